@@ -1,0 +1,206 @@
+using System.Collections.Concurrent;
+using System.Text.RegularExpressions;
+using IcePop.Game.Art;
+using IcePop.Platform;
+using SkiaSharp;
+
+namespace IcePop.Desktop;
+
+/// <summary>
+/// Turns a sprite's art description into premultiplied RGBA pixels at a given size: SVG files with
+/// Svg.Skia (template tokens replaced first), shape drawings with plain Skia calls. Thread-safe; used
+/// from background threads while a scene's loading bar fills.
+/// </summary>
+internal sealed partial class ArtRasterizer
+{
+    private readonly string artRoot;
+    private readonly ILog log;
+    private readonly ConcurrentDictionary<string, string> fileText = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
+    private readonly Lazy<SKTypeface> typeface;
+
+    public ArtRasterizer(string assetRoot, ILog log)
+    {
+        artRoot = Path.Combine(assetRoot, "art");
+        this.log = log;
+        string fontPath = Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf");
+        typeface = new Lazy<SKTypeface>(() => SKTypeface.FromFile(fontPath) ?? SKTypeface.Default);
+    }
+
+    [GeneratedRegex(@"<!--\s*defaults:(.*?)-->", RegexOptions.Singleline)]
+    private static partial Regex DefaultsComment();
+
+    [GeneratedRegex(@"([A-Za-z0-9_]+)=(\S+)")]
+    private static partial Regex DefaultPair();
+
+    [GeneratedRegex(@"\{\{([A-Za-z0-9_]+)\}\}")]
+    private static partial Regex Token();
+
+    /// <summary>Pixels of the sprite at the given size; a placeholder (and one error line) if its art cannot be made.</summary>
+    public SKBitmap Rasterize(SpriteAsset sprite, int width, int height)
+    {
+        width = Math.Clamp(width, 1, 8192);
+        height = Math.Clamp(height, 1, 8192);
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        try
+        {
+            switch (sprite.Source)
+            {
+                case SvgArt svg: DrawSvg(canvas, svg, sprite, width, height); break;
+                case ShapeArt shapes: DrawShapes(canvas, shapes, sprite, width, height); break;
+                default: throw new InvalidOperationException("it has no art description");
+            }
+        }
+        catch (Exception e)
+        {
+            if (reported.TryAdd(sprite.Key, 0)) log.Error($"Art '{sprite.Key}' could not be drawn: {e.Message}");
+            canvas.Clear(SKColors.Transparent);
+            DrawPlaceholder(canvas, width, height);
+        }
+        canvas.Flush();
+        return bitmap;
+    }
+
+    /// <summary>The SVG text of a template with its tokens replaced (given values first, then the file's defaults).</summary>
+    public string SvgText(SvgArt art)
+    {
+        string text = fileText.GetOrAdd(art.File, f => File.ReadAllText(Path.Combine(artRoot, f)));
+        if (!text.Contains("{{", StringComparison.Ordinal)) return text;
+        var defaults = new Dictionary<string, string>(StringComparer.Ordinal);
+        Match d = DefaultsComment().Match(text);
+        if (d.Success)
+            foreach (Match m in DefaultPair().Matches(d.Groups[1].Value)) defaults[m.Groups[1].Value] = m.Groups[2].Value;
+        return Token().Replace(text, m =>
+        {
+            string name = m.Groups[1].Value;
+            if (art.Tokens.TryGetValue(name, out string? v)) return v;
+            if (defaults.TryGetValue(name, out string? dv)) return dv;
+            throw new InvalidOperationException($"{art.File} has no value for {{{{{name}}}}}");
+        });
+    }
+
+    private void DrawSvg(SKCanvas canvas, SvgArt art, SpriteAsset sprite, int width, int height)
+    {
+        using var svg = new Svg.Skia.SKSvg();
+        svg.FromSvg(SvgText(art));
+        SKPicture picture = svg.Picture ?? throw new InvalidOperationException($"{art.File} did not parse as SVG");
+        SKRect box = picture.CullRect;
+        if (box.Width <= 0 || box.Height <= 0) throw new InvalidOperationException($"{art.File} has an empty viewBox");
+        canvas.Scale(width / box.Width, height / box.Height);
+        canvas.Translate(-box.Left, -box.Top);
+        canvas.DrawPicture(picture);
+    }
+
+    private void DrawShapes(SKCanvas canvas, ShapeArt art, SpriteAsset sprite, int width, int height)
+    {
+        canvas.Scale(width / sprite.Width, height / sprite.Height);
+        using var paint = new SKPaint { IsAntialias = true };
+        foreach (ShapeOp op in art.Ops)
+        {
+            switch (op)
+            {
+                case RectOp r:
+                    {
+                        var rect = SKRect.Create(r.X, r.Y, r.W, r.H);
+                        Fill(paint, r.Fill, rect);
+                        canvas.DrawRoundRect(rect, r.Radius, r.Radius, paint);
+                        if (Stroke(paint, r.Stroke, r.StrokeWidth)) canvas.DrawRoundRect(rect, r.Radius, r.Radius, paint);
+                        break;
+                    }
+                case EllipseOp e:
+                    {
+                        var rect = new SKRect(e.Cx - e.Rx, e.Cy - e.Ry, e.Cx + e.Rx, e.Cy + e.Ry);
+                        Fill(paint, e.Fill, rect);
+                        canvas.DrawOval(rect, paint);
+                        if (Stroke(paint, e.Stroke, e.StrokeWidth)) canvas.DrawOval(rect, paint);
+                        break;
+                    }
+                case TextOp t:
+                    {
+                        using var font = new SKFont(typeface.Value, t.Size);
+                        float w = font.MeasureText(t.Text);
+                        font.GetFontMetrics(out SKFontMetrics metrics);
+                        float baseline = t.Y - (metrics.Ascent + metrics.Descent) / 2f;
+                        paint.Shader = null;
+                        if (t.OutlineWidth > 0f)
+                        {
+                            paint.Style = SKPaintStyle.Stroke;
+                            paint.StrokeWidth = t.OutlineWidth * 2f;
+                            paint.StrokeJoin = SKStrokeJoin.Round;
+                            paint.Color = ToSk(t.Outline);
+                            canvas.DrawText(t.Text, t.X - w / 2f, baseline, SKTextAlign.Left, font, paint);
+                        }
+                        paint.Style = SKPaintStyle.Fill;
+                        paint.Color = ToSk(t.Fill);
+                        canvas.DrawText(t.Text, t.X - w / 2f, baseline, SKTextAlign.Left, font, paint);
+                        break;
+                    }
+            }
+        }
+    }
+
+    private static void Fill(SKPaint paint, Paint fill, SKRect rect)
+    {
+        paint.Style = SKPaintStyle.Fill;
+        paint.Color = SKColors.White;
+        if (fill.Top == fill.Bottom)
+        {
+            paint.Shader = null;
+            paint.Color = ToSk(fill.Top);
+            return;
+        }
+        paint.Shader = SKShader.CreateLinearGradient(
+            new SKPoint(rect.Left, rect.Top), new SKPoint(rect.Left, rect.Bottom),
+            new[] { ToSk(fill.Top), ToSk(fill.Bottom) }, SKShaderTileMode.Clamp);
+    }
+
+    private static bool Stroke(SKPaint paint, Rgba colour, float width)
+    {
+        if (width <= 0f || colour.A <= 0f) return false;
+        paint.Shader = null;
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = width;
+        paint.StrokeJoin = SKStrokeJoin.Round;
+        paint.Color = ToSk(colour);
+        return true;
+    }
+
+    private static SKColor ToSk(Rgba c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+
+    private static void DrawPlaceholder(SKCanvas canvas, int width, int height)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0x6F, 0xA8, 0x60) };
+        float r = Math.Min(width, height) * 0.2f;
+        canvas.DrawRoundRect(SKRect.Create(0, 0, width, height), r, r, paint);
+    }
+
+    /// <summary>A greyed copy (70 % towards grey) for the disabled look of buttons.</summary>
+    public static SKBitmap Desaturate(SKBitmap source)
+    {
+        var grey = source.Copy();
+        Span<byte> px = grey.GetPixelSpan();
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            float r = px[i], g = px[i + 1], b = px[i + 2];
+            float l = 0.3f * r + 0.59f * g + 0.11f * b;
+            px[i] = (byte)(r + (l - r) * 0.7f);
+            px[i + 1] = (byte)(g + (l - g) * 0.7f);
+            px[i + 2] = (byte)(b + (l - b) * 0.7f);
+        }
+        return grey;
+    }
+
+    /// <summary>Starts Svg.Skia and its JIT on a background thread, so the first real drawing is quick.</summary>
+    public static void WarmUp()
+    {
+        using var svg = new Svg.Skia.SKSvg();
+        svg.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 8 8'><rect x='1' y='1' width='6' height='6' rx='2' fill='#FF6FA8' stroke='#3B2A4A'/><circle cx='4' cy='4' r='2' fill='url(#g)'/><defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#000'/></linearGradient></defs></svg>");
+        using var bitmap = new SKBitmap(8, 8);
+        using var canvas = new SKCanvas(bitmap);
+        if (svg.Picture != null) canvas.DrawPicture(svg.Picture);
+    }
+}

@@ -1,0 +1,316 @@
+using System.Diagnostics;
+using IcePop.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+
+namespace IcePop.Desktop;
+
+/// <summary>Where a sprite's pixels are: a region of an atlas page, and of its greyed page for the disabled look.</summary>
+internal sealed class SpriteTexture
+{
+    public required Texture2D Texture { get; init; }
+    public required Rectangle Source { get; init; }
+    public Texture2D? GreyTexture { get; init; }
+    public Rectangle GreySource { get; init; }
+    public required SceneArt Owner { get; init; }
+}
+
+/// <summary>
+/// One scene's sprites at one resolution: rasterised in parallel on background threads, packed into
+/// atlas pages, then uploaded on the main thread. Ready once uploaded.
+/// </summary>
+internal sealed class SceneArt : IPreparation
+{
+    public required string Scene { get; init; }
+    public required float Scale { get; init; }
+    public required Task<Packed> Work { get; init; }
+    public List<Texture2D> Pages { get; } = new();
+    public Dictionary<SpriteAsset, SpriteTexture> Entries { get; } = new();
+    public bool Uploaded { get; set; }
+    public bool Freed { get; set; }
+    public bool IsReady => Uploaded;
+}
+
+internal sealed class Packed
+{
+    public List<SKBitmap> Pages { get; } = new();
+    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect)> Placements { get; } = new();
+    public double RasteriseMs { get; set; }
+    public int SpriteCount { get; set; }
+}
+
+/// <summary>
+/// The textures of the game's sprites: prepares each scene's art before its switch (the engine waits
+/// for it), rasterised for the window's current size, and frees the art of scenes left behind.
+/// </summary>
+internal sealed class ArtStore : IScenePreparer
+{
+    private const int PageSize = 2048;
+    private const int Padding = 2;
+    private const float ScaleStep = 0.125f;
+
+    private readonly GraphicsDevice device;
+    private readonly ArtRasterizer rasterizer;
+    private readonly ILog log;
+    private readonly List<SceneArt> sets = new();
+    private readonly Dictionary<SpriteAsset, SpriteTexture> current = new();
+    private readonly HashSet<string> lateReported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> cameraSizes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyList<SpriteAsset>> artOf = new(StringComparer.Ordinal);
+
+    public ArtStore(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
+    {
+        this.device = device;
+        this.rasterizer = rasterizer;
+        this.log = log;
+    }
+
+    /// <summary>Window scale (viewport height / 768), in steps, that new art is made for.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Names of scenes whose art is always kept (the loading screen, the overlays).</summary>
+    public HashSet<string> AlwaysKept { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Rasterisation time of each prepared scene, for the benchmark.</summary>
+    public List<(string Scene, int Sprites, double Milliseconds)> Timings { get; } = new();
+
+    public SpriteTexture? Get(SpriteAsset sprite)
+    {
+        if (current.TryGetValue(sprite, out SpriteTexture? t)) return t;
+        RequestLate(sprite);
+        return null;
+    }
+
+    /// <summary>Sets the scale for a viewport height; true when it changed enough to rasterise again.</summary>
+    public bool UpdateScale(float viewportHeight)
+    {
+        float s = ScaleFor(viewportHeight);
+        if (s == Scale) return false;
+        Scale = s;
+        return true;
+    }
+
+    public IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize)
+    {
+        cameraSizes[sceneName] = cameraSize;
+        artOf[sceneName] = art;
+        foreach (SceneArt s in sets)
+            if (!s.Freed && s.Scene == sceneName && s.Scale == Scale) return s;
+        float scale = Scale;
+        var set = new SceneArt
+        {
+            Scene = sceneName,
+            Scale = scale,
+            Work = Task.Run(() => RasteriseAndPack(rasterizer, art, cameraSize, scale)),
+        };
+        sets.Add(set);
+        return set;
+    }
+
+    /// <summary>
+    /// Rasterises a scene's art at once on a background thread, before the window exists (the first
+    /// frame's art, made while the window opens).
+    /// </summary>
+    public static Task<Packed> StartEarly(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale) =>
+        Task.Run(() => RasteriseAndPack(rasterizer, art, cameraSize, scale));
+
+    /// <summary>Takes early work (or makes it now if it was made for another window scale) and uploads it before returning.</summary>
+    public void PrepareNow(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize, Task<Packed>? early, float earlyScale)
+    {
+        cameraSizes[sceneName] = cameraSize;
+        artOf[sceneName] = art;
+        Task<Packed> work = early != null && earlyScale == Scale ? early : Task.FromResult(RasteriseAndPack(rasterizer, art, cameraSize, Scale));
+        var set = new SceneArt { Scene = sceneName, Scale = Scale, Work = work };
+        sets.Add(set);
+        Upload(set);
+    }
+
+    /// <summary>The scale <see cref="UpdateScale"/> would choose for a viewport height.</summary>
+    public static float ScaleFor(float viewportHeight) =>
+        MathF.Min(4f, MathF.Max(ScaleStep, MathF.Ceiling(viewportHeight / 768f / ScaleStep) * ScaleStep));
+
+    /// <summary>Rasterises the given scenes again for a new window size; the old art stays until the new is up.</summary>
+    public void Refresh(IEnumerable<string> scenes)
+    {
+        foreach (string scene in scenes)
+            if (artOf.TryGetValue(scene, out IReadOnlyList<SpriteAsset>? art)) Prepare(scene, art, cameraSizes[scene]);
+    }
+
+    /// <summary>Main thread, once per frame: uploads finished work.</summary>
+    public void Pump()
+    {
+        for (int i = 0; i < sets.Count; i++)
+        {
+            SceneArt set = sets[i];
+            if (set.Uploaded || set.Freed || !set.Work.IsCompleted) continue;
+            Upload(set);
+        }
+    }
+
+    /// <summary>Frees the art of every scene but the kept ones and the given ones.</summary>
+    public void Retain(params string?[] keep)
+    {
+        foreach (SceneArt set in sets)
+        {
+            if (set.Freed || !set.Uploaded) continue;
+            bool wanted = AlwaysKept.Contains(set.Scene) || Array.IndexOf(keep, set.Scene) >= 0;
+            bool stale = sets.Any(o => o != set && !o.Freed && o.Uploaded && o.Scene == set.Scene && o.Scale == Scale && set.Scale != Scale);
+            if (wanted && !stale) continue;
+            Free(set);
+        }
+        sets.RemoveAll(s => s.Freed);
+    }
+
+    private void Free(SceneArt set)
+    {
+        set.Freed = true;
+        foreach ((SpriteAsset sprite, SpriteTexture t) in set.Entries)
+            if (current.TryGetValue(sprite, out SpriteTexture? now) && now == t) current.Remove(sprite);
+        foreach (Texture2D page in set.Pages) page.Dispose();
+        set.Pages.Clear();
+        // Sprites the freed set drew may still be held by another set: point at it again.
+        foreach (SceneArt other in sets)
+            if (!other.Freed && other.Uploaded)
+                foreach ((SpriteAsset sprite, SpriteTexture t) in other.Entries)
+                    current.TryAdd(sprite, t);
+    }
+
+    private void RequestLate(SpriteAsset sprite)
+    {
+        if (!lateReported.Add(sprite.Key)) return;
+        log.Error($"Art '{sprite.Key}' was not prepared with its scene; drawing it late");
+        Prepare("late:" + sprite.Key, new[] { sprite }, 3.84f);
+        AlwaysKept.Add("late:" + sprite.Key);
+    }
+
+    private void Upload(SceneArt set)
+    {
+        Packed packed;
+        try
+        {
+            packed = set.Work.Result;
+        }
+        catch (Exception e)
+        {
+            log.Error($"Art of '{set.Scene}' could not be made: {e.GetBaseException().Message}");
+            set.Uploaded = true;
+            return;
+        }
+        foreach (SKBitmap page in packed.Pages)
+        {
+            var texture = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
+            texture.SetData(page.Bytes);
+            set.Pages.Add(texture);
+            page.Dispose();
+        }
+        packed.Pages.Clear();
+        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect) in packed.Placements)
+        {
+            var entry = new SpriteTexture
+            {
+                Texture = set.Pages[pageIndex],
+                Source = new Rectangle(rect.Left, rect.Top, rect.Width, rect.Height),
+                GreyTexture = greyPage >= 0 ? set.Pages[greyPage] : null,
+                GreySource = new Rectangle(greyRect.Left, greyRect.Top, greyRect.Width, greyRect.Height),
+                Owner = set,
+            };
+            set.Entries[sprite] = entry;
+            current[sprite] = entry;
+        }
+        set.Uploaded = true;
+        if (!set.Scene.StartsWith("late:", StringComparison.Ordinal))
+            Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
+    }
+
+    /// <summary>Pixels a sprite needs at a window scale: canvas pixels for the interface, camera pixels for the world.</summary>
+    public static (int Width, int Height) PixelSize(SpriteAsset sprite, float cameraSize, float scale)
+    {
+        float perDesignPixel = sprite.IsUi ? 1f : 768f / (2f * cameraSize * sprite.PixelsPerUnit);
+        float k = perDesignPixel * scale * MathF.Max(1f, sprite.MaxScale) * MathUtil.Clamp(sprite.Detail, 0.1f, 1f);
+        return (Math.Max(1, (int)MathF.Ceiling(sprite.Width * k)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * k)));
+    }
+
+    private static Packed RasteriseAndPack(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale)
+    {
+        var watch = Stopwatch.StartNew();
+        SpriteAsset[] sprites = art.Distinct().ToArray();
+        var bitmaps = new SKBitmap?[sprites.Length];
+        var greys = new SKBitmap?[sprites.Length];
+        Parallel.For(0, sprites.Length, i =>
+        {
+            SpriteAsset s = sprites[i];
+            (int w, int h) = PixelSize(s, cameraSize, scale);
+            SKBitmap b = rasterizer.Rasterize(s, w, h);
+            bitmaps[i] = b;
+            if (s.IsUi && s.Width <= 400 && s.Height <= 400) greys[i] = ArtRasterizer.Desaturate(b);
+        });
+        var packed = new Packed { RasteriseMs = watch.Elapsed.TotalMilliseconds, SpriteCount = sprites.Length };
+
+        // Shelf packing, tallest first, into pages of PageSize (a sprite larger than a page gets its own).
+        var items = new List<(int Sprite, bool Grey, SKBitmap Bitmap)>();
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            items.Add((i, false, bitmaps[i]!));
+            if (greys[i] != null) items.Add((i, true, greys[i]!));
+        }
+        items.Sort((a, b) => b.Bitmap.Height.CompareTo(a.Bitmap.Height));
+        var placement = new Dictionary<(int, bool), (int Page, SKRectI Rect)>();
+        var pages = new List<(int Width, int Height, List<(SKBitmap Bitmap, SKPointI At)> Items)>();
+        int x = 0, y = 0, shelf = 0, pageIndex = -1;
+        foreach ((int sprite, bool grey, SKBitmap bmp) in items)
+        {
+            int w = bmp.Width + Padding * 2, h = bmp.Height + Padding * 2;
+            if (w > PageSize || h > PageSize)
+            {
+                pages.Add((w, h, new List<(SKBitmap, SKPointI)> { (bmp, new SKPointI(Padding, Padding)) }));
+                placement[(sprite, grey)] = (pages.Count - 1, SKRectI.Create(Padding, Padding, bmp.Width, bmp.Height));
+                continue;
+            }
+            if (pageIndex < 0 || x + w > PageSize)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (pageIndex < 0 || y + h > PageSize)
+            {
+                pages.Add((PageSize, 0, new List<(SKBitmap, SKPointI)>()));
+                pageIndex = pages.Count - 1;
+                x = 0;
+                y = 0;
+                shelf = 0;
+            }
+            var at = new SKPointI(x + Padding, y + Padding);
+            pages[pageIndex].Items.Add((bmp, at));
+            pages[pageIndex] = (pages[pageIndex].Width, Math.Max(pages[pageIndex].Height, y + h), pages[pageIndex].Items);
+            placement[(sprite, grey)] = (pageIndex, SKRectI.Create(at.X, at.Y, bmp.Width, bmp.Height));
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        foreach ((int width, int height, List<(SKBitmap Bitmap, SKPointI At)> list) in pages)
+        {
+            var page = new SKBitmap(new SKImageInfo(width, Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
+            page.Erase(SKColors.Transparent);
+            Span<byte> dst = page.GetPixelSpan();
+            int pageStride = page.RowBytes;
+            foreach ((SKBitmap bmp, SKPointI at) in list)
+            {
+                ReadOnlySpan<byte> src = bmp.GetPixelSpan();
+                int rowBytes = bmp.Width * 4;
+                for (int row = 0; row < bmp.Height; row++)
+                    src.Slice(row * bmp.RowBytes, rowBytes).CopyTo(dst.Slice((at.Y + row) * pageStride + at.X * 4, rowBytes));
+            }
+            packed.Pages.Add(page);
+        }
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            (int page, SKRectI rect) = placement[(i, false)];
+            (int greyPage, SKRectI greyRect) = greys[i] != null ? placement[(i, true)] : (-1, default);
+            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect));
+            bitmaps[i]!.Dispose();
+            greys[i]?.Dispose();
+        }
+        return packed;
+    }
+}

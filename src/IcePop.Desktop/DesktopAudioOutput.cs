@@ -1,0 +1,156 @@
+using IcePop.Platform;
+using Microsoft.Xna.Framework.Audio;
+
+namespace IcePop.Desktop;
+
+/// <summary>
+/// Audio sources through MonoGame's sound output. With no sound device the first sound fails for good:
+/// that is caught once, logged in one line, and the game goes on silently.
+/// </summary>
+internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
+{
+    private sealed class Voice
+    {
+        public SoundEffectInstance? Main;
+        public readonly List<SoundEffectInstance> OneShots = new();
+    }
+
+    private readonly ILog log;
+    private readonly Dictionary<SoundClip, SoundEffect> effects = new();
+    private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly List<AudioSource> emptied = new();
+    private bool silent;
+    private bool paused;
+
+    public DesktopAudioOutput(ILog log) => this.log = log;
+
+    public bool IsSilent => silent;
+
+    public void Play(AudioSource source)
+    {
+        if (silent || source.Clip == null) return;
+        Voice v = VoiceOf(source);
+        StopMain(v);
+        SoundEffectInstance? i = Instance(source.Clip);
+        if (i == null) return;
+        i.IsLooped = source.Loop;
+        i.Volume = Math.Clamp(source.Volume, 0f, 1f);
+        v.Main = i;
+        Start(i);
+    }
+
+    public void PlayOneShot(AudioSource source, SoundClip clip)
+    {
+        if (silent) return;
+        SoundEffectInstance? i = Instance(clip);
+        if (i == null) return;
+        i.Volume = Math.Clamp(source.Volume, 0f, 1f);
+        VoiceOf(source).OneShots.Add(i);
+        Start(i);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out Voice? v)) return;
+        StopMain(v);
+        foreach (SoundEffectInstance i in v.OneShots) i.Dispose();
+        v.OneShots.Clear();
+        voices.Remove(source);
+    }
+
+    public bool IsPlaying(AudioSource source) =>
+        voices.TryGetValue(source, out Voice? v) && v.Main != null && !v.Main.IsDisposed && v.Main.State != SoundState.Stopped;
+
+    public void Update()
+    {
+        if (voices.Count == 0) return;
+        foreach ((AudioSource source, Voice v) in voices)
+        {
+            for (int k = v.OneShots.Count - 1; k >= 0; k--)
+            {
+                if (v.OneShots[k].State != SoundState.Stopped) continue;
+                v.OneShots[k].Dispose();
+                v.OneShots.RemoveAt(k);
+            }
+            if (v.Main == null && v.OneShots.Count == 0) emptied.Add(source);
+        }
+        foreach (AudioSource s in emptied) voices.Remove(s);
+        emptied.Clear();
+    }
+
+    public void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        foreach (Voice v in voices.Values)
+        {
+            if (v.Main != null && !v.Main.IsDisposed) Toggle(v.Main);
+            foreach (SoundEffectInstance i in v.OneShots) Toggle(i);
+        }
+    }
+
+    private void Toggle(SoundEffectInstance i)
+    {
+        if (paused && i.State == SoundState.Playing) i.Pause();
+        else if (!paused && i.State == SoundState.Paused) i.Resume();
+    }
+
+    private void Start(SoundEffectInstance i)
+    {
+        try
+        {
+            i.Play();
+            if (paused) i.Pause();
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Too many sounds at once: this one is skipped.
+        }
+    }
+
+    private static void StopMain(Voice v)
+    {
+        v.Main?.Dispose();
+        v.Main = null;
+    }
+
+    private Voice VoiceOf(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out Voice? v)) voices[source] = v = new Voice();
+        return v;
+    }
+
+    private SoundEffectInstance? Instance(SoundClip clip)
+    {
+        try
+        {
+            if (!effects.TryGetValue(clip, out SoundEffect? effect))
+            {
+                short[] samples = clip.Samples;
+                byte[] pcm = new byte[samples.Length * 2];
+                Buffer.BlockCopy(samples, 0, pcm, 0, pcm.Length);
+                effect = new SoundEffect(pcm, clip.SampleRate, AudioChannels.Mono);
+                effects[clip] = effect;
+            }
+            return effect.CreateInstance();
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            silent = true;
+            log.Error($"No sound device could be opened ({e.GetType().Name}); the game runs silently");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Voice v in voices.Values)
+        {
+            v.Main?.Dispose();
+            foreach (SoundEffectInstance i in v.OneShots) i.Dispose();
+        }
+        voices.Clear();
+        foreach (SoundEffect e in effects.Values) e.Dispose();
+        effects.Clear();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using IcePop.Platform.Ads;
+
+namespace IcePop.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+    public bool Offline { get; init; }
+    public AdFill Ads { get; init; } = AdFill.Fill;
+    public bool Mute { get; init; }
+    public ulong? Seed { get; init; }
+    public int Width { get; init; } = 1360;
+    public int Height { get; init; } = 768;
+    public bool FullScreen { get; init; }
+    public string? Scene { get; init; }
+    public int? Fruit { get; init; }
+    public int? Tray { get; init; }
+    public int? Mould { get; init; }
+    public int? Stick { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotDir { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Ice Pop Kitchen: make fruit ice pops, step by step.
+
+        Usage: IcePop.Desktop [options]
+
+          --help               show this text and exit
+          --data-dir DIR       keep preferences and the log in DIR
+                               (default: the user's local application data folder/ice-pop-kitchen)
+          --offline            run as if there were no internet (no banner; ad loads fail)
+          --ads fill|nofill    whether the built-in test ad network has ads to show (default fill)
+          --mute               no sound
+          --seed N             seed of the game's random numbers (default: from the clock)
+          --size WxH           window size in pixels (default 1360x768)
+          --fullscreen         start in full screen (F11 toggles it)
+          --scene N|NAME       open a scene directly: a catalogue number or name goes through the
+                               loading screen; another scene name (such as "Ads Test Panel") opens at once
+          --fruit N --tray N --mould N --stick N
+                               the choices of earlier scenes, for opening a later scene directly
+          --autoplay           the built-in player bot plays whatever scene runs
+          --frames N           quit after N frames (the game runs 60 frames per second)
+          --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
+                               at each step of the player bot, and at exit
+        """;
+
+    /// <summary>Parses the arguments; a bad one gives a message for the user instead of options.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o = o with { Help = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--fullscreen": o = o with { FullScreen = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--data-dir":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return o; }
+                        o = o with { DataDir = v };
+                        break;
+                    }
+                case "--screenshot-dir":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot-dir needs a folder"; return o; }
+                        o = o with { ScreenshotDir = v };
+                        break;
+                    }
+                case "--ads":
+                    {
+                        string? v = Value();
+                        if (v == "fill") o = o with { Ads = AdFill.Fill };
+                        else if (v == "nofill") o = o with { Ads = AdFill.NoFill };
+                        else { error = "--ads takes fill or nofill"; return o; }
+                        break;
+                    }
+                case "--seed":
+                    {
+                        if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) { error = "--seed takes a whole number"; return o; }
+                        o = o with { Seed = seed };
+                        break;
+                    }
+                case "--size":
+                    {
+                        string? v = Value();
+                        string[] parts = v?.Split('x', 'X') ?? Array.Empty<string>();
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            || w < 1 || h < 1 || w > 16384 || h > 16384)
+                        {
+                            error = "--size takes WIDTHxHEIGHT, for example 1360x768";
+                            return o;
+                        }
+                        o = o with { Width = w, Height = h };
+                        break;
+                    }
+                case "--scene":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a number or a name"; return o; }
+                        o = o with { Scene = v };
+                        break;
+                    }
+                case "--frames":
+                    {
+                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1) { error = "--frames takes a positive whole number"; return o; }
+                        o = o with { Frames = n };
+                        break;
+                    }
+                case "--fruit": case "--tray": case "--mould": case "--stick":
+                    {
+                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"{a} takes a whole number from 0"; return o; }
+                        o = a switch
+                        {
+                            "--fruit" => o with { Fruit = n },
+                            "--tray" => o with { Tray = n },
+                            "--mould" => o with { Mould = n },
+                            _ => o with { Stick = n },
+                        };
+                        break;
+                    }
+                default:
+                    error = $"Unknown option '{a}' (see --help)";
+                    return o;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using IcePop.Game;
+using IcePop.Game.Art;
+using IcePop.Game.Bot;
+using IcePop.Game.Frame;
+using IcePop.Game.Scenes;
+using IcePop.Game.Sounds;
+using IcePop.Platform;
+using IcePop.Platform.Ads;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace IcePop.Desktop;
+
+/// <summary>
+/// The native window: runs the engine at a fixed 60 frames per second, draws it letterboxed, toggles
+/// full screen with F11, pauses while minimised, and writes the checks' screenshots.
+/// </summary>
+internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
+{
+    public const float FrameSeconds = 1f / 60f;
+    private const int AllocationWindow = 300;
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly HostOptions options;
+    private readonly FileLog log;
+    private readonly string dataDir;
+    private readonly DateTime processStart;
+    private readonly string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+    private readonly RenderList renderList = new();
+    private readonly long[] allocations = new long[AllocationWindow];
+    private Engine engine = null!;
+    private GameContent content = null!;
+    private ArtStore art = null!;
+    private Renderer renderer = null!;
+    private DesktopAudioOutput? audio;
+    private Screenshots? screenshots;
+    private int frames;
+    private int drawn;
+    private bool fullScreenKeyWasDown;
+    private bool minimised;
+    private bool resizing;
+    private bool exiting;
+    private long lastAllocated;
+
+    private readonly ArtRasterizer rasterizer;
+    private readonly Task<Packed> loadingArt;
+    private readonly float loadingArtScale;
+
+    public IcePopWindow(HostOptions options, string dataDir, FileLog log, DateTime processStart)
+    {
+        // The loading screen's art is made while the window and its GL context open.
+        rasterizer = new ArtRasterizer(assetRoot, log);
+        loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
+        loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.All, LoadingSceneBuilder.Camera, loadingArtScale);
+
+        this.options = options;
+        this.dataDir = dataDir;
+        this.log = log;
+        this.processStart = processStart;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            IsFullScreen = options.FullScreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Ice Pop Kitchen";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void LoadContent()
+    {
+        art = new ArtStore(GraphicsDevice, rasterizer, log);
+        renderer = new Renderer(GraphicsDevice, art, File.ReadAllBytes(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf")));
+
+        var reachability = new FixedReachability(!options.Offline);
+        var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
+        PlayerBot? bot = options.Autoplay ? new PlayerBot() : null;
+        IAudioOutput output;
+        if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
+        else output = audio = new DesktopAudioOutput(log);
+
+        engine = new Engine(new EngineServices
+        {
+            Log = log,
+            Preferences = new JsonPreferenceStore(Path.Combine(dataDir, "preferences.json"), log),
+            Reachability = reachability,
+            Links = gate,
+            Quit = new QuitFlag(),
+            Random = new SeededRandom(seed),
+            Ads = ads,
+            Input = bot != null ? bot : new WindowInput(this),
+            Audio = output,
+            Preparer = art,
+        });
+        foreach (Overlay o in ads.Overlays) engine.AddOverlay(o);
+        engine.AddOverlay(gate);
+        engine.AddFrameService(ads);
+        engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+        if (options.ScreenshotDir != null)
+        {
+            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice);
+            if (bot != null) bot.StepTaken += screenshots.BotStep;
+        }
+        engine.Scenes.Activated += OnSceneActivated;
+
+        content = new GameContent(new SoundBank());
+
+        art.UpdateScale(Renderer.Letterbox(engine.Screen.Width, engine.Screen.Height, GameScreen.Aspect).Height);
+        art.AlwaysKept.Add(SceneCatalog.LoadingSceneName);
+        art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.All, LoadingSceneBuilder.Camera, loadingArt, loadingArtScale);
+
+        IcePopGame.Boot(engine, content, new BootOptions
+        {
+            Scene = options.Scene,
+            Fruit = options.Fruit,
+            Tray = options.Tray,
+            Mould = options.Mould,
+            Stick = options.Stick,
+        });
+        log.Info($"Ice Pop Kitchen started: data in {dataDir}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
+    }
+
+    private void OnSceneActivated(string scene)
+    {
+        art.Retain(scene, engine.Scenes.PendingScene);
+        screenshots?.SceneActivated(scene);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (exiting) return;
+        HandleFullScreenKey();
+        minimised = WindowState.IsMinimised(Window.Handle);
+        audio?.SetPaused(minimised);
+        if (minimised)
+        {
+            base.Update(gameTime);
+            return;
+        }
+
+        art.Pump();
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        engine.Screen = new ScreenSize(w, h);
+        if (art.UpdateScale(Renderer.Letterbox(w, h, engine.MainCamera?.Aspect ?? GameScreen.Aspect).Height))
+            art.Refresh(new[] { engine.Scenes.ActiveScene, SceneCatalog.LoadingSceneName });
+
+        engine.Tick(FrameSeconds);
+        frames++;
+        IsMouseVisible = engine.Input.CursorVisible;
+
+        if (engine.Quit.QuitRequested) Finish("the game asked to quit");
+        else if (options.Frames is int limit && frames >= limit) Finish($"{limit} frames run");
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (minimised || exiting) return;
+        engine.CollectDrawList(renderList);
+        renderer.Draw(renderList, engine.Overlays);
+        base.Draw(gameTime);
+        drawn++;
+        if (drawn == 1)
+        {
+            log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
+            // Only now: Svg.Skia's start (a third of a second) and the sound synthesis would delay the first frame.
+            _ = Task.Run(ArtRasterizer.WarmUp);
+            _ = Task.Run(() =>
+            {
+                foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
+            });
+        }
+        screenshots?.AfterDraw(SceneSeconds);
+
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        allocations[drawn % AllocationWindow] = now - lastAllocated;
+        lastAllocated = now;
+    }
+
+    private double SceneSeconds => engine.Time.RealTime - engine.Scenes.ActivatedAtRealTime;
+
+    private void Finish(string why)
+    {
+        if (exiting) return;
+        exiting = true;
+        if (drawn > AllocationWindow)
+            log.Info($"Main thread allocated {allocations.Average():0} bytes per frame over the last {AllocationWindow} frames");
+        screenshots?.AtExit(SceneSeconds);
+        log.Info($"Quitting: {why}");
+        Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!exiting) Finish("the window was closed");
+        audio?.Dispose();
+        base.OnExiting(sender, args);
+    }
+
+    private void HandleFullScreenKey()
+    {
+        bool down = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
+        if (down && !fullScreenKeyWasDown)
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            if (!graphics.IsFullScreen)
+            {
+                graphics.PreferredBackBufferWidth = options.Width;
+                graphics.PreferredBackBufferHeight = options.Height;
+            }
+            else
+            {
+                graphics.PreferredBackBufferWidth = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width;
+                graphics.PreferredBackBufferHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
+            }
+            graphics.ApplyChanges();
+        }
+        fullScreenKeyWasDown = down;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing) return;
+        Rectangle b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+}

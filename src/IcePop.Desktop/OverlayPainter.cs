@@ -1,0 +1,100 @@
+using FontStashSharp;
+using IcePop.Platform;
+using IcePop.Platform.Ads;
+using Microsoft.Xna.Framework;
+
+namespace IcePop.Desktop;
+
+/// <summary>Draws what the test ad network and the grown-up check show over the game.</summary>
+internal sealed class OverlayPainter
+{
+    private static readonly Color Ink = new(0x3B, 0x2A, 0x4A);
+    private static readonly Color Sky = new(0x47, 0xC6, 0xF2);
+    private static readonly Color Pink = new(0xFF, 0x6F, 0xA8);
+    private static readonly Color Cream = new(0xFF, 0xF4, 0xE6);
+    private static readonly string[] Countdown = Enumerable.Range(0, 61).Select(n => $"Your reward in {n} s").ToArray();
+
+    private readonly Renderer renderer;
+
+    public OverlayPainter(Renderer renderer) => this.renderer = renderer;
+
+    public void Draw(IReadOnlyList<Overlay> overlays, Rectangle view)
+    {
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            if (!overlays[i].IsVisible) continue;
+            switch (overlays[i])
+            {
+                case AdBannerOverlay banner: DrawBanner(banner, view); break;
+                case FullScreenAdOverlay ad: DrawFullScreen(ad, view); break;
+                case GrownUpGate gate: DrawGate(gate, view); break;
+            }
+        }
+    }
+
+    private static Rectangle ToPixels(ViewRect r, Rectangle view) => new(
+        view.X + (int)(r.X * view.Width), view.Y + (int)((1f - r.Y - r.Height) * view.Height),
+        Math.Max(1, (int)(r.Width * view.Width)), Math.Max(1, (int)(r.Height * view.Height)));
+
+    private void Fill(Rectangle r, Color c) => renderer.Batch.Draw(renderer.White, r, c);
+
+    private void Label(string text, Rectangle box, float sizeFraction, Color colour)
+    {
+        SpriteFontBase font = renderer.Font(Math.Max(8, (int)(box.Height * sizeFraction)));
+        Vector2 size = font.MeasureString(text);
+        var at = new Vector2(MathF.Round(box.Center.X - size.X / 2f), MathF.Round(box.Center.Y - size.Y / 2f));
+        font.DrawText(renderer.Batch, text, at, colour);
+    }
+
+    private void DrawBanner(AdBannerOverlay banner, Rectangle view)
+    {
+        Rectangle r = ToPixels(banner.Rect, view);
+        Fill(r, Sky);
+        Fill(new Rectangle(r.X, r.Bottom - 4, r.Width, 4), Ink);
+        Label("Test ad · banner", r, 0.42f, Color.White);
+    }
+
+    private void DrawFullScreen(FullScreenAdOverlay ad, Rectangle view)
+    {
+        Fill(view, Cream);
+        var band = new Rectangle(view.X, view.Y + view.Height / 5, view.Width, view.Height * 3 / 5);
+        Fill(band, ad.ShowsRewarded ? Pink : Sky);
+        Label(ad.ShowsRewarded ? "Test ad · rewarded video" : "Test ad · interstitial", new Rectangle(band.X, band.Y + band.Height / 6, band.Width, band.Height / 3), 0.5f, Color.White);
+        string sub = ad.ShowsRewarded
+            ? (ad.RewardEarned ? "Reward earned! Close the ad to go on." : Countdown[Math.Clamp(ad.SecondsLeft, 0, 60)])
+            : "A pretend ad from the built-in test network.";
+        Label(sub, new Rectangle(band.X, band.Y + band.Height / 2, band.Width, band.Height / 4), 0.45f, Color.White);
+
+        Rectangle close = ToPixels(FullScreenAdOverlay.CloseButton, view);
+        Fill(close, Ink);
+        Fill(new Rectangle(close.X + 4, close.Y + 4, close.Width - 8, close.Height - 8), Color.White);
+        Label("X", close, 0.7f, Ink);
+    }
+
+    private void DrawGate(GrownUpGate gate, Rectangle view)
+    {
+        Fill(view, new Color(0, 0, 0, 140));
+        Rectangle panel = ToPixels(GrownUpGate.Panel, view);
+        Fill(panel, Ink);
+        Fill(new Rectangle(panel.X + 6, panel.Y + 6, panel.Width - 12, panel.Height - 12), Color.White);
+        Label(gate.Question, new Rectangle(panel.X, panel.Y + panel.Height / 8, panel.Width, panel.Height / 5), 0.4f, Ink);
+        for (int i = 0; i < GrownUpGate.AnswerButtons.Length; i++)
+        {
+            Rectangle b = ToPixels(GrownUpGate.AnswerButtons[i], view);
+            Fill(b, Ink);
+            Fill(new Rectangle(b.X + 4, b.Y + 4, b.Width - 8, b.Height - 8), Sky);
+            Label(AnswerText(gate.Answers[i]), b, 0.5f, Color.White);
+        }
+        Rectangle cancel = ToPixels(GrownUpGate.CancelButton, view);
+        Fill(cancel, Pink);
+        Label("X", cancel, 0.7f, Color.White);
+    }
+
+    private static readonly Dictionary<int, string> Numbers = new();
+
+    private static string AnswerText(int n)
+    {
+        if (!Numbers.TryGetValue(n, out string? s)) Numbers[n] = s = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s;
+    }
+}

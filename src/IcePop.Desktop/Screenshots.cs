@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+
+namespace IcePop.Desktop;
+
+/// <summary>
+/// Writes PNG screenshots named after the scene and its real time since it became active: at 1 s, 3 s
+/// and then every 5 s, when the player bot takes a step, and at exit. Files are encoded off the main thread.
+/// </summary>
+internal sealed class Screenshots
+{
+    private readonly string folder;
+    private readonly GraphicsDevice device;
+    private readonly List<Task> writes = new();
+    private string scene = "";
+    private double nextAt = 1.0;
+    private string? pendingStep;
+
+    public Screenshots(string folder, GraphicsDevice device)
+    {
+        this.folder = folder;
+        this.device = device;
+        Directory.CreateDirectory(folder);
+    }
+
+    public int Written { get; private set; }
+
+    public void SceneActivated(string name)
+    {
+        scene = name;
+        nextAt = 1.0;
+    }
+
+    public void BotStep(string step) => pendingStep = step;
+
+    /// <summary>After drawing a frame: takes the shots that are due.</summary>
+    public void AfterDraw(double sceneSeconds)
+    {
+        if (scene.Length == 0) return;
+        if (pendingStep != null)
+        {
+            Take(sceneSeconds, "step-" + pendingStep);
+            pendingStep = null;
+        }
+        if (sceneSeconds + 1e-6 >= nextAt)
+        {
+            Take(sceneSeconds, null);
+            nextAt = nextAt < 3.0 ? 3.0 : nextAt + 5.0;
+        }
+    }
+
+    public void AtExit(double sceneSeconds)
+    {
+        if (scene.Length > 0) Take(sceneSeconds, "exit");
+        Task.WaitAll(writes.ToArray(), TimeSpan.FromSeconds(10));
+    }
+
+    private void Take(double seconds, string? label)
+    {
+        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        if (w <= 0 || h <= 0) return;
+        var pixels = new Color[w * h];
+        device.GetBackBufferData(pixels);
+        string name = string.Create(CultureInfo.InvariantCulture, $"{Slug(scene)}_{seconds:00.0}s{(label == null ? "" : "_" + Slug(label))}.png");
+        string path = Path.Combine(folder, name);
+        writes.Add(Task.Run(() => Write(path, pixels, w, h)));
+        Written++;
+    }
+
+    private static void Write(string path, Color[] pixels, int w, int h)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque));
+        Span<byte> dst = bitmap.GetPixelSpan();
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            Color c = pixels[i];
+            dst[i * 4] = c.R;
+            dst[i * 4 + 1] = c.G;
+            dst[i * 4 + 2] = c.B;
+            dst[i * 4 + 3] = 255;
+        }
+        using SKImage image = SKImage.FromBitmap(bitmap);
+        using SKData data = image.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
+    /// <summary>"1. Main Menu Scene" → "1-main-menu-scene".</summary>
+    public static string Slug(string text)
+    {
+        var b = new StringBuilder();
+        foreach (char c in text.ToLowerInvariant())
+        {
+            if (char.IsLetterOrDigit(c)) b.Append(c);
+            else if (b.Length > 0 && b[^1] != '-') b.Append('-');
+        }
+        return b.ToString().Trim('-');
+    }
+}

@@ -1,0 +1,98 @@
+using IcePop.Game.Ads;
+using IcePop.Platform;
+
+namespace IcePop.Game.Frame;
+
+/// <summary>
+/// The loading screen between all scenes: fills its bar at a fixed rate, shows the banner while online,
+/// and when the bar is full starts the fade-out and loads the scene that <see cref="LoadScene"/> asked for.
+/// </summary>
+public sealed class LoadingScene : Component
+{
+    private static int SceneNumber;
+    private static SceneManager? scenes;
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(n => $"Loading: {n}%").ToArray();
+
+    public UiImage LoadingBar = null!;
+    private float LoadingTime;
+    private bool barFilled;
+    private bool banner;
+    public UiText percentageText = null!;
+    public SceneObject numText = null!;
+    public SceneObject adsText = null!;
+    private bool interstitialLoaded;
+
+    /// <summary>The one way to change scene: remembers the number and opens the loading screen.</summary>
+    public static void LoadScene(int sceneNumber)
+    {
+        SceneNumber = sceneNumber;
+        scenes?.LoadAsync(SceneCatalog.LoadingSceneName);
+    }
+
+    /// <summary>Connects the static entry point to the running engine's scenes.</summary>
+    internal static void Attach(SceneManager sceneManager) => scenes = sceneManager;
+
+    internal static int CurrentSceneNumber => SceneNumber;
+
+    internal static void ResetToProcessStart() => SceneNumber = 0;
+
+    internal bool BarFilled => barFilled;
+
+    internal bool ShowedBanner => banner;
+
+    protected override void Start()
+    {
+        LoadingBar.FillAmount = 0f;
+        LoadingTime = 0.6f;
+        barFilled = false;
+        Engine.MainCamera!.Aspect = GameScreen.Aspect;
+        numText.SetActive(true);
+        adsText.SetActive(false);
+        interstitialLoaded = false;
+        if (Engine.Reachability.IsReachable && MobAdsNetwork.instance.Exists())
+        {
+            banner = true;
+            MobAdsNetwork.instance.showBanner();
+        }
+
+        // Rasterise the target's art while the bar fills, so the switch does not wait for it.
+        string? target = SceneCatalog.NameOf(SceneNumber);
+        if (target != null) Engine.Scenes.Prepare(target);
+    }
+
+    protected override void Update()
+    {
+        float f = LoadingBar.FillAmount;
+        if (f < 1f)
+        {
+            LoadingBar.FillAmount = f + LoadingTime * Time.DeltaTime;
+            if (LoadingBar.FillAmount * 100f >= 20f && !interstitialLoaded && SceneNumber is 2 or 4 or 6)
+            {
+                Engine.Log.Info($"Interstitial ad due for scene {SceneNumber}");
+                interstitialLoaded = true;
+            }
+        }
+        else if (!barFilled)
+        {
+            barFilled = true;
+            if (ScreenFader.instance.Exists()) ScreenFader.instance.sceneLoaded(1);
+            goToNextScene();
+        }
+
+        int percent = (int)MathF.Round(LoadingBar.FillAmount * 100f, MidpointRounding.AwayFromZero);
+        percentageText.Text = PercentTexts[Math.Clamp(percent, 0, 100)];
+    }
+
+    private void goToNextScene()
+    {
+        Engine.Log.Info(".....................Loading The Desired Scene.....................");
+        if (banner)
+        {
+            banner = false;
+            if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.HideBanner();
+        }
+        string? name = SceneCatalog.NameOf(SceneNumber);
+        if (name == null) return;
+        Engine.Scenes.LoadAsync(name);
+    }
+}

@@ -1,0 +1,89 @@
+using IcePop.Game.Ads;
+using IcePop.Game.Frame;
+using IcePop.Game.Menus;
+using IcePop.Game.Scenes;
+using IcePop.Platform;
+
+namespace IcePop.Game;
+
+/// <summary>How the game starts: which scene, and the choices of earlier scenes (for opening a scene directly).</summary>
+public sealed record BootOptions
+{
+    /// <summary>A catalogue number or name, or another registered scene name (the ads test panel); none for the menu.</summary>
+    public string? Scene { get; init; }
+
+    public int? Fruit { get; init; }
+    public int? Tray { get; init; }
+    public int? Mould { get; init; }
+    public int? Stick { get; init; }
+}
+
+/// <summary>Registers the scenes with an engine and starts the game.</summary>
+public static class IcePopGame
+{
+    /// <summary>Every scene builder of the game.</summary>
+    public static IReadOnlyList<SceneBuilder> Builders(GameContent content) => new SceneBuilder[]
+    {
+        new LoadingSceneBuilder(content),
+        new MainMenuSceneBuilder(content),
+        new AdsTestPanelSceneBuilder(content),
+    };
+
+    /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>
+    public static void Register(Engine engine, GameContent content)
+    {
+        foreach (SceneBuilder b in Builders(content)) engine.Scenes.Register(b);
+        LoadingScene.Attach(engine.Scenes);
+    }
+
+    /// <summary>
+    /// Starts the game: the loading screen with scene number 0 (the main menu), or the scene the options
+    /// name. A catalogue scene goes through the loading screen; another registered scene opens directly.
+    /// </summary>
+    public static void Boot(Engine engine, GameContent content, BootOptions options)
+    {
+        Register(engine, content);
+        if (options.Fruit is int fruit) GameManager.fruitSelected = fruit;
+        if (options.Tray is int tray) GameManager.traySelection = tray;
+        if (options.Mould is int mould) GameManager.frameSelection = mould;
+        if (options.Stick is int stick) GameManager.stickSelection = stick;
+
+        string? scene = options.Scene;
+        if (scene == null)
+        {
+            LoadingScene.LoadScene(0);
+            return;
+        }
+        if (int.TryParse(scene, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int number))
+        {
+            if (SceneCatalog.NameOf(number) == null)
+                engine.Log.Error($"Scene number {number} is not in the catalogue (0 to {SceneCatalog.Count - 1}); opening the main menu");
+            LoadingScene.LoadScene(SceneCatalog.NameOf(number) == null ? 0 : number);
+            return;
+        }
+        int catalogued = SceneCatalog.NumberOf(scene);
+        if (catalogued >= 0)
+        {
+            LoadingScene.LoadScene(catalogued);
+            return;
+        }
+        if (engine.Scenes.Has(scene))
+        {
+            engine.Scenes.LoadAsync(scene);
+            return;
+        }
+        engine.Log.Error($"There is no scene called '{scene}'; opening the main menu");
+        LoadingScene.LoadScene(0);
+    }
+
+    /// <summary>Puts the game's process-wide state back to a fresh process (tests run many games in one process).</summary>
+    internal static void ResetToProcessStart()
+    {
+        GameManager.ResetToProcessStart();
+        LoadingScene.ResetToProcessStart();
+        ScreenFader.ResetToProcessStart();
+        SoundManager.ResetToProcessStart();
+        MobAdsNetwork.ResetToProcessStart();
+        MainMenuScript.ResetToProcessStart();
+    }
+}

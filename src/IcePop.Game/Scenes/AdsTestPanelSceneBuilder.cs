@@ -1,0 +1,56 @@
+using IcePop.Game.Ads;
+using IcePop.Game.Art;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Scenes;
+
+/// <summary>"Ads Test Panel": a developer panel outside the catalogue that drives the ad service from buttons.</summary>
+public sealed class AdsTestPanelSceneBuilder : SceneBuilder
+{
+    public const string SceneName = "Ads Test Panel";
+
+    public AdsTestPanelSceneBuilder(GameContent content) : base(content) { }
+
+    public override string Name => SceneName;
+
+    public override float CameraSize => 3.84f;
+
+    public override IReadOnlyList<SpriteAsset> Art { get; } =
+        new[] { LoadingArt.Background, LoadingArt.Fader, UiArt.PanelWide }.Concat(UiArt.AllButtons).ToArray();
+
+    internal override void Build(SceneKit kit)
+    {
+        Engine e = kit.Engine;
+        kit.Camera(CameraSize, Colours.Outline);
+        kit.Fader();
+        kit.SoundService();
+
+        // Opened directly, the panel brings its own ad service; after the loading screen this copy
+        // finds the surviving one and removes itself.
+        MobAdsNetwork ads = e.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        ads.PackageName = LoadingSceneBuilder.PackageName;
+        ads.InterstitialIds = new[] { MobAdsNetwork.TestInterstitialId, MobAdsNetwork.TestVideoInterstitialId };
+
+        SceneObject canvas = kit.Canvas();
+        kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero);
+        kit.Image(canvas, "Panel", UiArt.PanelWide, new Vec2(0f, -10f));
+        kit.Text(canvas, "Title", "Ads test panel", new Vec2(0f, 230f), new Vec2(800f, 60f), 44f);
+
+        AdsCallingScript panel = e.CreateObject("AdsCallingScript").AddComponent<AdsCallingScript>();
+        var size = new Vec2(330f, 96f);
+        kit.PillButton(canvas, "InitializeAds", new Vec2(-190f, 130f), size, ButtonColour.Sky, "Initialise", panel.InitializeAds);
+        kit.PillButton(canvas, "ShowIntersitial", new Vec2(190f, 130f), size, ButtonColour.Pink, "Interstitial", panel.ShowIntersitial);
+        kit.PillButton(canvas, "ShowBanner", new Vec2(-190f, 20f), size, ButtonColour.Green, "Show banner", panel.ShowBanner);
+        kit.PillButton(canvas, "HideBanner", new Vec2(190f, 20f), size, ButtonColour.Sun, "Hide banner", panel.HideBanner);
+        kit.PillButton(canvas, "ShowRewardedAd", new Vec2(0f, -90f), size, ButtonColour.Pink, "Rewarded video", panel.ShowRewardedAd);
+
+        kit.Text(canvas, "SuccessLabel", "Rewards:", new Vec2(-170f, -185f), new Vec2(200f, 50f), 32f, align: TextAlign.Right);
+        panel.successCount = kit.Text(canvas, "successCount", "0", new Vec2(-30f, -185f), new Vec2(80f, 50f), 32f, align: TextAlign.Left);
+        kit.Text(canvas, "FailLabel", "Failures:", new Vec2(110f, -185f), new Vec2(200f, 50f), 32f, align: TextAlign.Right);
+        panel.failCOunt = kit.Text(canvas, "failCOunt", "0", new Vec2(250f, -185f), new Vec2(80f, 50f), 32f, align: TextAlign.Left);
+
+        SceneObject back = kit.PillButton(canvas, "Menu", new Vec2(0f, -290f), new Vec2(260f, 80f), ButtonColour.Green, "Menu");
+        back.AddComponent<GoToNextSceneScript>().sceneNumber = 0;
+    }
+}

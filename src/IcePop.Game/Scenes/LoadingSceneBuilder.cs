@@ -1,0 +1,74 @@
+using IcePop.Game.Ads;
+using IcePop.Game.Art;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Scenes;
+
+/// <summary>
+/// "LoadingScene": the bar, its percentage, the ad service (which stays for the life of the process)
+/// and, at process start only, the splash card on top of everything.
+/// </summary>
+public sealed class LoadingSceneBuilder : SceneBuilder
+{
+    public const string PackageName = "com.icepopkitchen.desktop";
+
+    /// <summary>The loading screen's camera: 7.68 units tall, so one world unit is 100 canvas pixels.</summary>
+    public const float Camera = 3.84f;
+
+    private bool splashShown;
+
+    public LoadingSceneBuilder(GameContent content) : base(content) { }
+
+    public override string Name => SceneCatalog.LoadingSceneName;
+
+    public override IReadOnlyList<SpriteAsset> Art => LoadingArt.All;
+
+    public override float CameraSize => Camera;
+
+    internal override void Build(SceneKit kit)
+    {
+        Engine e = kit.Engine;
+        kit.Camera(CameraSize, Colours.Outline);
+        kit.Fader();
+        kit.SoundService();
+
+        MobAdsNetwork ads = e.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        ads.PackageName = PackageName;
+        ads.InterstitialIds = new[] { MobAdsNetwork.TestInterstitialId, MobAdsNetwork.TestVideoInterstitialId };
+
+        SceneObject canvas = kit.Canvas();
+        kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero);
+        SceneObject pop = kit.Image(canvas, "Pop", LoadingArt.PopIcon, new Vec2(0f, 95f));
+        pop.AddComponent<Animator>().AddState(new AnimState("bob", AnimMotion.Bob, 14f, 1.1f));
+
+        kit.Image(canvas, "BarFrame", LoadingArt.BarFrame, new Vec2(0f, -120f));
+        SceneObject bar = kit.Image(canvas, "LoadingBar", LoadingArt.BarFill, new Vec2(0f, -120f));
+        UiImage barImage = bar.GetComponent<UiImage>()!;
+        barImage.Fill = FillMode.Horizontal;
+        barImage.FillAmount = 0f;
+
+        SceneObject numText = e.CreateObject("numText", canvas);
+        numText.LocalPosition = new Vec3(0f, -205f, 0f);
+        UiText percentage = kit.Text(numText, "percentageText", "Loading: 0%", Vec2.Zero, new Vec2(500f, 60f), 40f);
+
+        SceneObject adsText = e.CreateObject("adsText", canvas);
+        adsText.LocalPosition = new Vec3(0f, -280f, 0f);
+        kit.Text(adsText, "Notice", "Ads help us keep the kitchen open.", Vec2.Zero, new Vec2(800f, 50f), 28f);
+        adsText.SetActive(false);
+
+        LoadingScene controller = e.CreateObject("LoadingScene").AddComponent<LoadingScene>();
+        controller.LoadingBar = barImage;
+        controller.percentageText = percentage;
+        controller.numText = numText;
+        controller.adsText = adsText;
+
+        if (!splashShown)
+        {
+            splashShown = true;
+            SceneObject card = kit.Sprite("Splash", LoadingArt.Splash, Vec3.Zero, 1000);
+            card.GetComponent<SpriteRenderer>()!.SortingLayer = SortingLayers.PopUp;
+            card.AddComponent<splash>();
+        }
+    }
+}

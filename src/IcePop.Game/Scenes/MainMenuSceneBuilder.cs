@@ -1,0 +1,113 @@
+using IcePop.Game.Art;
+using IcePop.Game.Frame;
+using IcePop.Game.Menus;
+using IcePop.Platform;
+
+namespace IcePop.Game.Scenes;
+
+/// <summary>"1. Main Menu Scene": the intro cast at their start places, the buttons, the privacy notice and the exit prompt.</summary>
+public sealed class MainMenuSceneBuilder : SceneBuilder
+{
+    public const string NoticeTitle = "Hello, grown-ups!";
+
+    public const string NoticeBody =
+        "Ice Pop Kitchen is made for young children.\n" +
+        "It keeps only game progress, on this computer.\n" +
+        "Its ads come from a built-in test network: they are\n" +
+        "pretend ads, and nothing about your child leaves\n" +
+        "this computer. Web links open only after a grown-up\n" +
+        "answers a small question. Press the green button to\n" +
+        "start; the shield button shows this note again.";
+
+    public MainMenuSceneBuilder(GameContent content) : base(content) { }
+
+    public override string Name => SceneCatalog.MainMenu;
+
+    public override float CameraSize => 2.4f;
+
+    public override IReadOnlyList<SpriteAsset> Art { get; } = new[]
+    {
+        MenuArt.Background, MenuArt.Character, MenuArt.Kid, MenuArt.Kid1, MenuArt.Toucan,
+        MenuArt.StoolPink, MenuArt.StoolSky, MenuArt.StoolSun,
+        UiArt.TitlePlaque, UiArt.PanelWide, UiArt.PanelSmall,
+        UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Sun),
+        UiArt.IconPlay, UiArt.IconExit, UiArt.IconPrivacy, UiArt.IconYes,
+        FxArt.Star, LoadingArt.Fader,
+    };
+
+    internal override void Build(SceneKit kit)
+    {
+        Engine e = kit.Engine;
+        kit.Camera(CameraSize, Colours.Outline);
+        kit.Fader();
+        kit.SoundService();
+
+        kit.Sprite("Background", MenuArt.Background, Vec3.Zero, 0);
+        SceneObject tucan = kit.Sprite("tucan", MenuArt.Toucan, new Vec3(3.3f, 1.62f, 0f), 1);
+        Animator bird = tucan.AddComponent<Animator>();
+        bird.AddState(new AnimState("flap", AnimMotion.Flap, 0.05f, 1.6f));
+        bird.Enabled = false;
+
+        // Start places: the stools and the character below the screen, the title above it, the
+        // children below it and shrunk to nothing.
+        SceneObject character = kit.Sprite("character", MenuArt.Character, new Vec3(0f, -3.6f, 0f), 2);
+        SceneObject stool = kit.Sprite("stool", MenuArt.StoolPink, new Vec3(-1.39f, -3.2f, 0f), 3);
+        SceneObject stool1 = kit.Sprite("stool1", MenuArt.StoolSky, new Vec3(-0.042f, -3.2f, 0f), 3);
+        SceneObject stool2 = kit.Sprite("stool2", MenuArt.StoolSun, new Vec3(1.35f, -3.2f, 0f), 3);
+        SceneObject kid = kit.Sprite("kid", MenuArt.Kid, new Vec3(-2.44f, -3.2f, 0f), 4);
+        kid.LocalScale = Vec3.Zero;
+        SceneObject kid1 = kit.Sprite("kid1", MenuArt.Kid1, new Vec3(3.125f, -3.2f, 0f), 4);
+        kid1.LocalScale = Vec3.Zero;
+
+        SceneObject canvas = kit.Canvas();
+        SceneObject title = kit.Image(canvas, "title", UiArt.TitlePlaque, Vec2.Zero);
+        title.Position = new Vec3(0f, 3.4f, 0f);
+        kit.Text(title, "Name", "Ice Pop Kitchen", new Vec2(0f, 8f), new Vec2(560f, 110f), 76f, Colours.Pink, outline: 5f, outlineColour: Colours.Outline);
+
+        SceneObject playButton = kit.RoundButton(canvas, "playButton", new Vec2(0f, -40f), 200f, ButtonColour.Green, UiArt.IconPlay, idle: false);
+        playButton.LocalScale = Vec3.Zero;
+        playButton.GetComponent<UiButton>()!.Interactable = false;
+        playButton.AddComponent<GoToNextSceneScript>().sceneNumber = 1;
+        ParticleEffect playStars = kit.Stars("PlayStars", new Vec3(0f, -0.25f, 0f));
+        GoToSceneScript cheer = playButton.AddComponent<GoToSceneScript>();
+        cheer.audioClipList.Add(kit.Sounds.Pop);
+        cheer.cheerUpSounds.AddRange(kit.Sounds.Cheers);
+        cheer.effectPS.Add(playStars);
+        playButton.GetComponent<UiButton>()!.OnClick.AddListener(cheer.playSound);
+
+        SceneObject exit = kit.RoundButton(canvas, "exit", new Vec2(-590f, 300f), 120f, ButtonColour.Sky, UiArt.IconExit, idle: false);
+        var menu = e.CreateObject("MainMenu").AddComponent<MainMenuScript>();
+        SceneObject ppButton = kit.RoundButton(canvas, "ppButton", new Vec2(590f, 300f), 120f, ButtonColour.Sun, UiArt.IconPrivacy, menu.OnClickPP, idle: false);
+
+        SceneObject privacy = e.CreateObject("privacyPolicy", canvas);
+        kit.Dim(privacy, "NoticeDim");
+        SceneObject panel = kit.Image(privacy, "Panel", UiArt.PanelWide, Vec2.Zero, raycast: true);
+        kit.Text(panel, "Title", NoticeTitle, new Vec2(0f, 200f), new Vec2(800f, 70f), 48f, Colours.Pink, outline: 3f);
+        kit.Text(panel, "Body", NoticeBody, new Vec2(0f, 10f), new Vec2(820f, 300f), 29f);
+        kit.RoundButton(panel, "CloseNotice", new Vec2(0f, -205f), 120f, ButtonColour.Green, UiArt.IconYes, menu.OnClickPP);
+        privacy.SetActive(false);
+
+        kit.ExitPrompt(canvas, exit, playButton, exit, ppButton);
+
+        SceneObject music = e.CreateObject("BgMusic");
+        AudioSource source = music.AddComponent<AudioSource>();
+        source.Clip = kit.Sounds.Music;
+        source.Loop = true;
+        source.Volume = SceneKit.MusicVolume;
+        source.PlayOnStart = true;
+
+        menu.title = title;
+        menu.playButton = playButton;
+        menu.kid = kid;
+        menu.kid1 = kid1;
+        menu.stool = stool;
+        menu.stool1 = stool1;
+        menu.stool2 = stool2;
+        menu.character = character;
+        menu.tucan = tucan;
+        menu.bgMusicInstance = music;
+        menu.privacyPolicy = privacy;
+        menu.exit = exit;
+        menu.ppButton = ppButton;
+    }
+}

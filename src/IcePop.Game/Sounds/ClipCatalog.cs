@@ -1,0 +1,38 @@
+namespace IcePop.Game.Sounds;
+
+/// <summary>Every clip the game has, by name, with its length and recipe. Nothing here renders.</summary>
+internal static class ClipCatalog
+{
+    public static IReadOnlyList<ClipRecipe> Recipes { get; } =
+    [
+        ClipRecipe.Effect("click", 0.08, ButtonSounds.Click),
+        ClipRecipe.Effect("pop", 0.15, ButtonSounds.Pop),
+        ClipRecipe.Effect("cheer1", 1.2, CheerJingles.Cheer1),
+        ClipRecipe.Effect("cheer2", 1.5, CheerJingles.Cheer2),
+        ClipRecipe.Effect("cheer3", 1.4, CheerJingles.Cheer3),
+        ClipRecipe.Effect("cheer4", 1.7, CheerJingles.Cheer4),
+        ClipRecipe.Effect("stageComplete", 0.6, RewardSounds.StageComplete),
+        ClipRecipe.Effect("taskComplete", 1.2, RewardSounds.TaskComplete),
+        ClipRecipe.Effect("hit", 0.5, RewardSounds.Hit),
+        ClipRecipe.Effect("letsPlay", 1.0, TitleMotifs.LetsPlay),
+        ClipRecipe.Effect("letsGetCreative", 1.1, TitleMotifs.LetsGetCreative),
+        ClipRecipe.Effect("swoosh", 0.4, ActionSounds.Swoosh),
+        ClipRecipe.Effect("doorOpen", 0.45, FridgeSounds.DoorOpen),
+        ClipRecipe.Effect("doorClose", 0.45, FridgeSounds.DoorClose),
+        ClipRecipe.Effect("switchOn", 0.35, KitchenSounds.SwitchOn),
+        ClipRecipe.Effect("chop1", 0.25, FruitSounds.Chop1),
+        ClipRecipe.Effect("chop2", 0.25, FruitSounds.Chop2),
+        ClipRecipe.Effect("chop3", 0.25, FruitSounds.Chop3),
+        ClipRecipe.Effect("bomb", 0.7, ActionSounds.Bomb),
+        ClipRecipe.Effect("crunch1", 0.3, FruitSounds.Crunch1),
+        ClipRecipe.Effect("crunch2", 0.3, FruitSounds.Crunch2),
+        ClipRecipe.Effect("crunch3", 0.3, FruitSounds.Crunch3),
+        ClipRecipe.Effect("waterPour", 1.2, KitchenSounds.WaterPour),
+        ClipRecipe.Effect("freeze", 1.0, FridgeSounds.Freeze),
+        ClipRecipe.Loop("machineRun", 2.0, MachineLoops.MachineRun),
+        ClipRecipe.Loop("pouring", 2.0, AmbientLoops.Pouring),
+        ClipRecipe.Loop("fridgeHum", 3.0, AmbientLoops.FridgeHum),
+        ClipRecipe.Loop("screwRatchet", 1.0, MachineLoops.ScrewRatchet),
+        new("music", MusicScore.Length, ClipKind.Music, ClipRecipe.MusicPeakDb, BackgroundMusic.Render),
+    ];
+}

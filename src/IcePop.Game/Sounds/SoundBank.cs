@@ -1,0 +1,77 @@
+using IcePop.Platform;
+
+namespace IcePop.Game.Sounds;
+
+/// <summary>
+/// Every sound in the game, synthesised in code. Making the bank is cheap: each clip renders the first
+/// time its samples are asked for, and every render is a pure function of the clip, safe on any thread.
+/// </summary>
+public sealed class SoundBank
+{
+    public const int SampleRate = Clock.Rate;
+
+    private readonly Dictionary<string, SoundClip> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ClipKind> kinds = new(StringComparer.Ordinal);
+
+    public SoundBank()
+    {
+        var all = new List<SoundClip>();
+        foreach (var recipe in ClipCatalog.Recipes)
+        {
+            var clip = new SoundClip(recipe.Name, SampleRate, recipe.Length / (float)SampleRate, recipe.Render);
+            byName.Add(recipe.Name, clip);
+            kinds.Add(recipe.Name, recipe.Kind);
+            all.Add(clip);
+        }
+
+        All = all;
+        Cheers = all.Where(c => c.Name.StartsWith("cheer", StringComparison.Ordinal))
+            .OrderBy(c => c.Name, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    public IReadOnlyList<SoundClip> All { get; }
+
+    /// <summary>The cheer jingles, in name order: one is picked at random when the child does well.</summary>
+    public IReadOnlyList<SoundClip> Cheers { get; }
+
+    public SoundClip Click => Get("click");
+    public SoundClip Pop => Get("pop");
+    public SoundClip Cheer1 => Get("cheer1");
+    public SoundClip Cheer2 => Get("cheer2");
+    public SoundClip Cheer3 => Get("cheer3");
+    public SoundClip Cheer4 => Get("cheer4");
+    public SoundClip StageComplete => Get("stageComplete");
+    public SoundClip TaskComplete => Get("taskComplete");
+    public SoundClip Hit => Get("hit");
+    public SoundClip LetsPlay => Get("letsPlay");
+    public SoundClip LetsGetCreative => Get("letsGetCreative");
+    public SoundClip Swoosh => Get("swoosh");
+    public SoundClip DoorOpen => Get("doorOpen");
+    public SoundClip DoorClose => Get("doorClose");
+    public SoundClip SwitchOn => Get("switchOn");
+    public SoundClip Chop1 => Get("chop1");
+    public SoundClip Chop2 => Get("chop2");
+    public SoundClip Chop3 => Get("chop3");
+    public SoundClip Bomb => Get("bomb");
+    public SoundClip Crunch1 => Get("crunch1");
+    public SoundClip Crunch2 => Get("crunch2");
+    public SoundClip Crunch3 => Get("crunch3");
+    public SoundClip WaterPour => Get("waterPour");
+    public SoundClip Freeze => Get("freeze");
+    public SoundClip MachineRun => Get("machineRun");
+    public SoundClip Pouring => Get("pouring");
+    public SoundClip FridgeHum => Get("fridgeHum");
+    public SoundClip ScrewRatchet => Get("screwRatchet");
+    public SoundClip Music => Get("music");
+
+    public SoundClip Get(string name) =>
+        byName.TryGetValue(name, out var clip)
+            ? clip
+            : throw new KeyNotFoundException($"There is no sound called '{name}' in the sound bank.");
+
+    /// <summary>Whether the clip is meant to repeat (loops and music) or to play once.</summary>
+    internal bool IsLoop(string name) => kinds.TryGetValue(name, out var kind)
+        ? kind != ClipKind.Effect
+        : throw new KeyNotFoundException($"There is no sound called '{name}' in the sound bank.");
+}

@@ -1,0 +1,81 @@
+namespace IcePop.Platform;
+
+/// <summary>What a recording audio output heard.</summary>
+public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop);
+
+/// <summary>
+/// An audio output that records every play and tracks what would be sounding, from the clips'
+/// durations and the engine's real time. Used headless and when no sound device exists.
+/// </summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    private sealed class Voice
+    {
+        public SoundClip? Clip;
+        public bool Loop;
+        public double EndsAt;
+    }
+
+    private readonly Func<double> now;
+    private readonly Func<long> frame;
+    private readonly Dictionary<AudioSource, Voice> voices = new();
+
+    public RecordingAudioOutput(Func<double> realTime, Func<long> frameCounter, bool record = true)
+    {
+        now = realTime;
+        frame = frameCounter;
+        Record = record;
+    }
+
+    /// <summary>False for the silent fallback of a long desktop run: track voices, keep no history.</summary>
+    public bool Record { get; }
+
+    /// <summary>Every play, in order.</summary>
+    public List<PlayedSound> Played { get; } = new();
+
+    /// <summary>Stops, in order, by source name.</summary>
+    public List<string> Stops { get; } = new();
+
+    public bool Paused { get; private set; }
+
+    public void Play(AudioSource source)
+    {
+        if (source.Clip == null) return;
+        Voice v = VoiceOf(source);
+        v.Clip = source.Clip;
+        v.Loop = source.Loop;
+        v.EndsAt = now() + source.Clip.Duration;
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop));
+    }
+
+    public void PlayOneShot(AudioSource source, SoundClip clip)
+    {
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false));
+    }
+
+    public void Stop(AudioSource source)
+    {
+        voices.Remove(source);
+        if (Record) Stops.Add(source.Owner?.Name ?? "?");
+    }
+
+    public bool IsPlaying(AudioSource source) =>
+        voices.TryGetValue(source, out Voice? v) && v.Clip != null && (v.Loop || now() < v.EndsAt);
+
+    /// <summary>The clip the source plays now, or null.</summary>
+    public SoundClip? CurrentClip(AudioSource source) => IsPlaying(source) ? voices[source].Clip : null;
+
+    public void Update() { }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
+    private Voice VoiceOf(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out Voice? v))
+        {
+            v = new Voice();
+            voices[source] = v;
+        }
+        return v;
+    }
+}

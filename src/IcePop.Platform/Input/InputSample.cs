@@ -1,0 +1,23 @@
+namespace IcePop.Platform;
+
+/// <summary>
+/// What an input source saw during one frame: the primary pointer (mouse button 0 or the first touch)
+/// and the back key. Screen positions are window pixels with the origin at the bottom left.
+/// A press and a release may both fall into one frame.
+/// </summary>
+public readonly record struct InputSample(
+    bool PointerWentDown,
+    bool PointerWentUp,
+    bool PointerHeld,
+    Vec2 PointerPosition,
+    bool BackWentDown,
+    bool BackHeld)
+{
+    public static InputSample Idle(Vec2 position) => new(false, false, false, position, false, false);
+}
+
+/// <summary>Where the engine reads input from each frame: the window, a test script or the player bot.</summary>
+public interface IInputSource
+{
+    InputSample Read(Engine engine);
+}

@@ -1,0 +1,113 @@
+namespace IcePop.Platform;
+
+public enum DrawKind : byte { Sprite, Text }
+
+/// <summary>
+/// One thing to draw, in world units: a sprite (or plain rectangle) placed at its pivot, or a text box.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public int Layer;
+    public int Order;
+    /// <summary>0 for world sprites and particles, 1 for canvas elements (drawn after sprites of the same layer and order).</summary>
+    public int Group;
+    public int Sequence;
+
+    public SpriteAsset? Sprite;
+    public string? Text;
+
+    /// <summary>World position of the pivot (sprites) or of the box centre (text).</summary>
+    public Vec2 Position;
+    /// <summary>World size of the rectangle or text box.</summary>
+    public Vec2 Size;
+    public Vec2 Pivot;
+    /// <summary>Degrees, anticlockwise.</summary>
+    public float Rotation;
+    public bool FlipX;
+    public bool Desaturate;
+    public Rgba Color;
+    public FillMode Fill;
+    public float FillAmount;
+
+    public float FontSize;
+    public TextAlign Align;
+    public Rgba OutlineColor;
+    public float OutlineWidth;
+}
+
+/// <summary>What the camera sees this frame.</summary>
+public readonly record struct CameraView(Vec2 Position, float OrthographicSize, float Aspect, Rgba Background);
+
+/// <summary>
+/// The draw list of one frame, sorted by layer, order, group and sequence. Reused from frame to frame;
+/// filling it allocates nothing once its buffers have grown.
+/// </summary>
+public sealed class RenderList
+{
+    // A cached delegate: sorting with an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByDrawOrder = Compare;
+    private DrawItem[] items = new DrawItem[256];
+    private FullScreenDraw[] immediate = new FullScreenDraw[4];
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
+
+    public int ImmediateCount { get; private set; }
+
+    /// <summary>Immediate-pass draws, to draw in this order (deepest first).</summary>
+    public ReadOnlySpan<FullScreenDraw> Immediate => immediate.AsSpan(0, ImmediateCount);
+
+    public CameraView Camera { get; internal set; }
+
+    public bool HasCamera { get; internal set; }
+
+    internal void Clear()
+    {
+        Count = 0;
+        ImmediateCount = 0;
+        HasCamera = false;
+    }
+
+    internal ref DrawItem Add()
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref DrawItem item = ref items[Count];
+        item = default;
+        item.Sequence = Count;
+        Count++;
+        return ref item;
+    }
+
+    internal void AddImmediate(in FullScreenDraw draw)
+    {
+        if (ImmediateCount == immediate.Length) Array.Resize(ref immediate, immediate.Length * 2);
+        immediate[ImmediateCount++] = draw;
+    }
+
+    internal void Sort()
+    {
+        items.AsSpan(0, Count).Sort(ByDrawOrder);
+        // Higher depth first, so the lowest depth ends on top; stable by insertion.
+        for (int i = 1; i < ImmediateCount; i++)
+        {
+            FullScreenDraw d = immediate[i];
+            int j = i - 1;
+            while (j >= 0 && immediate[j].Depth < d.Depth)
+            {
+                immediate[j + 1] = immediate[j];
+                j--;
+            }
+            immediate[j + 1] = d;
+        }
+    }
+
+    private static int Compare(DrawItem a, DrawItem b)
+    {
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Group != b.Group) return a.Group.CompareTo(b.Group);
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,78 @@
+namespace IcePop.Platform;
+
+/// <summary>
+/// Loads scenes by name, asynchronously: a request prepares the scene's pixels and the switch happens
+/// at a frame boundary once they are ready; the current scene runs until then. Of several requests
+/// before the switch the last wins. A switch builds the new scene, unloads every object not marked to
+/// survive loads, and wakes the new objects.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly Dictionary<string, ISceneBuilder> builders = new(StringComparer.Ordinal);
+    private readonly IScenePreparer preparer;
+    private string? pendingName;
+    private IPreparation? pendingPreparation;
+
+    internal SceneManager(Engine engine, IScenePreparer preparer)
+    {
+        this.engine = engine;
+        this.preparer = preparer;
+    }
+
+    /// <summary>Name of the active scene ("" before the first).</summary>
+    public string ActiveScene { get; private set; } = "";
+
+    /// <summary>Real time at which the active scene became active.</summary>
+    public double ActivatedAtRealTime { get; private set; }
+
+    /// <summary>Number of scene switches so far.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>The scene a switch waits for, if any.</summary>
+    public string? PendingScene => pendingName;
+
+    /// <summary>Raised after a scene has become active, with its name.</summary>
+    public event Action<string>? Activated;
+
+    public IEnumerable<string> Names => builders.Keys;
+
+    public void Register(ISceneBuilder builder) => builders[builder.Name] = builder;
+
+    public bool Has(string name) => builders.ContainsKey(name);
+
+    public ISceneBuilder? BuilderOf(string name) => builders.GetValueOrDefault(name);
+
+    /// <summary>Requests the scene; it replaces the loaded scenes at a later frame boundary.</summary>
+    public void LoadAsync(string name)
+    {
+        if (!builders.TryGetValue(name, out ISceneBuilder? builder))
+        {
+            engine.Log.Error($"Scene '{name}' has no builder; it cannot be loaded");
+            return;
+        }
+        pendingName = name;
+        pendingPreparation = preparer.Prepare(name, builder.Art, builder.CameraSize);
+    }
+
+    /// <summary>Starts preparing a scene's pixels ahead of a request; creates no scene object.</summary>
+    public void Prepare(string name)
+    {
+        if (builders.TryGetValue(name, out ISceneBuilder? builder)) preparer.Prepare(name, builder.Art, builder.CameraSize);
+    }
+
+    internal void ApplyPending()
+    {
+        if (pendingName == null || pendingPreparation is { IsReady: false }) return;
+        string name = pendingName;
+        pendingName = null;
+        pendingPreparation = null;
+        ISceneBuilder builder = builders[name];
+        if (!engine.BuildScene(builder)) return;
+        ActiveScene = name;
+        ActivatedAtRealTime = engine.Time.RealTime;
+        LoadCount++;
+        engine.Log.Info($"Scene loaded: {name}");
+        Activated?.Invoke(name);
+    }
+}

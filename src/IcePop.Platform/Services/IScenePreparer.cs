@@ -1,0 +1,29 @@
+namespace IcePop.Platform;
+
+/// <summary>
+/// Prepares the pixels of a scene before it is switched to (rasterising its art in the background).
+/// No scene object of the next scene exists while it runs.
+/// </summary>
+public interface IScenePreparer
+{
+    /// <summary>
+    /// Starts preparing; the scene switches once the returned job reports ready. cameraSize is the
+    /// scene camera's orthographic size, which sets how many pixels its world sprites need.
+    /// </summary>
+    IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize);
+}
+
+public interface IPreparation
+{
+    bool IsReady { get; }
+}
+
+/// <summary>Headless runs have no pixels to prepare.</summary>
+public sealed class NoPreparation : IScenePreparer, IPreparation
+{
+    public static readonly NoPreparation Instance = new();
+
+    public bool IsReady => true;
+
+    public IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize) => this;
+}

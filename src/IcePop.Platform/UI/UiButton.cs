@@ -1,0 +1,59 @@
+namespace IcePop.Platform;
+
+/// <summary>Listeners of a button's click, run in the order they were added.</summary>
+public sealed class ClickEvent
+{
+    private List<Action> listeners = new();
+    private Action[] snapshot = new Action[4];
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Runs every listener; listeners added or removed meanwhile take effect next time.</summary>
+    public void Invoke()
+    {
+        int n = listeners.Count;
+        if (snapshot.Length < n) snapshot = new Action[Math.Max(n, snapshot.Length * 2)];
+        listeners.CopyTo(snapshot);
+        for (int i = 0; i < n; i++)
+        {
+            Action a = snapshot[i];
+            snapshot[i] = null!;
+            a();
+        }
+    }
+
+    internal ClickEvent Copy() => new() { listeners = new List<Action>(listeners) };
+}
+
+/// <summary>
+/// Makes the <see cref="UiImage"/> on the same object pressable. Two separate switches: a disabled
+/// component ignores presses and keeps its look; a non-interactable button ignores presses and shows
+/// its disabled look (desaturated, 60 % opaque). A click fires on release over the button.
+/// </summary>
+public sealed class UiButton : Component
+{
+    public bool Interactable { get; set; } = true;
+
+    public ClickEvent OnClick { get; private set; } = new();
+
+    /// <summary>How far the face sinks while pressed, in design pixels (the rim's height).</summary>
+    public float PressSink { get; set; } = 6f;
+
+    /// <summary>True between a press on the button and its release.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Accepts presses right now.</summary>
+    public bool CanPress => Enabled && Interactable && Owner.ActiveInHierarchy;
+
+    protected internal override void OnCopied()
+    {
+        OnClick = OnClick.Copy();
+        IsPressed = false;
+    }
+}

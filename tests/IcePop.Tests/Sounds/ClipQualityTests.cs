@@ -1,0 +1,98 @@
+using IcePop.Game.Sounds;
+
+namespace IcePop.Tests.Sounds;
+
+public class ClipQualityTests
+{
+    private const int BelowMinusOneDb = 29204;
+
+    private static short[] Samples(string name) => RenderedSounds.Bank.Get(name).Samples;
+
+    [Theory]
+    [MemberData(nameof(RenderedSounds.AllNames), MemberType = typeof(RenderedSounds))]
+    public void Peak_stays_below_minus_one_dBFS_and_is_clearly_audible(string name)
+    {
+        int peak = SoundMeasure.Peak(Samples(name));
+
+        Assert.InRange(peak, 1, BelowMinusOneDb);
+        Assert.InRange(SoundMeasure.Decibels(peak), -7.0, -3.0);
+    }
+
+    [Fact]
+    public void Music_peaks_near_minus_six_dBFS()
+    {
+        Assert.InRange(SoundMeasure.Decibels(SoundMeasure.Peak(Samples("music"))), -6.5, -5.5);
+    }
+
+    [Theory]
+    [MemberData(nameof(RenderedSounds.AllNames), MemberType = typeof(RenderedSounds))]
+    public void Duration_matches_the_sample_count(string name)
+    {
+        var clip = RenderedSounds.Bank.Get(name);
+
+        Assert.Equal(SoundBank.SampleRate, clip.SampleRate);
+        Assert.InRange(clip.Duration * clip.SampleRate - clip.Samples.Length, -1.0, 1.0);
+    }
+
+    [Theory]
+    [MemberData(nameof(RenderedSounds.OneShotNames), MemberType = typeof(RenderedSounds))]
+    public void One_shots_start_and_end_at_silence_with_a_smooth_ramp(string name)
+    {
+        short[] samples = Samples(name);
+        int peak = SoundMeasure.Peak(samples);
+        int oneMillisecond = SoundBank.SampleRate / 1000;
+
+        Assert.InRange(Math.Abs((int)samples[0]), 0, 64);
+        Assert.InRange(Math.Abs((int)samples[^1]), 0, 64);
+        // A ramp of at least 2 ms cannot reach a third of the peak within its first millisecond.
+        Assert.InRange(SoundMeasure.Peak(samples.AsSpan(0, oneMillisecond)), 0, peak / 3);
+        Assert.InRange(SoundMeasure.Peak(samples.AsSpan(samples.Length - oneMillisecond)), 0, peak / 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(RenderedSounds.LoopNames), MemberType = typeof(RenderedSounds))]
+    public void Loops_run_on_across_the_seam_without_a_jump(string name)
+    {
+        short[] samples = Samples(name);
+
+        Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, SoundMeasure.LargestStep(samples));
+    }
+
+    [Theory]
+    [MemberData(nameof(RenderedSounds.LoopNames), MemberType = typeof(RenderedSounds))]
+    public void Loop_seam_bends_no_more_than_the_wave_around_it(string name)
+    {
+        // A step hidden under a smooth wave shows as a spike in the second difference, even when it is
+        // smaller than the loudest step elsewhere in the clip. Compared with the half millisecond either side.
+        short[] samples = Samples(name);
+        int window = SoundBank.SampleRate / 2000;
+        short[] around = [.. samples.AsSpan(samples.Length - window), .. samples.AsSpan(0, window)];
+        int seamBend = Math.Max(SoundMeasure.Bend(around, window - 1), SoundMeasure.Bend(around, window));
+        int nearBend = Enumerable.Range(1, around.Length - 2)
+            .Where(i => i < window - 1 || i > window)
+            .Max(i => SoundMeasure.Bend(around, i));
+
+        Assert.InRange(seamBend, 0, nearBend * 3 / 2 + 4);
+    }
+
+    [Theory]
+    [MemberData(nameof(RenderedSounds.LoopNames), MemberType = typeof(RenderedSounds))]
+    public void Loops_have_no_dc_offset(string name)
+    {
+        Assert.InRange(Math.Abs(SoundMeasure.Mean(Samples(name))), 0.0, 16.0);
+    }
+
+    [Theory]
+    [MemberData(nameof(RenderedSounds.LoopNames), MemberType = typeof(RenderedSounds))]
+    public void Loop_level_across_the_seam_is_like_anywhere_else(string name)
+    {
+        short[] samples = Samples(name);
+        int window = samples.Length / 10;
+        short[] acrossSeam = [.. samples.AsSpan(samples.Length - window / 2), .. samples.AsSpan(0, window / 2)];
+        var elsewhere = Enumerable.Range(0, 9)
+            .Select(k => SoundMeasure.Rms(samples.AsSpan(k * window + window / 2, window)))
+            .ToList();
+
+        Assert.InRange(SoundMeasure.Rms(acrossSeam), 0.8 * elsewhere.Min(), 1.25 * elsewhere.Max());
+    }
+}

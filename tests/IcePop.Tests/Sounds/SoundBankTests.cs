@@ -1,0 +1,83 @@
+using System.Reflection;
+using IcePop.Game.Sounds;
+using IcePop.Platform;
+
+namespace IcePop.Tests.Sounds;
+
+public class SoundBankTests
+{
+    private static readonly string[] GameClipNames =
+    [
+        "click", "pop", "cheer1", "cheer2", "cheer3", "cheer4", "stageComplete", "taskComplete", "hit",
+        "letsPlay", "letsGetCreative", "swoosh", "doorOpen", "doorClose", "switchOn", "chop1", "chop2", "chop3",
+        "bomb", "crunch1", "crunch2", "crunch3", "waterPour", "freeze", "machineRun", "pouring", "fridgeHum",
+        "screwRatchet", "music",
+    ];
+
+    [Fact]
+    public void Holds_exactly_the_clips_the_game_plays()
+    {
+        var bank = new SoundBank();
+
+        Assert.Equal(GameClipNames.Order(StringComparer.Ordinal), bank.All.Select(c => c.Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Construction_and_lookups_render_nothing()
+    {
+        var bank = new SoundBank();
+        float total = bank.All.Sum(c => c.Duration) + bank.Get("music").Duration + bank.Cheers.Count;
+
+        Assert.True(total > 0f);
+        Assert.All(bank.All, clip => Assert.False(clip.IsRendered, clip.Name));
+    }
+
+    [Theory]
+    [InlineData("thunder")]
+    [InlineData("Click")]
+    [InlineData("cheer5")]
+    public void Get_of_an_unknown_name_throws_naming_it(string name)
+    {
+        var error = Assert.Throws<KeyNotFoundException>(() => new SoundBank().Get(name));
+
+        Assert.Contains(name, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Cheers_are_the_four_jingles_in_name_order()
+    {
+        var bank = new SoundBank();
+
+        Assert.Equal(["cheer1", "cheer2", "cheer3", "cheer4"], bank.Cheers.Select(c => c.Name));
+        Assert.All(bank.Cheers, clip => Assert.Same(bank.Get(clip.Name), clip));
+    }
+
+    [Fact]
+    public void Each_named_property_is_the_clip_of_that_name()
+    {
+        var bank = new SoundBank();
+        var properties = typeof(SoundBank).GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.PropertyType == typeof(SoundClip))
+            .ToList();
+
+        Assert.Equal(bank.All.Count, properties.Count);
+        foreach (var property in properties)
+        {
+            string name = char.ToLowerInvariant(property.Name[0]) + property.Name[1..];
+            Assert.Same(bank.Get(name), property.GetValue(bank));
+        }
+    }
+
+    [Theory]
+    [InlineData("machineRun", true)]
+    [InlineData("pouring", true)]
+    [InlineData("fridgeHum", true)]
+    [InlineData("screwRatchet", true)]
+    [InlineData("music", true)]
+    [InlineData("waterPour", false)]
+    [InlineData("click", false)]
+    public void Knows_which_clips_loop(string name, bool loops)
+    {
+        Assert.Equal(loops, new SoundBank().IsLoop(name));
+    }
+}
