@@ -64,20 +64,20 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         title.Position = new Vec3(0f, 3.4f, 0f);
         kit.Text(title, "Name", "Ice Pop Kitchen", new Vec2(0f, 8f), new Vec2(560f, 110f), 76f, Colours.Pink, outline: 5f, outlineColour: Colours.Outline);
 
-        SceneObject playButton = kit.RoundButton(canvas, "playButton", new Vec2(0f, -40f), 200f, ButtonColour.Green, UiArt.IconPlay, idle: false);
+        SceneObject playButton = kit.RoundButton(canvas, "playButton", new Vec2(0f, -282f), 180f, ButtonColour.Green, UiArt.IconPlay, idle: false);
         playButton.LocalScale = Vec3.Zero;
         playButton.GetComponent<UiButton>()!.Interactable = false;
         playButton.AddComponent<GoToNextSceneScript>().sceneNumber = 1;
-        ParticleEffect playStars = kit.Stars("PlayStars", new Vec3(0f, -0.25f, 0f));
+        ParticleEffect playStars = kit.Stars("PlayStars", new Vec3(0f, -1.76f, 0f));
         GoToSceneScript cheer = playButton.AddComponent<GoToSceneScript>();
         cheer.audioClipList.Add(kit.Sounds.Pop);
         cheer.cheerUpSounds.AddRange(kit.Sounds.Cheers);
         cheer.effectPS.Add(playStars);
         playButton.GetComponent<UiButton>()!.OnClick.AddListener(cheer.playSound);
 
-        SceneObject exit = kit.RoundButton(canvas, "exit", new Vec2(-590f, 300f), 120f, ButtonColour.Sky, UiArt.IconExit, idle: false);
+        SceneObject exit = kit.RoundButton(canvas, "exit", new Vec2(-598f, 310f), 112f, ButtonColour.Sky, UiArt.IconExit, idle: false);
         var menu = e.CreateObject("MainMenu").AddComponent<MainMenuScript>();
-        SceneObject ppButton = kit.RoundButton(canvas, "ppButton", new Vec2(590f, 300f), 120f, ButtonColour.Sun, UiArt.IconPrivacy, menu.OnClickPP, idle: false);
+        SceneObject ppButton = kit.RoundButton(canvas, "ppButton", new Vec2(-474f, 310f), 112f, ButtonColour.Sun, UiArt.IconPrivacy, menu.OnClickPP, idle: false);
 
         SceneObject privacy = e.CreateObject("privacyPolicy", canvas);
         kit.Dim(privacy, "NoticeDim");

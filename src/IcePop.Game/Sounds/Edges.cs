@@ -1,6 +1,9 @@
 namespace IcePop.Game.Sounds;
 
-/// <summary>Smooth fades at the ends of a buffer, so a sound never starts or stops on a non-zero sample.</summary>
+/// <summary>
+/// Smooth fades at the ends of a buffer, so a sound never starts or stops on a non-zero sample.
+/// The raised-cosine rise is measured in samples here; its shape does not care about the unit.
+/// </summary>
 internal static class Edges
 {
     public static void FadeIn(float[] samples, float seconds)

@@ -1,6 +1,6 @@
 namespace IcePop.Game.Sounds;
 
-/// <summary>The freezer: its door, and the magic of juice turning to ice.</summary>
+/// <summary>The freezer: its door (kept dull, it is a heavy padded thing), and the magic of juice turning to ice.</summary>
 internal static class FridgeSounds
 {
     /// <summary>The latch lets go with a soft thunk, the rubber seal peels away, a breath of cold air follows.</summary>
@@ -11,7 +11,7 @@ internal static class FridgeSounds
         Mix.At(mix, 0, Peak.One(NoiseVoice.Low(5001, 0.1, _ => 600f, t => Envelope.Strike(t, 0.003f, 0.02f))), 0.3f);
         AddSeal(mix, 0.03, 5002, 95f, 175f, 0.18f, 0.7f);
         Mix.At(mix, 0.08, Peak.One(NoiseVoice.Band(5003, 0.37, t => 1300f - 700f * t / 0.37f, 0.7f, t => Envelope.Swell(t, 0.08f, 0.22f, 0.37f))), 0.22f);
-        return mix;
+        return Soften.Above(mix, 3500f);
     }
 
     /// <summary>A swing of air, the door meets the cabinet with a soft thunk, and the seal flaps shut.</summary>
@@ -22,7 +22,7 @@ internal static class FridgeSounds
         Mix.At(mix, 0.1, Glide.Sine(0.3, t => 68f + 60f * MathF.Exp(-t / 0.012f), t => Envelope.Strike(t, 0.004f, 0.06f)), 1f);
         Mix.At(mix, 0.1, Peak.One(NoiseVoice.Low(5102, 0.15, _ => 500f, t => Envelope.Strike(t, 0.003f, 0.03f))), 0.45f);
         AddSeal(mix, 0.12, 5103, 170f, 120f, 0.16f, 0.45f);
-        return mix;
+        return Soften.Above(mix, 3500f);
     }
 
     /// <summary>Crystals forming: a run of high glassy pings, a sparkle, frosty hiss and tiny crackles.</summary>

@@ -59,8 +59,10 @@ public sealed class Tween
 
         public static Quad Of(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-        public static Quad Lerp(in Quad x, in Quad y, float t) =>
-            new(x.A + (y.A - x.A) * t, x.B + (y.B - x.B) * t, x.C + (y.C - x.C) * t, x.D + (y.D - x.D) * t);
+        /// <summary>Interpolates; at t = 1 gives y exactly, so a tween ends precisely on its target.</summary>
+        public static Quad Lerp(in Quad x, in Quad y, float t) => t >= 1f
+            ? y
+            : new(x.A + (y.A - x.A) * t, x.B + (y.B - x.B) * t, x.C + (y.C - x.C) * t, x.D + (y.D - x.D) * t);
 
         public Vec3 AsVec3 => new(A, B, C);
 

@@ -26,9 +26,9 @@ public class SoundBankTests
     public void Construction_and_lookups_render_nothing()
     {
         var bank = new SoundBank();
-        float total = bank.All.Sum(c => c.Duration) + bank.Get("music").Duration + bank.Cheers.Count;
 
-        Assert.True(total > 0f);
+        Assert.All(bank.All, clip => Assert.InRange(bank.Get(clip.Name).Duration, 0.05f, 60f));
+        Assert.All(bank.Cheers, clip => Assert.InRange(clip.Duration, 1.0f, 1.8f));
         Assert.All(bank.All, clip => Assert.False(clip.IsRendered, clip.Name));
     }
 

@@ -1,0 +1,204 @@
+using IcePop.Platform;
+using IcePop.Tests.Harness;
+
+namespace IcePop.Tests.Runtime;
+
+public class SceneModelTests
+{
+    [Fact]
+    public void Lifecycle_runs_awake_then_start_then_update_and_ondestroy_once()
+    {
+        var rig = new BareEngine();
+        SceneObject o = rig.Create("o");
+        Probe p = o.AddComponent<Probe>();
+        Assert.Equal(new[] { "Awake" }, p.Calls);
+        rig.Step(2);
+        Assert.Equal(new[] { "Awake", "Start", "Update", "Update" }, p.Calls);
+        rig.Engine.Destroy(o);
+        rig.Engine.Destroy(o);
+        rig.Step();
+        Assert.Equal("OnDestroy", p.Calls[^1]);
+        Assert.Single(p.Calls, "OnDestroy");
+    }
+
+    [Fact]
+    public void A_hidden_object_wakes_when_first_shown_and_is_not_updated_while_hidden()
+    {
+        var rig = new BareEngine();
+        SceneObject parent = rig.Create("parent");
+        parent.SetActive(false);
+        SceneObject child = rig.Engine.CreateObject("child", parent);
+        Probe p = child.AddComponent<Probe>();
+        rig.Step(3);
+        Assert.Empty(p.Calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "Awake" }, p.Calls);
+        rig.Step();
+        Assert.Equal(new[] { "Awake", "Start", "Update" }, p.Calls);
+    }
+
+    [Fact]
+    public void A_destroyed_object_reads_as_none_at_once_and_find_skips_it()
+    {
+        var rig = new BareEngine();
+        SceneObject o = rig.Create("bowl");
+        SceneObject child = rig.Engine.CreateObject("piece", o);
+        Assert.Same(child, rig.Engine.Find("piece"));
+        rig.Engine.Destroy(o);
+        Assert.False(o.Exists());
+        Assert.False(child.Exists());
+        Assert.Null(rig.Engine.Find("bowl"));
+        Assert.Null(rig.Engine.Find("piece"));
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_scaled_seconds()
+    {
+        var rig = new BareEngine();
+        SceneObject o = rig.Create("splash");
+        rig.Engine.Destroy(o, 3f);
+        rig.Step(179);
+        Assert.True(o.Exists());
+        rig.Step(2);
+        Assert.False(o.Exists());
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 2f, 0f)]
+    [InlineData(45f, 0.5f, 1f, 30f)]
+    [InlineData(-90f, 2f, 2f, 180f)]
+    public void Parent_change_keeps_the_world_placement(float parentRotation, float parentScale, float childX, float childRotation)
+    {
+        var rig = new BareEngine();
+        SceneObject parent = rig.Create("area", new Vec3(-1.5f, 2f, 0f));
+        parent.Rotation = parentRotation;
+        parent.LocalScale = new Vec3(parentScale, parentScale, 1f);
+        SceneObject child = rig.Create("tray", new Vec3(childX, -0.75f, 0f));
+        child.Rotation = childRotation;
+        child.LocalScale = new Vec3(0.4f, 0.4f, 1f);
+
+        child.SetParent(parent, keepWorld: true);
+
+        Assert.Same(parent, child.Parent);
+        AssertClose(new Vec3(childX, -0.75f, 0f), child.Position);
+        Assert.Equal(childRotation, child.Rotation, 3);
+        Assert.Equal(0.4f, child.LossyScale.X, 4);
+    }
+
+    [Fact]
+    public void Sorting_layer_changes_reach_inactive_descendants_through_the_tree_search()
+    {
+        var rig = new BareEngine();
+        SceneObject bowl = rig.Create("bowl");
+        SceneObject hidden = rig.Engine.CreateObject("hidden piece", bowl);
+        hidden.AddComponent<SpriteRenderer>();
+        hidden.SetActive(false);
+        bowl.AddComponent<SpriteRenderer>();
+        var all = new List<SpriteRenderer>();
+        bowl.GetComponentsInChildren(includeInactive: true, all);
+        var shown = new List<SpriteRenderer>();
+        bowl.GetComponentsInChildren(includeInactive: false, shown);
+        Assert.Equal(2, all.Count);
+        Assert.Single(shown);
+    }
+
+    [Fact]
+    public void Of_two_scene_requests_before_the_switch_the_last_wins()
+    {
+        var rig = new BareEngine();
+        rig.Engine.Scenes.Register(new LambdaScene("A", e => e.CreateObject("in A")));
+        rig.Engine.Scenes.Register(new LambdaScene("B", e => e.CreateObject("in B")));
+        rig.Engine.Scenes.LoadAsync("A");
+        rig.Engine.Scenes.LoadAsync("B");
+        rig.Step();
+        Assert.Equal("B", rig.Engine.Scenes.ActiveScene);
+        Assert.NotNull(rig.Engine.Find("in B"));
+        Assert.Null(rig.Engine.Find("in A"));
+        Assert.Contains("Scene loaded: B", rig.Log.Infos);
+        Assert.DoesNotContain("Scene loaded: A", rig.Log.Infos);
+    }
+
+    [Fact]
+    public void A_scene_switch_replaces_everything_but_what_survives_loads()
+    {
+        var rig = new BareEngine();
+        SceneObject keeper = rig.Create("music");
+        rig.Engine.SurviveSceneLoads(keeper);
+        SceneObject goner = rig.Create("stool");
+        Probe p = goner.AddComponent<Probe>();
+        rig.Engine.Scenes.Register(new LambdaScene("Next", e => e.CreateObject("fresh")));
+        rig.Engine.Scenes.LoadAsync("Next");
+        Assert.True(goner.Exists());
+        rig.Step();
+        Assert.True(keeper.Exists());
+        Assert.False(goner.Exists());
+        Assert.Contains("OnDestroy", p.Calls);
+        Assert.NotNull(rig.Engine.Find("fresh"));
+    }
+
+    [Fact]
+    public void A_scene_without_a_builder_is_refused_with_an_error_and_the_scene_stays()
+    {
+        var rig = new BareEngine();
+        SceneObject stays = rig.Create("stays");
+        rig.Engine.Scenes.LoadAsync("Nowhere");
+        rig.Step();
+        Assert.True(stays.Exists());
+        Assert.Contains(rig.Log.Errors, e => e.Contains("'Nowhere'") && e.Contains("no builder"));
+    }
+
+    [Fact]
+    public void A_builder_that_throws_leaves_the_old_scene_running()
+    {
+        var rig = new BareEngine();
+        SceneObject stays = rig.Create("stays");
+        rig.Engine.Scenes.Register(new LambdaScene("Broken", e =>
+        {
+            e.CreateObject("half built");
+            throw new InvalidOperationException("missing art");
+        }));
+        rig.Engine.Scenes.LoadAsync("Broken");
+        rig.Step(2);
+        Assert.True(stays.Exists());
+        Assert.Null(rig.Engine.FindAny("half built"));
+        Assert.Contains(rig.Log.Errors, e => e.Contains("missing art"));
+    }
+
+    [Fact]
+    public void An_instantiated_copy_points_into_itself_and_shares_no_lists_with_its_template()
+    {
+        var rig = new BareEngine();
+        SceneObject template = rig.Engine.CreateTemplate("candy");
+        SceneObject inner = rig.Engine.CreateObject("inner", template);
+        Holder h = template.AddComponent<Holder>();
+        h.Target = inner;
+        h.Items.Add(inner);
+        Assert.Null(rig.Engine.FindAny("candy"));
+
+        SceneObject copy = rig.Engine.Instantiate(template, new Vec3(1f, 2f, 0f), 0f);
+        Holder hc = copy.GetComponent<Holder>()!;
+        Assert.NotSame(h, hc);
+        Assert.Same(copy.GetChild(0), hc.Target);
+        Assert.Same(copy.GetChild(0), hc.Items[0]);
+        Assert.NotSame(h.Items, hc.Items);
+        Assert.True(hc.Woke);
+        Assert.False(h.Woke);
+        Assert.Equal(new Vec3(1f, 2f, 0f), copy.Position);
+    }
+
+    private sealed class Holder : Component
+    {
+        public SceneObject? Target;
+        public List<SceneObject> Items = new();
+        public bool Woke;
+
+        protected internal override void Awake() => Woke = true;
+    }
+
+    private static void AssertClose(Vec3 expected, Vec3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+        Assert.Equal(expected.Z, actual.Z, 3);
+    }
+}
