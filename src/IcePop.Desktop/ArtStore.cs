@@ -231,6 +231,10 @@ internal sealed class ArtStore : IScenePreparer
         return (Math.Max(1, (int)MathF.Ceiling(sprite.Width * k)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * k)));
     }
 
+    /// <summary>The background job of a preparation, for the benchmark.</summary>
+    internal static Packed RasteriseAndPackForBench(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale) =>
+        RasteriseAndPack(rasterizer, art, cameraSize, scale);
+
     private static Packed RasteriseAndPack(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale)
     {
         var watch = Stopwatch.StartNew();

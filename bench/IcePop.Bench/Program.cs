@@ -1,0 +1,22 @@
+using IcePop.Bench;
+
+// Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
+string repo = FindRepo();
+var results = new Results();
+Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
+
+FrameBench.SteadyMainMenu(results);
+FrameBench.TweenLoad(results);
+FrameBench.SceneBuilds(results);
+ArtBench.Scenes(results, Path.Combine(repo, "assets"));
+if (!args.Contains("--no-window")) WindowBench.Run(results, repo);
+if (args.Contains("--micro")) BenchmarkDotNet.Running.BenchmarkRunner.Run<MicroBenchmarks>();
+
+results.Print();
+
+static string FindRepo()
+{
+    for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        if (File.Exists(Path.Combine(d.FullName, "IcePopKitchen.slnx"))) return d.FullName;
+    throw new DirectoryNotFoundException("the repository (IcePopKitchen.slnx)");
+}
