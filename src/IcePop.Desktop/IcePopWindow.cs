@@ -210,7 +210,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private void HandleFullScreenKey()
     {
-        bool down = IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
+        bool down = Keyboard.GetState().IsKeyDown(Keys.F11);
         if (down && !fullScreenKeyWasDown)
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;

@@ -32,10 +32,10 @@ internal sealed class WindowInput : IInputSource
         else
         {
             MouseState m = Mouse.GetState();
-            down = m.LeftButton == ButtonState.Pressed && game.IsActive;
+            down = m.LeftButton == ButtonState.Pressed;
             at = new Vec2(m.X, height - m.Y);
         }
-        bool back = game.IsActive && Keyboard.GetState().IsKeyDown(Keys.Escape);
+        bool back = Keyboard.GetState().IsKeyDown(Keys.Escape);
         var sample = new InputSample(down && !wasDown, !down && wasDown, down, at, back && !wasBack, back);
         wasDown = down;
         wasBack = back;

@@ -35,7 +35,7 @@ public sealed class AdsTestPanelSceneBuilder : SceneBuilder
         SceneObject canvas = kit.Canvas();
         kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero);
         kit.Image(canvas, "Panel", UiArt.PanelWide, new Vec2(0f, -10f));
-        kit.Text(canvas, "Title", "Ads test panel", new Vec2(0f, 230f), new Vec2(800f, 60f), 44f);
+        kit.Text(canvas, "Title", "Ads test panel", new Vec2(0f, 205f), new Vec2(800f, 60f), 44f);
 
         AdsCallingScript panel = e.CreateObject("AdsCallingScript").AddComponent<AdsCallingScript>();
         var size = new Vec2(330f, 96f);
@@ -45,12 +45,12 @@ public sealed class AdsTestPanelSceneBuilder : SceneBuilder
         kit.PillButton(canvas, "HideBanner", new Vec2(190f, 20f), size, ButtonColour.Sun, "Hide banner", panel.HideBanner);
         kit.PillButton(canvas, "ShowRewardedAd", new Vec2(0f, -90f), size, ButtonColour.Pink, "Rewarded video", panel.ShowRewardedAd);
 
-        kit.Text(canvas, "SuccessLabel", "Rewards:", new Vec2(-170f, -185f), new Vec2(200f, 50f), 32f, align: TextAlign.Right);
-        panel.successCount = kit.Text(canvas, "successCount", "0", new Vec2(-30f, -185f), new Vec2(80f, 50f), 32f, align: TextAlign.Left);
-        kit.Text(canvas, "FailLabel", "Failures:", new Vec2(110f, -185f), new Vec2(200f, 50f), 32f, align: TextAlign.Right);
-        panel.failCOunt = kit.Text(canvas, "failCOunt", "0", new Vec2(250f, -185f), new Vec2(80f, 50f), 32f, align: TextAlign.Left);
+        kit.Text(canvas, "SuccessLabel", "Rewards:", new Vec2(-180f, -185f), new Vec2(200f, 50f), 32f, align: TextAlign.Right);
+        panel.successCount = kit.Text(canvas, "successCount", "0", new Vec2(-25f, -185f), new Vec2(80f, 50f), 32f, align: TextAlign.Left);
+        kit.Text(canvas, "FailLabel", "Failures:", new Vec2(100f, -185f), new Vec2(200f, 50f), 32f, align: TextAlign.Right);
+        panel.failCOunt = kit.Text(canvas, "failCOunt", "0", new Vec2(255f, -185f), new Vec2(80f, 50f), 32f, align: TextAlign.Left);
 
-        SceneObject back = kit.PillButton(canvas, "Menu", new Vec2(0f, -290f), new Vec2(260f, 80f), ButtonColour.Green, "Menu");
+        SceneObject back = kit.PillButton(canvas, "Menu", new Vec2(0f, -335f), new Vec2(240f, 76f), ButtonColour.Green, "Menu");
         back.AddComponent<GoToNextSceneScript>().sceneNumber = 0;
     }
 }
