@@ -7,6 +7,7 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
+DragBench.JuiceDrag(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
 if (!args.Contains("--no-window")) WindowBench.Run(results, repo);

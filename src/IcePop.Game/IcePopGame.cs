@@ -27,6 +27,7 @@ public static class IcePopGame
         new LoadingSceneBuilder(content),
         new MainMenuSceneBuilder(content),
         new AdsTestPanelSceneBuilder(content),
+        new JuiceMakingSceneBuilder(content),
     };
 
     /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>

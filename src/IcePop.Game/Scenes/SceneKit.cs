@@ -198,8 +198,8 @@ internal sealed class SceneKit
         p.SpeedMax = 2f;
         p.Gravity = 2.5f;
         p.Drag = 0.6f;
-        p.StartSize = 0.22f;
-        p.EndSize = 0.18f;
+        p.StartSize = 0.3f;
+        p.EndSize = 0.26f;
         p.Spin = 400f;
         p.LifetimeMin = 1.0f;
         p.LifetimeMax = 1.2f;

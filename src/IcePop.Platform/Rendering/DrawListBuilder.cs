@@ -40,8 +40,9 @@ internal static class DrawListBuilder
                 d.Order = p.SortingOrder;
                 d.Sprite = p.Sprite;
                 d.Position = piece.Position;
+                // Size is the piece's height; its width keeps the picture's shape.
                 float s = p.SizeOf(piece);
-                d.Size = new Vec2(s, s);
+                d.Size = new Vec2(s * p.Sprite.Width / p.Sprite.Height, s);
                 d.Pivot = new Vec2(0.5f, 0.5f);
                 d.Rotation = piece.Rotation;
                 d.Color = p.ColourOf(piece);

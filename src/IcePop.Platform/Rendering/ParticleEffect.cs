@@ -69,6 +69,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Random spin range in degrees per second (±).</summary>
     public float Spin { get; set; } = 180f;
 
+    /// <summary>Start each piece at a random angle (off for streams, whose pieces point along their fall).</summary>
+    public bool RandomRotation { get; set; } = true;
+
     /// <summary>Fade pieces out over their life.</summary>
     public bool FadeOut { get; set; } = true;
 
@@ -143,7 +146,7 @@ public sealed class ParticleEffect : Component
         p.Velocity = new Vec2(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed);
         p.Age = 0f;
         p.Life = LifetimeMin + (LifetimeMax - LifetimeMin) * rng.NextFloat();
-        p.Rotation = rng.NextFloat() * 360f;
+        p.Rotation = RandomRotation ? rng.NextFloat() * 360f : 0f;
         p.Spin = (rng.NextFloat() * 2f - 1f) * Spin;
         p.Colour = Colors.Length == 0 ? 0 : (int)(rng.NextFloat() * Colors.Length) % Colors.Length;
         p.SizeJitter = 0.75f + 0.5f * rng.NextFloat();

@@ -15,6 +15,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Enqueue(InputSample sample) => queue.Enqueue(sample);
 
+    /// <summary>Drops what is still queued: the finger leaves the screen without a release.</summary>
+    public void Clear() => queue.Clear();
+
     /// <summary>Holds the back key from the next frame until <see cref="ReleaseBack"/>.</summary>
     public void HoldBack() => backHeld = true;
 
