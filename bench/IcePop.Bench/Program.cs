@@ -18,6 +18,6 @@ results.Print();
 static string FindRepo()
 {
     for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        if (File.Exists(Path.Combine(d.FullName, "IcePopKitchen.slnx"))) return d.FullName;
-    throw new DirectoryNotFoundException("the repository (IcePopKitchen.slnx)");
+        if (File.Exists(Path.Combine(d.FullName, "IcePopKitchen.sln"))) return d.FullName;
+    throw new DirectoryNotFoundException("the repository (IcePopKitchen.sln)");
 }

@@ -224,12 +224,10 @@ public sealed class JuiceMakingScript : DragSceneScript
         mould.SetNativeSize();
         if (firstTime)
         {
-            Button(frameSelectionButton[index]).Interactable = true;
-            frameSelectionButton[index].GetComponent<Animator>()!.Enabled = true;
+            frameSelectionButton[index].SwitchButton(on: true);
             shapeBack[index].SetActive(false);
         }
-        Button(frameSelectionButton[i]).Interactable = false;
-        frameSelectionButton[i].GetComponent<Animator>()!.Enabled = false;
+        frameSelectionButton[i].SwitchButton(on: false);
         shapeBack[i].SetActive(true);
         firstTime = true;
         StageComplete(shape);

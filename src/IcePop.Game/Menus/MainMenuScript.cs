@@ -73,13 +73,7 @@ public sealed class MainMenuScript : Component
                 kid1.ScaleTo(Vec3.One, 1f);
                 kid1.MoveTo(new Vec3(3.125f, 0.12f, 0f), 0.5f).OnComplete(() =>
                 kid1.MoveTo(new Vec3(3.125f, -0.831f, 0f), 0.5f).OnComplete(() =>
-                playButton.ScaleTo(Vec3.One, 1f).OnComplete(() =>
-                {
-                    UiButton? button = playButton.GetComponent<UiButton>();
-                    if (button != null) button.Interactable = true;
-                    Animator? idle = playButton.GetComponent<Animator>();
-                    if (idle != null) idle.Enabled = true;
-                })));
+                playButton.ScaleTo(Vec3.One, 1f).OnComplete(() => playButton.SwitchButton(on: true))));
             }));
         })))));
     }

@@ -57,3 +57,14 @@ public sealed class UiButton : Component
         IsPressed = false;
     }
 }
+
+/// <summary>A button is on when it is interactable and its animator (an idle animation) runs, off when neither.</summary>
+public static class ButtonSwitch
+{
+    /// <summary>Switches the button on the object, and its animator if it has one, on or off together.</summary>
+    public static void SwitchButton(this SceneObject o, bool on)
+    {
+        if (o.ButtonCache is UiButton b) b.Interactable = on;
+        if (o.AnimatorCache is Animator a) a.Enabled = on;
+    }
+}

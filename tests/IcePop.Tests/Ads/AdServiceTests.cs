@@ -285,4 +285,16 @@ public class AdServiceTests
         Uri link = Assert.Single(h.Urls.Launched);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.ice%20pop%26x%3D1", link.AbsoluteUri);
     }
+
+    [Fact]
+    public void Interstitial_and_rewarded_loads_and_leaving_the_application_are_logged_as_received()
+    {
+        (GameHarness h, MobAdsNetwork ads) = Service();
+        Initialised(h, ads);
+        h.RunUntil(() => MobAdsNetwork.interstitial!.IsLoaded() && MobAdsNetwork.rewardedAd!.IsLoaded(), 2f, "loaded ads");
+        ((TestInterstitial)MobAdsNetwork.interstitial!).RaiseLeftApplication();
+        Assert.Equal(1, h.Logged("HandleInterstitialLoaded event received"));
+        Assert.Equal(1, h.Logged("RewardedAdLoaded event received"));
+        Assert.Equal(1, h.Logged("HandleInterstitialLeftApplication event received"));
+    }
 }

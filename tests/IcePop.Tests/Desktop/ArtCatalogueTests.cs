@@ -15,7 +15,7 @@ public class ArtCatalogueTests
     private static string FindAssets()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "assets", "art")) && File.Exists(Path.Combine(d.FullName, "IcePopKitchen.slnx"))) return Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "art")) && File.Exists(Path.Combine(d.FullName, "IcePopKitchen.sln"))) return Path.Combine(d.FullName, "assets");
         throw new DirectoryNotFoundException("assets/art");
     }
 
