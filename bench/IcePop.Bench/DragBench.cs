@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using IcePop.Game;
 using IcePop.Game.Frame;
 using IcePop.Platform;
@@ -52,16 +51,8 @@ internal static class DragBench
         if (game.Engine.Find("fruitBowl")!.GetComponent<SpriteRenderer>()!.SortingLayer != SortingLayers.Drag)
             throw new InvalidOperationException("the bowl was not picked up");
 
-        const int frames = 3000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            game.Step();
-            game.Engine.CollectDrawList(list);
-        }
-        watch.Stop();
-        results.Add("juice_drag_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, "bytes", "the fruit bowl held and moving: the game's code, the runtime and the draw list");
-        results.Add("juice_drag_frame_us", watch.Elapsed.TotalMilliseconds * 1000.0 / frames, "us", $"headless tick + draw list, {list.Count} draw items");
+        (double bytes, double us) = game.Measure(3000, list);
+        results.Add("juice_drag_bytes_per_frame", bytes, "bytes", "the fruit bowl held and moving: the game's code, the runtime and the draw list");
+        results.Add("juice_drag_frame_us", us, "us", $"headless tick + draw list, {list.Count} draw items");
     }
 }

@@ -21,18 +21,9 @@ internal static class FrameBench
             game.Engine.CollectDrawList(list);
         }
 
-        const int frames = 3000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            game.Step();
-            game.Engine.CollectDrawList(list);
-        }
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        results.Add("menu_bytes_per_frame", bytes / (double)frames, "bytes", "steady main menu: frame loop, tweens, routines, draw list");
-        results.Add("menu_frame_us", watch.Elapsed.TotalMilliseconds * 1000.0 / frames, "us", $"headless tick + draw list, {list.Count} draw items");
+        (double bytes, double us) = game.Measure(3000, list);
+        results.Add("menu_bytes_per_frame", bytes, "bytes", "steady main menu: frame loop, tweens, routines, draw list");
+        results.Add("menu_frame_us", us, "us", $"headless tick + draw list, {list.Count} draw items");
     }
 
     public static void TweenLoad(Results results)

@@ -47,6 +47,21 @@ internal sealed class HeadlessGame
         for (int i = 0; i < frames; i++) Engine.Tick(Frame);
     }
 
+    /// <summary>Runs frames with their draw lists; the main thread's bytes allocated and the time per frame.</summary>
+    public (double BytesPerFrame, double MicrosecondsPerFrame) Measure(int frames, RenderList list)
+    {
+        var watch = new System.Diagnostics.Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+            Engine.CollectDrawList(list);
+        }
+        watch.Stop();
+        return ((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, watch.Elapsed.TotalMilliseconds * 1000.0 / frames);
+    }
+
     public void StepUntilScene(string name, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames && Engine.Scenes.ActiveScene != name; i++) Step();

@@ -152,13 +152,7 @@ internal sealed class ArtStore : IScenePreparer
     public void Retain(params string?[] keep)
     {
         foreach (SceneArt set in sets)
-        {
-            if (set.Freed || !set.Uploaded) continue;
-            bool wanted = AlwaysKept.Contains(set.Scene) || Array.IndexOf(keep, set.Scene) >= 0;
-            bool stale = sets.Any(o => o != set && !o.Freed && o.Uploaded && o.Scene == set.Scene && o.Scale == Scale && set.Scale != Scale);
-            if (wanted && !stale) continue;
-            Free(set);
-        }
+            if (!set.Freed && set.Uploaded && !AlwaysKept.Contains(set.Scene) && Array.IndexOf(keep, set.Scene) < 0) Free(set);
         sets.RemoveAll(s => s.Freed);
     }
 
@@ -219,6 +213,9 @@ internal sealed class ArtStore : IScenePreparer
             current[sprite] = entry;
         }
         set.Uploaded = true;
+        // The same scene's art at an older window size is no longer drawn.
+        foreach (SceneArt other in sets)
+            if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene) Free(other);
         if (!set.Scene.StartsWith("late:", StringComparison.Ordinal))
             Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
     }

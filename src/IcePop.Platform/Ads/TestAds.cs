@@ -100,7 +100,6 @@ public sealed class TestInterstitial : IInterstitialAd
 
     public bool IsDestroyed { get; private set; }
 
-    public bool HasHandlers => OnAdLoaded != null || OnAdFailedToLoad != null || OnAdOpening != null || OnAdClosed != null || OnAdLeavingApplication != null;
 
     public void LoadAd(AdRequest request)
     {
@@ -161,8 +160,6 @@ public sealed class TestRewarded : IRewardedAd
 
     public string AdUnitId { get; }
 
-    public bool HasHandlers => OnAdLoaded != null || OnAdFailedToLoad != null || OnAdOpening != null
-        || OnAdFailedToShow != null || OnUserEarnedReward != null || OnAdClosed != null;
 
     public void LoadAd(AdRequest request)
     {

@@ -26,6 +26,7 @@ public sealed class SoundClip
     /// <summary>The PCM samples, rendered on first use (thread-safe).</summary>
     public short[] Samples => samples.Value;
 
+    /// <summary>True once the samples have been made.</summary>
     public bool IsRendered => samples.IsValueCreated;
 
     public override string ToString() => Name;

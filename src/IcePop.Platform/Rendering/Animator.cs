@@ -17,8 +17,6 @@ public sealed class Animator : Component
     /// <summary>The state that plays, or null.</summary>
     public string? CurrentState => current?.Name;
 
-    public IReadOnlyCollection<string> StateNames => states.Keys;
-
     /// <summary>Adds a state; the first one added is the default.</summary>
     public Animator AddState(AnimState state)
     {
@@ -26,8 +24,6 @@ public sealed class Animator : Component
         current ??= state;
         return this;
     }
-
-    public bool HasState(string name) => states.ContainsKey(name);
 
     /// <summary>Switches to the named state from its beginning. An unknown name keeps the current state.</summary>
     public void Play(string name)

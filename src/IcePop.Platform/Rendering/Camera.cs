@@ -63,9 +63,6 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Half the view's width in world units.</summary>
-    public float HalfWidth => orthographicSize * aspect;
-
     /// <summary>Converts window pixels (origin bottom left) to a world point with z = 0.</summary>
     public Vec3 ScreenToWorld(Vec2 screen)
     {

@@ -54,7 +54,6 @@ internal static class DrawListBuilder
         {
             Canvas c = canvases[i];
             if (c.IsDestroyed || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
-            c.FollowCamera(camera);
             SceneObject root = c.Owner;
             Affine2 parent = root.Parent == null ? Affine2.Identity : VisualMatrix(root.Parent, out _);
             AddUi(list, c, root, parent, Rgba.White, false);

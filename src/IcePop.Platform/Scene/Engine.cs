@@ -11,7 +11,7 @@ namespace IcePop.Platform;
 /// the frame ends here, the game paused → time → frame services (ad events) → pending scene switch →
 /// canvases follow the camera → Starts → pointer routing (overlays, UI buttons, collider pointer events) →
 /// Updates → timed routines → tweens → physics steps and contacts → delayed destroys →
-/// animators and particles → immediate pass → audio bookkeeping.
+/// canvases follow the camera again → animators and particles → immediate pass → audio bookkeeping.
 /// Drawing reads the result through <see cref="CollectDrawList"/>.
 /// </remarks>
 public sealed class Engine
@@ -468,6 +468,7 @@ public sealed class Engine
         Tweens.Update(Time.DeltaTime);
         Physics.Step(Time.DeltaTime);
         RunDelayedDestroys();
+        FollowCameras(); // the camera may have moved in a tween: keep the interface on it for drawing
 
         float dt = Time.DeltaTime;
         for (int i = 0; i < Animators.Count; i++)

@@ -26,9 +26,6 @@ public sealed class SceneManager
     /// <summary>Real time at which the active scene became active.</summary>
     public double ActivatedAtRealTime { get; private set; }
 
-    /// <summary>Number of scene switches so far.</summary>
-    public int LoadCount { get; private set; }
-
     /// <summary>The scene a switch waits for, if any.</summary>
     public string? PendingScene => pendingName;
 
@@ -71,7 +68,6 @@ public sealed class SceneManager
         if (!engine.BuildScene(builder)) return;
         ActiveScene = name;
         ActivatedAtRealTime = engine.Time.RealTime;
-        LoadCount++;
         engine.Log.Info($"Scene loaded: {name}");
         Activated?.Invoke(name);
     }

@@ -27,9 +27,6 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; } = 100;
 
-    /// <summary>Half the canvas width in design pixels for the camera's aspect.</summary>
-    public float HalfWidth => ReferenceHeight * 0.5f * (Engine.MainCamera?.Aspect ?? 85f / 48f);
-
     /// <summary>Places the canvas over the camera's view (done every frame; builders call it once so world placement works while building).</summary>
     public void FollowCamera(Camera? camera)
     {

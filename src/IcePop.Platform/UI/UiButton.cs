@@ -6,8 +6,6 @@ public sealed class ClickEvent
     private List<Action> listeners = new();
     private Action[] snapshot = new Action[4];
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action listener) => listeners.Add(listener);
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);
