@@ -21,6 +21,8 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     private readonly List<AudioSource> emptied = new();
     private bool silent;
     private bool paused;
+    private bool pausedByGame;
+    private bool minimised;
 
     public DesktopAudioOutput(ILog log) => this.log = log;
 
@@ -78,8 +80,23 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
         emptied.Clear();
     }
 
+    /// <summary>The engine pauses sound while a full-screen ad is up.</summary>
     public void SetPaused(bool value)
     {
+        pausedByGame = value;
+        Apply();
+    }
+
+    /// <summary>The window pauses sound while it is minimised; either reason keeps it paused.</summary>
+    public void SetMinimised(bool value)
+    {
+        minimised = value;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        bool value = pausedByGame || minimised;
         if (paused == value) return;
         paused = value;
         foreach (Voice v in voices.Values)

@@ -142,7 +142,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (exiting) return;
         HandleFullScreenKey();
         minimised = WindowState.IsMinimised(Window.Handle);
-        audio?.SetPaused(minimised);
+        audio?.SetMinimised(minimised);
         if (minimised)
         {
             base.Update(gameTime);
