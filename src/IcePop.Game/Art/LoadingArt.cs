@@ -65,7 +65,9 @@ public static class LoadingArt
             new EllipseOp(X(86), Y(72), S(2.5f), S(3.5f), Rgba.White),
             new EllipseOp(X(34), Y(96), S(9), S(6), Rgba.Hex("#FFB3CF")),
             new EllipseOp(X(96), Y(96), S(9), S(6), Rgba.Hex("#FFB3CF")),
-            new RectOp(X(54), Y(100), S(22), S(8), S(4), Outline),
+            // A smile: the mouth's lower curve, left by a body-coloured oval over its top.
+            new EllipseOp(X(65), Y(101), S(12), S(9), Outline),
+            new EllipseOp(X(65), Y(96), S(14), S(8), Rgba.Hex("#FF62A2")),
         };
     }
 

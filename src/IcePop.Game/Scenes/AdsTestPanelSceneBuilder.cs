@@ -33,7 +33,7 @@ public sealed class AdsTestPanelSceneBuilder : SceneBuilder
         ads.InterstitialIds = new[] { MobAdsNetwork.TestInterstitialId, MobAdsNetwork.TestVideoInterstitialId };
 
         SceneObject canvas = kit.Canvas();
-        kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero);
+        kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero, new Vec2(1380f, 790f));
         kit.Image(canvas, "Panel", UiArt.PanelWide, new Vec2(0f, -10f));
         kit.Text(canvas, "Title", "Ads test panel", new Vec2(0f, 205f), new Vec2(800f, 60f), 44f);
 

@@ -38,7 +38,8 @@ public sealed class LoadingSceneBuilder : SceneBuilder
         ads.InterstitialIds = new[] { MobAdsNetwork.TestInterstitialId, MobAdsNetwork.TestVideoInterstitialId };
 
         SceneObject canvas = kit.Canvas();
-        kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero);
+        // A little larger than the screen: the soft picture's edges stay out of sight.
+        kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero, new Vec2(1380f, 790f));
         SceneObject pop = kit.Image(canvas, "Pop", LoadingArt.PopIcon, new Vec2(0f, 95f));
         pop.AddComponent<Animator>().AddState(new AnimState("bob", AnimMotion.Bob, 14f, 1.1f));
 
