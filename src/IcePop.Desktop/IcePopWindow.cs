@@ -47,6 +47,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly ArtRasterizer rasterizer;
     private readonly Task<Packed> loadingArt;
     private readonly float loadingArtScale;
+    private readonly Task<GameContent> gameContent;
+    private readonly Task<byte[]> fontData;
 
     public IcePopWindow(HostOptions options, string dataDir, FileLog log, DateTime processStart)
     {
@@ -54,6 +56,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         rasterizer = new ArtRasterizer(assetRoot, log);
         loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
         loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.All, LoadingSceneBuilder.Camera, loadingArtScale);
+        gameContent = Task.Run(() => new GameContent(new SoundBank()));
+        fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
 
         this.options = options;
         this.dataDir = dataDir;
@@ -78,7 +82,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         art = new ArtStore(GraphicsDevice, rasterizer, log);
-        renderer = new Renderer(GraphicsDevice, art, File.ReadAllBytes(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf")));
+        renderer = new Renderer(GraphicsDevice, art, fontData.Result);
 
         var reachability = new FixedReachability(!options.Offline);
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
@@ -114,7 +118,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         }
         engine.Scenes.Activated += OnSceneActivated;
 
-        content = new GameContent(new SoundBank());
+        content = gameContent.Result;
 
         art.UpdateScale(Renderer.Letterbox(engine.Screen.Width, engine.Screen.Height, GameScreen.Aspect).Height);
         art.AlwaysKept.Add(SceneCatalog.LoadingSceneName);

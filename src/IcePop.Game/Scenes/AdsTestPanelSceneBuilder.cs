@@ -16,8 +16,8 @@ public sealed class AdsTestPanelSceneBuilder : SceneBuilder
 
     public override float CameraSize => 3.84f;
 
-    public override IReadOnlyList<SpriteAsset> Art { get; } =
-        new[] { LoadingArt.Background, LoadingArt.Fader, UiArt.PanelWide }.Concat(UiArt.AllButtons).ToArray();
+    protected override IEnumerable<SpriteAsset> Sprites() =>
+        new[] { LoadingArt.Background, LoadingArt.Fader, UiArt.PanelWide }.Concat(UiArt.AllButtons);
 
     internal override void Build(SceneKit kit)
     {

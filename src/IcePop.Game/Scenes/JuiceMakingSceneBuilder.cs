@@ -27,14 +27,13 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
 
     public override float CameraSize => Camera;
 
-    public override IReadOnlyList<SpriteAsset> Art { get; } = JuiceArt.All
+    protected override IEnumerable<SpriteAsset> Sprites() => JuiceArt.All
         .Concat(new[]
         {
             UiArt.RoundButton(ButtonColour.Sun), UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink),
             UiArt.IconGrind, UiArt.IconPour, UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.Glow, UiArt.PanelSmall,
             FxArt.Star, FxArt.Confetti, LoadingArt.Fader,
-        })
-        .ToArray();
+        });
 
     internal override void Build(SceneKit kit)
     {

@@ -22,7 +22,7 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
     public override string Name => SceneCatalog.LoadingSceneName;
 
-    public override IReadOnlyList<SpriteAsset> Art => LoadingArt.All;
+    protected override IEnumerable<SpriteAsset> Sprites() => LoadingArt.All;
 
     public override float CameraSize => Camera;
 

@@ -25,7 +25,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
 
     public override float CameraSize => 2.4f;
 
-    public override IReadOnlyList<SpriteAsset> Art { get; } = new[]
+    protected override IEnumerable<SpriteAsset> Sprites() => new[]
     {
         MenuArt.Background, MenuArt.Character, MenuArt.Kid, MenuArt.Kid1, MenuArt.Toucan,
         MenuArt.StoolPink, MenuArt.StoolSky, MenuArt.StoolSun,

@@ -11,7 +11,12 @@ public abstract class SceneBuilder : ISceneBuilder
 
     public abstract string Name { get; }
 
-    public abstract IReadOnlyList<SpriteAsset> Art { get; }
+    private IReadOnlyList<SpriteAsset>? art;
+
+    /// <summary>The sprites the scene draws. Made on first use, so start-up does not build every scene's catalogue.</summary>
+    public IReadOnlyList<SpriteAsset> Art => art ??= Sprites().Distinct().ToArray();
+
+    protected abstract IEnumerable<SpriteAsset> Sprites();
 
     public abstract float CameraSize { get; }
 
