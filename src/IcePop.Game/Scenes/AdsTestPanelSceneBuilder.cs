@@ -22,15 +22,11 @@ public sealed class AdsTestPanelSceneBuilder : SceneBuilder
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;
-        kit.Camera(CameraSize, Colours.Outline);
-        kit.Fader();
-        kit.SoundService();
+        kit.Essentials(CameraSize);
 
         // Opened directly, the panel brings its own ad service; after the loading screen this copy
         // finds the surviving one and removes itself.
-        MobAdsNetwork ads = e.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
-        ads.PackageName = LoadingSceneBuilder.PackageName;
-        ads.InterstitialIds = new[] { MobAdsNetwork.TestInterstitialId, MobAdsNetwork.TestVideoInterstitialId };
+        kit.AdService();
 
         SceneObject canvas = kit.Canvas();
         kit.Image(canvas, "Background", LoadingArt.Background, Vec2.Zero, new Vec2(1380f, 790f));

@@ -38,9 +38,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;
-        kit.Camera(CameraSize, Colours.Outline);
-        kit.Fader();
-        kit.SoundService();
+        kit.Essentials(CameraSize);
         var c = e.CreateObject("JuiceMaking").AddComponent<JuiceMakingScript>();
 
         kit.Sprite("Background", JuiceArt.Background, Vec3.Zero, 0);

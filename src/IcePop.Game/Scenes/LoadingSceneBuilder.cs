@@ -29,13 +29,9 @@ public sealed class LoadingSceneBuilder : SceneBuilder
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;
-        kit.Camera(CameraSize, Colours.Outline);
-        kit.Fader();
-        kit.SoundService();
+        kit.Essentials(CameraSize);
 
-        MobAdsNetwork ads = e.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
-        ads.PackageName = PackageName;
-        ads.InterstitialIds = new[] { MobAdsNetwork.TestInterstitialId, MobAdsNetwork.TestVideoInterstitialId };
+        kit.AdService();
 
         SceneObject canvas = kit.Canvas();
         // A little larger than the screen: the soft picture's edges stay out of sight.

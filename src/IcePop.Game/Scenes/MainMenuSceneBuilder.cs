@@ -38,9 +38,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;
-        kit.Camera(CameraSize, Colours.Outline);
-        kit.Fader();
-        kit.SoundService();
+        kit.Essentials(CameraSize);
 
         kit.Sprite("Background", MenuArt.Background, Vec3.Zero, 0);
         SceneObject tucan = kit.Sprite("tucan", MenuArt.Toucan, new Vec3(3.3f, 1.62f, 0f), 1);

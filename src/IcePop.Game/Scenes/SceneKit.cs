@@ -1,3 +1,4 @@
+using IcePop.Game.Ads;
 using IcePop.Game.Art;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
@@ -55,6 +56,24 @@ internal sealed class SceneKit
         ScreenFader f = Engine.CreateObject("ScreenFader").AddComponent<ScreenFader>();
         f.FadingTexture = LoadingArt.Fader;
         return f;
+    }
+
+    /// <summary>What every scene holds: its main camera, its fader and its sound service.</summary>
+    public Camera Essentials(float orthographicSize)
+    {
+        Camera cam = Camera(orthographicSize, Colours.Outline);
+        Fader();
+        SoundService();
+        return cam;
+    }
+
+    /// <summary>The ad service with the game's package name and interstitial units (a later copy removes itself).</summary>
+    public MobAdsNetwork AdService()
+    {
+        MobAdsNetwork ads = Engine.CreateObject("MobAdsNetwork").AddComponent<MobAdsNetwork>();
+        ads.PackageName = LoadingSceneBuilder.PackageName;
+        ads.InterstitialIds = new[] { MobAdsNetwork.TestInterstitialId, MobAdsNetwork.TestVideoInterstitialId };
+        return ads;
     }
 
     public SoundManager SoundService()
