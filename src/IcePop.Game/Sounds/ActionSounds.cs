@@ -6,7 +6,7 @@ internal static class ActionSounds
     /// <summary>Air rushing past: noise through a band that sweeps up and back as it swells and fades.</summary>
     public static float[] Swoosh(int length)
     {
-        float seconds = Clock.Time(length);
+        float seconds = SampleClock.Time(length);
         float Hump(float t) => MathF.Pow(MathF.Sin(MathF.PI * Math.Clamp(t / seconds, 0f, 1f)), 2f);
         var mix = new float[length];
         Mix.At(mix, 0, Peak.One(NoiseVoice.Band(3001, length, t => 450f + 1900f * Hump(t), 0.8f, Hump)), 0.8f);

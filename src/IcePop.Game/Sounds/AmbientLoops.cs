@@ -8,8 +8,8 @@ internal static class AmbientLoops
     /// <summary>A trickle into a mould: unsteady bands of noise and little bubbles. Two-second loop.</summary>
     public static float[] Pouring(int length)
     {
-        int longer = length + Clock.Samples(Overhang);
-        double span = Clock.Time(longer);
+        int longer = length + SampleClock.Samples(Overhang);
+        double span = SampleClock.Time(longer);
         var flow = new SmoothRandom(7001, span, 11f);
         var sparkle = new SmoothRandom(7002, span, 6f);
         float[] stream = Peak.One(NoiseVoice.Band(7003, longer, t => 1250f + 250f * sparkle.At(t), 1.2f, t => 0.5f + 0.5f * flow.At(t)));
@@ -21,7 +21,7 @@ internal static class AmbientLoops
         loop = LoopFold.Fold(loop, length);
 
         var rng = new Prng(7006);
-        float seconds = Clock.Time(length);
+        float seconds = SampleClock.Time(length);
         const int drops = 36;
         for (int i = 0; i < drops; i++)
         {
@@ -39,7 +39,7 @@ internal static class AmbientLoops
     public static float[] FridgeHum(int length)
     {
         var loop = new float[length];
-        float seconds = Clock.Time(length);
+        float seconds = SampleClock.Time(length);
         int hum = (int)Math.Round(60 * seconds);
         float[] harmonics = [1f, 0.6f, 0.35f, 0.2f, 0.08f];
         for (int h = 0; h < harmonics.Length; h++)
@@ -47,7 +47,7 @@ internal static class AmbientLoops
         PeriodicTone.Add(loop, hum + 1, 0.3f);
         PeriodicTone.Add(loop, 2 * (hum + 1), 0.15f);
 
-        int longer = length + Clock.Samples(Overhang);
+        int longer = length + SampleClock.Samples(Overhang);
         float[] rumble = LoopFold.Fold(Peak.One(NoiseVoice.Low(7101, longer, _ => 250f, _ => 1f)), length);
         float[] air = LoopFold.Fold(Peak.One(NoiseVoice.Band(7102, longer, _ => 900f, 0.7f, _ => 1f)), length);
         for (int i = 0; i < length; i++)

@@ -18,8 +18,8 @@ internal struct BandPass
 
     public void Tune(float centreHz, float q)
     {
-        float hz = Math.Clamp(centreHz, 20f, Clock.Rate * 0.45f);
-        float g = MathF.Tan(MathF.PI * hz / Clock.Rate);
+        float hz = Math.Clamp(centreHz, 20f, SampleClock.Rate * 0.45f);
+        float g = MathF.Tan(MathF.PI * hz / SampleClock.Rate);
         damping = 1f / q;
         a1 = 1f / (1f + g * (g + damping));
         a2 = g * a1;

@@ -16,7 +16,7 @@ internal static class Bell
 
     public static float[] Tone(double hz, float ring = 0.45f)
     {
-        var output = new float[Clock.Samples(ring * 4.5f)];
+        var output = new float[SampleClock.Samples(ring * 4.5f)];
         foreach (var (ratio, level, life) in Modes)
             Partials.AddDecayingSine(output, hz * ratio, level, ring * life);
         Edges.FadeIn(output, 0.002f);

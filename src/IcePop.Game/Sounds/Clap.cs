@@ -10,10 +10,10 @@ internal static class Clap
         var rng = new Prng(seed);
         var body = new BandPass(centreHz, 1.1f);
         var soften = new OnePoleLowPass(5000f);
-        var output = new float[Clock.Samples(0.16)];
+        var output = new float[SampleClock.Samples(0.16)];
         for (int i = 0; i < output.Length; i++)
         {
-            float t = Clock.Time(i);
+            float t = SampleClock.Time(i);
             float level = 0f;
             foreach (float start in BurstTimes)
                 level += Envelope.Strike(t - start, 0.001f, 0.004f);

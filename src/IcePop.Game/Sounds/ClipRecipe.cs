@@ -10,10 +10,10 @@ internal sealed record ClipRecipe(string Name, int Length, ClipKind Kind, float 
     public bool IsLoop => Kind != ClipKind.Effect;
 
     public static ClipRecipe Effect(string name, double seconds, Func<int, float[]> mixer) =>
-        new(name, Clock.Samples(seconds), ClipKind.Effect, EffectPeakDb, mixer);
+        new(name, SampleClock.Samples(seconds), ClipKind.Effect, EffectPeakDb, mixer);
 
     public static ClipRecipe Loop(string name, double seconds, Func<int, float[]> mixer) =>
-        new(name, Clock.Samples(seconds), ClipKind.Loop, LoopPeakDb, mixer);
+        new(name, SampleClock.Samples(seconds), ClipKind.Loop, LoopPeakDb, mixer);
 
     public short[] Render()
     {

@@ -8,7 +8,7 @@ internal static class Edges
 {
     public static void FadeIn(float[] samples, float seconds)
     {
-        int n = Math.Min(samples.Length, Clock.Samples(seconds));
+        int n = Math.Min(samples.Length, SampleClock.Samples(seconds));
         for (int i = 0; i < n; i++)
             samples[i] *= Envelope.Rise(i + 0.5f, n);
     }
@@ -16,7 +16,7 @@ internal static class Edges
     /// <summary>Fades to exactly zero on the last sample.</summary>
     public static void FadeOut(float[] samples, float seconds)
     {
-        int n = Math.Min(samples.Length, Clock.Samples(seconds));
+        int n = Math.Min(samples.Length, SampleClock.Samples(seconds));
         int end = samples.Length - 1;
         for (int i = 0; i < n; i++)
             samples[end - i] *= Envelope.Rise(i, n);

@@ -28,7 +28,7 @@ internal static class FridgeSounds
     /// <summary>Crystals forming: a run of high glassy pings, a sparkle, frosty hiss and tiny crackles.</summary>
     public static float[] Freeze(int length)
     {
-        float seconds = Clock.Time(length);
+        float seconds = SampleClock.Time(length);
         var mix = new float[length];
         int[] run = [Note.E6, Note.G6, Note.A6, Note.C7, Note.E7];
         for (int i = 0; i < run.Length; i++)

@@ -8,13 +8,13 @@ internal static class Glide
 
     public static float[] Sine(double seconds, Func<float, float> hz, Func<float, float> level)
     {
-        var output = new float[Clock.Samples(seconds)];
+        var output = new float[SampleClock.Samples(seconds)];
         double cycles = 0;
         for (int i = 0; i < output.Length; i++)
         {
-            float t = Clock.Time(i);
+            float t = SampleClock.Time(i);
             output[i] = Wave.Sine(cycles) * level(t);
-            cycles += hz(t) * Clock.Step;
+            cycles += hz(t) * SampleClock.Step;
         }
 
         Edges.FadeOut(output, TailFade);

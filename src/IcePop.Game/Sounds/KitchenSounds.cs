@@ -25,7 +25,7 @@ internal static class KitchenSounds
     /// </summary>
     public static float[] WaterPour(int length)
     {
-        float seconds = Clock.Time(length);
+        float seconds = SampleClock.Time(length);
         var mix = new float[length];
         var rng = new Prng(4101);
         var flow = new SmoothRandom(4102, seconds, 9f);

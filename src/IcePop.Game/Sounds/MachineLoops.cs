@@ -12,7 +12,7 @@ internal static class MachineLoops
     public static float[] MachineRun(int length)
     {
         var loop = new float[length];
-        float seconds = Clock.Time(length);
+        float seconds = SampleClock.Time(length);
         int hum = (int)Math.Round(110 * seconds);
         float[] harmonics = [1f, 0.55f, 0.3f, 0.16f, 0.08f, 0.04f];
         float Sway(int i) => 0.88f + 0.12f * PeriodicTone.Lfo(i, length, (int)Math.Round(4 * seconds));
@@ -23,7 +23,7 @@ internal static class MachineLoops
         // The rotor's pulse has whole cycles per loop too, so the overhang lines up with the head.
         float rotor = MathF.Round(27.5f * seconds) / seconds;
         float Whirr(float t) => 0.55f + 0.45f * MathF.Pow(0.5f + 0.5f * MathF.Sin(2f * MathF.PI * rotor * t), 2f);
-        int longer = length + Clock.Samples(Overhang);
+        int longer = length + SampleClock.Samples(Overhang);
         float[] whirr = LoopFold.Fold(Peak.One(NoiseVoice.Band(6001, longer, _ => 1100f, 1.6f, Whirr)), length);
         float[] rumble = LoopFold.Fold(Peak.One(NoiseVoice.Low(6002, longer, _ => 350f, _ => 1f)), length);
         for (int i = 0; i < length; i++)
@@ -39,7 +39,7 @@ internal static class MachineLoops
     {
         var loop = new float[length];
         var rng = new Prng(6101);
-        float seconds = Clock.Time(length);
+        float seconds = SampleClock.Time(length);
         const int strokes = 2;
         const int clicksPerStroke = 6;
         for (int stroke = 0; stroke < strokes; stroke++)
@@ -60,7 +60,7 @@ internal static class MachineLoops
 
     private static float[] RatchetClick(uint seed, float pingHz)
     {
-        var click = new float[Clock.Samples(0.03)];
+        var click = new float[SampleClock.Samples(0.03)];
         Mix.At(click, 0, Peak.One(NoiseVoice.Band(seed, 0.02, _ => 3800f, 2f, t => Envelope.Strike(t, 0.0008f, 0.0025f))), 0.7f);
         Mix.At(click, 0, Glide.Sine(0.03, _ => pingHz, t => Envelope.Strike(t, 0.0008f, 0.007f)), 0.3f);
         Mix.At(click, 0, Glide.Sine(0.03, _ => 1150f, t => Envelope.Strike(t, 0.001f, 0.004f)), 0.25f);

@@ -16,7 +16,7 @@ internal static class Marimba
     {
         // Low bars ring longer than high ones.
         float life = (float)Math.Clamp(0.28 * Math.Sqrt(440.0 / hz), 0.09, 0.5);
-        var output = new float[Clock.Samples(life * 5f)];
+        var output = new float[SampleClock.Samples(life * 5f)];
         foreach (var (ratio, level, modeLife) in Modes)
             Partials.AddDecayingSine(output, hz * ratio, ratio == 1.0 ? level : level * brightness, life * modeLife);
         Edges.FadeIn(output, 0.0025f);

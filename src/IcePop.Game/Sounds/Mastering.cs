@@ -8,7 +8,7 @@ internal static class Mastering
     public static short[] OneShot(float[] mix, float peakDb)
     {
         // A tenth of the clip, within 12-60 ms: long enough to round off a ringing tail, short enough not to dull a click.
-        float edgeOut = Math.Clamp(0.1f * Clock.Time(mix.Length), 0.012f, 0.06f);
+        float edgeOut = Math.Clamp(0.1f * SampleClock.Time(mix.Length), 0.012f, 0.06f);
         Edges.FadeIn(mix, EdgeIn);
         Edges.FadeOut(mix, edgeOut);
         Limit(mix);

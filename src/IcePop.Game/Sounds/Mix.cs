@@ -6,7 +6,7 @@ internal static class Mix
     /// <summary>Adds <paramref name="sound"/> starting at a time; whatever runs past the end is dropped.</summary>
     public static void At(float[] into, double seconds, float[] sound, float gain)
     {
-        int start = Clock.Samples(seconds);
+        int start = SampleClock.Samples(seconds);
         int first = Math.Max(0, -start);
         int last = Math.Min(sound.Length, into.Length - start);
         for (int i = first; i < last; i++)
@@ -20,7 +20,7 @@ internal static class Mix
     public static void Wrapped(float[] into, double seconds, float[] sound, float gain)
     {
         int n = into.Length;
-        int j = ((Clock.Samples(seconds) % n) + n) % n;
+        int j = ((SampleClock.Samples(seconds) % n) + n) % n;
         for (int i = 0; i < sound.Length; i++)
         {
             into[j] += sound[i] * gain;

@@ -45,5 +45,5 @@ internal static class MusicScore
     public static int Beats => Bars.Length * BeatsPerBar;
 
     /// <summary>Whole beats of whole samples: 105 bpm at 22050 Hz is exactly 12600 samples a beat.</summary>
-    public static int Length => Beats * (int)Math.Round(SecondsPerBeat * Clock.Rate);
+    public static int Length => Beats * (int)Math.Round(SecondsPerBeat * SampleClock.Rate);
 }

@@ -13,7 +13,7 @@ internal static class NoiseVoice
         var output = new float[length];
         for (int i = 0; i < length; i++)
         {
-            float t = Clock.Time(i);
+            float t = SampleClock.Time(i);
             filter.Tune(centreHz(t), q);
             output[i] = filter.Process(rng.NextSigned()) * level(t);
         }
@@ -23,7 +23,7 @@ internal static class NoiseVoice
     }
 
     public static float[] Band(uint seed, double seconds, Func<float, float> centreHz, float q, Func<float, float> level) =>
-        Band(seed, Clock.Samples(seconds), centreHz, q, level);
+        Band(seed, SampleClock.Samples(seconds), centreHz, q, level);
 
     public static float[] Low(uint seed, int length, Func<float, float> cutoffHz, Func<float, float> level)
     {
@@ -33,7 +33,7 @@ internal static class NoiseVoice
         var output = new float[length];
         for (int i = 0; i < length; i++)
         {
-            float t = Clock.Time(i);
+            float t = SampleClock.Time(i);
             float cutoff = cutoffHz(t);
             first.Tune(cutoff);
             second.Tune(cutoff);
@@ -45,5 +45,5 @@ internal static class NoiseVoice
     }
 
     public static float[] Low(uint seed, double seconds, Func<float, float> cutoffHz, Func<float, float> level) =>
-        Low(seed, Clock.Samples(seconds), cutoffHz, level);
+        Low(seed, SampleClock.Samples(seconds), cutoffHz, level);
 }

@@ -22,7 +22,7 @@ internal struct OnePoleLowPass
 
     private static float Coefficient(float cutoffHz)
     {
-        float hz = Math.Clamp(cutoffHz, 1f, Clock.Rate * 0.45f);
-        return 1f - MathF.Exp(-2f * MathF.PI * hz / Clock.Rate);
+        float hz = Math.Clamp(cutoffHz, 1f, SampleClock.Rate * 0.45f);
+        return 1f - MathF.Exp(-2f * MathF.PI * hz / SampleClock.Rate);
     }
 }

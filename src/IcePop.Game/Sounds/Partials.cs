@@ -16,8 +16,8 @@ internal static class Partials
     public static void AddDecayingSine(float[] into, double hz, float level, float life)
     {
         if (hz >= Ceiling || into.Length < 2) return;
-        double w = 2.0 * Math.PI * hz / Clock.Rate;
-        double r = Math.Exp(-1.0 / (life * Clock.Rate));
+        double w = 2.0 * Math.PI * hz / SampleClock.Rate;
+        double r = Math.Exp(-1.0 / (life * SampleClock.Rate));
         double feedback = 2.0 * r * Math.Cos(w);
         double damping = r * r;
         double before = 0.0;

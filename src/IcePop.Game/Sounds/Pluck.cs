@@ -16,7 +16,7 @@ internal static class Pluck
 
     public static float[] Tone(double hz, float held, float life = 0.3f, float brightness = 2200f)
     {
-        var output = new float[Clock.Samples(held + Release)];
+        var output = new float[SampleClock.Samples(held + Release)];
         int harmonics = 0;
         while ((2 * harmonics + 1) * hz < 8000.0) harmonics++;
         var oscillators = new SineOscillator[harmonics];
@@ -25,7 +25,7 @@ internal static class Pluck
 
         for (int start = 0; start < output.Length; start += Block)
         {
-            float cutoff = (float)hz * 1.5f + brightness * MathF.Exp(-Clock.Time(start) / 0.08f);
+            float cutoff = (float)hz * 1.5f + brightness * MathF.Exp(-SampleClock.Time(start) / 0.08f);
             for (int h = 0; h < harmonics; h++)
             {
                 int k = 2 * h + 1;
@@ -38,7 +38,7 @@ internal static class Pluck
             {
                 float sum = 0f;
                 for (int h = 0; h < harmonics; h++) sum += oscillators[h].Next() * gains[h];
-                output[i] = sum * Envelope.Adsr(Clock.Time(i), 0.004f, life, 0f, Release, held);
+                output[i] = sum * Envelope.Adsr(SampleClock.Time(i), 0.004f, life, 0f, Release, held);
             }
         }
 

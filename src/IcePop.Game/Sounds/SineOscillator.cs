@@ -8,7 +8,7 @@ internal struct SineOscillator
 
     public SineOscillator(double hz)
     {
-        double w = 2.0 * Math.PI * hz / Clock.Rate;
+        double w = 2.0 * Math.PI * hz / SampleClock.Rate;
         cosStep = Math.Cos(w);
         sinStep = Math.Sin(w);
         sin = 0.0;

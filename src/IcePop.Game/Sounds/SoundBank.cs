@@ -8,7 +8,7 @@ namespace IcePop.Game.Sounds;
 /// </summary>
 public sealed class SoundBank
 {
-    public const int SampleRate = Clock.Rate;
+    public const int SampleRate = SampleClock.Rate;
 
     private readonly Dictionary<string, SoundClip> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ClipKind> kinds = new(StringComparer.Ordinal);

@@ -1,7 +1,7 @@
 namespace IcePop.Game.Sounds;
 
 /// <summary>The bank's single sample rate and the time conversions every voice needs.</summary>
-internal static class Clock
+internal static class SampleClock
 {
     public const int Rate = 22050;
 
