@@ -27,6 +27,14 @@ public class AdServiceTests
         h.RunUntil(() => ads.initialized, 2f, "initialisation");
     }
 
+    private static (GameHarness H, MobAdsNetwork Ads) WithLoadedVideo()
+    {
+        (GameHarness h, MobAdsNetwork ads) = Service();
+        Initialised(h, ads);
+        h.RunUntil(() => MobAdsNetwork.rewardedAd!.IsLoaded(), 2f, "a loaded video");
+        return (h, ads);
+    }
+
     private static List<string> InterstitialUnits(GameHarness h) =>
         h.Ads.Requests.Where(r => r.Kind == "Interstitial").Select(r => r.AdUnitId).ToList();
 
@@ -154,9 +162,7 @@ public class AdServiceTests
     [Fact]
     public void A_video_watched_to_the_end_succeeds_once_and_closing_it_loads_the_next()
     {
-        (GameHarness h, MobAdsNetwork ads) = Service();
-        Initialised(h, ads);
-        h.RunUntil(() => MobAdsNetwork.rewardedAd!.IsLoaded(), 2f, "a loaded video");
+        (GameHarness h, MobAdsNetwork ads) = WithLoadedVideo();
         int ok = 0, fail = 0;
         ads.ShowRewardedAd(() => ok++, () => fail++);
         h.Step();
@@ -175,9 +181,7 @@ public class AdServiceTests
     [Fact]
     public void A_video_closed_before_its_reward_calls_neither_action()
     {
-        (GameHarness h, MobAdsNetwork ads) = Service();
-        Initialised(h, ads);
-        h.RunUntil(() => MobAdsNetwork.rewardedAd!.IsLoaded(), 2f, "a loaded video");
+        (GameHarness h, MobAdsNetwork ads) = WithLoadedVideo();
         int ok = 0, fail = 0;
         ads.ShowRewardedAd(() => ok++, () => fail++);
         h.Step(60);
@@ -202,9 +206,7 @@ public class AdServiceTests
     [Fact]
     public void A_video_that_fails_to_show_calls_the_failure_action_and_loads_a_new_one()
     {
-        (GameHarness h, MobAdsNetwork ads) = Service();
-        Initialised(h, ads);
-        h.RunUntil(() => MobAdsNetwork.rewardedAd!.IsLoaded(), 2f, "a loaded video");
+        (GameHarness h, MobAdsNetwork ads) = WithLoadedVideo();
         h.Ads.FailNextRewardedShow = "the player broke";
         int ok = 0, fail = 0;
         int videos = h.Ads.Calls.Count(c => c.StartsWith("CreateRewarded"));
