@@ -21,12 +21,12 @@ internal static class DragBench
             {
                 Press = false;
                 Held = 0;
-                return new InputSample(true, false, true, cam.WorldToScreen(t), false, false);
+                return InputSample.Press(cam.WorldToScreen(t));
             }
             Held++;
             float a = Held * 0.05f;
             var p = new Vec3(t.X + 0.6f * MathF.Cos(a), t.Y + 0.3f * MathF.Sin(a), 0f);
-            return new InputSample(false, false, true, cam.WorldToScreen(p), false, false);
+            return InputSample.Hold(cam.WorldToScreen(p));
         }
     }
 

@@ -55,9 +55,9 @@ internal sealed class BotPlan
     public IEnumerable<InputSample> Tap(Vec2 at, int holdFrames = 3)
     {
         Pointer = at;
-        yield return new InputSample(true, false, true, at, false, false);
-        for (int i = 0; i < holdFrames; i++) yield return new InputSample(false, false, true, at, false, false);
-        yield return new InputSample(false, true, false, at, false, false);
+        yield return InputSample.Press(at);
+        for (int i = 0; i < holdFrames; i++) yield return InputSample.Hold(at);
+        yield return InputSample.Release(at);
     }
 
     public IEnumerable<InputSample> Tap(SceneObject o) => Tap(ScreenOf(o));
@@ -66,15 +66,15 @@ internal sealed class BotPlan
     public IEnumerable<InputSample> Drag(Vec2 from, Vec2 to, int frames, bool release = true)
     {
         Pointer = from;
-        yield return new InputSample(true, false, true, from, false, false);
+        yield return InputSample.Press(from);
         for (int i = 1; i <= frames; i++)
         {
             float t = i / (float)frames;
             t = t * t * (3f - 2f * t);
             Pointer = Vec2.Lerp(from, to, t);
-            yield return new InputSample(false, false, true, Pointer, false, false);
+            yield return InputSample.Hold(Pointer);
         }
-        if (release) yield return new InputSample(false, true, false, Pointer, false, false);
+        if (release) yield return InputSample.Release(Pointer);
     }
 
     /// <summary>The named shown object's button accepts presses.</summary>

@@ -128,7 +128,7 @@ public sealed class PlayerBot : IInputSource
         if (adPressPending)
         {
             adPressPending = false;
-            return new InputSample(false, true, false, lastPointer, false, false);
+            return InputSample.Release(lastPointer);
         }
         foreach (Overlay o in engine.Overlays)
         {
@@ -144,7 +144,7 @@ public sealed class PlayerBot : IInputSource
             Step(o is GrownUpGate ? "cancel the grown-up check" : "close the ad");
             lastPointer = ToScreen(engine, target.Value.Center);
             adPressPending = true;
-            return new InputSample(true, false, true, lastPointer, false, false);
+            return InputSample.Press(lastPointer);
         }
         return InputSample.Idle(lastPointer);
     }

@@ -66,7 +66,7 @@ public sealed class LoadingScene : Component
         if (f < 1f)
         {
             LoadingBar.FillAmount = f + LoadingTime * Time.DeltaTime;
-            if (LoadingBar.FillAmount * 100f >= 20f && !interstitialLoaded && SceneNumber is 2 or 4 or 6)
+            if (LoadingBar.FillAmount * 100f >= 20f && !interstitialLoaded && SceneNumber is SceneCatalog.Number.FruitCutting or SceneCatalog.Number.IceMaking or SceneCatalog.Number.JuiceMaking)
             {
                 Engine.Log.Info($"Interstitial ad due for scene {SceneNumber}");
                 interstitialLoaded = true;

@@ -23,6 +23,21 @@ public static class SceneCatalog
 
     public static int Count => Names.Length;
 
+    /// <summary>The catalogue numbers, named so that a number never has to be read off the list.</summary>
+    public static class Number
+    {
+        public const int MainMenu = 0;
+        public const int Selection = 1;
+        public const int FruitCutting = 2;
+        public const int FridgeRepair = 3;
+        public const int IceMaking = 4;
+        public const int Pouring = 5;
+        public const int JuiceMaking = 6;
+        public const int StickSelection = 7;
+        public const int Decoration = 8;
+        public const int ClothStitching = 9;
+    }
+
     /// <summary>The scene name of a number, or null for a number outside 0 to 9.</summary>
     public static string? NameOf(int number) => number >= 0 && number < Names.Length ? Names[number] : null;
 

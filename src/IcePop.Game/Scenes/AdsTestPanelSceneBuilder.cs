@@ -47,6 +47,6 @@ public sealed class AdsTestPanelSceneBuilder : SceneBuilder
         panel.failCOunt = kit.Text(canvas, "failCOunt", "0", new Vec2(255f, -185f), new Vec2(80f, 50f), 32f, align: TextAlign.Left);
 
         SceneObject back = kit.PillButton(canvas, "Menu", new Vec2(0f, -335f), new Vec2(240f, 76f), ButtonColour.Green, "Menu");
-        back.AddComponent<GoToNextSceneScript>().sceneNumber = 0;
+        back.AddComponent<GoToNextSceneScript>().sceneNumber = SceneCatalog.Number.MainMenu;
     }
 }

@@ -13,7 +13,7 @@ namespace IcePop.Game.Scenes;
 public sealed class JuiceMakingSceneBuilder : SceneBuilder
 {
     public const float FullAmount = 1f;
-    public const int NextScene = 7;
+    public const int NextScene = SceneCatalog.Number.StickSelection;
 
     // The camera shows x -5.31..5.31 and y -3..3, so a bowl at x = 9 is wholly off screen.
     private const float Camera = 3f;

@@ -65,7 +65,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SceneObject playButton = kit.RoundButton(canvas, "playButton", new Vec2(0f, -282f), 180f, ButtonColour.Green, UiArt.IconPlay, idle: false);
         playButton.LocalScale = Vec3.Zero;
         playButton.GetComponent<UiButton>()!.Interactable = false;
-        playButton.AddComponent<GoToNextSceneScript>().sceneNumber = 1;
+        playButton.AddComponent<GoToNextSceneScript>().sceneNumber = SceneCatalog.Number.Selection;
         ParticleEffect playStars = kit.Stars("PlayStars", new Vec3(0f, -1.76f, 0f));
         GoToSceneScript cheer = playButton.AddComponent<GoToSceneScript>();
         cheer.audioClipList.Add(kit.Sounds.Pop);

@@ -13,7 +13,20 @@ public readonly record struct InputSample(
     bool BackWentDown,
     bool BackHeld)
 {
+    /// <summary>Nothing happens; the pointer rests at the position.</summary>
     public static InputSample Idle(Vec2 position) => new(false, false, false, position, false, false);
+
+    /// <summary>The pointer goes down at the position and stays down.</summary>
+    public static InputSample Press(Vec2 position) => new(true, false, true, position, false, false);
+
+    /// <summary>The pointer stays down at the position.</summary>
+    public static InputSample Hold(Vec2 position) => new(false, false, true, position, false, false);
+
+    /// <summary>The pointer comes up at the position.</summary>
+    public static InputSample Release(Vec2 position) => new(false, true, false, position, false, false);
+
+    /// <summary>A press and its release both fall into this frame (a quick tap).</summary>
+    public static InputSample PressAndRelease(Vec2 position) => new(true, true, false, position, false, false);
 }
 
 /// <summary>Where the engine reads input from each frame: the window, a test script or the player bot.</summary>

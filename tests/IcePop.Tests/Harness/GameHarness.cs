@@ -124,17 +124,17 @@ public sealed class GameHarness
     public Vec2 ScreenOf(SceneObject o) => ScreenOf(o.Position);
 
     /// <summary>Presses at a screen point this coming frame (and keeps it held).</summary>
-    public void PressAt(Vec2 screen) => Input.Enqueue(new InputSample(true, false, true, screen, false, false));
+    public void PressAt(Vec2 screen) => Input.Enqueue(InputSample.Press(screen));
 
     public void HoldAt(Vec2 screen, int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Input.Enqueue(new InputSample(false, false, true, screen, false, false));
+        for (int i = 0; i < frames; i++) Input.Enqueue(InputSample.Hold(screen));
     }
 
-    public void ReleaseAt(Vec2 screen) => Input.Enqueue(new InputSample(false, true, false, screen, false, false));
+    public void ReleaseAt(Vec2 screen) => Input.Enqueue(InputSample.Release(screen));
 
     /// <summary>A press and a release that both fall into the coming frame.</summary>
-    public void TapInOneFrame(Vec2 screen) => Input.Enqueue(new InputSample(true, true, false, screen, false, false));
+    public void TapInOneFrame(Vec2 screen) => Input.Enqueue(InputSample.PressAndRelease(screen));
 
     /// <summary>Presses on the object (a button or a sprite), holds two frames, releases, and runs those frames.</summary>
     public void Click(SceneObject o)

@@ -28,9 +28,9 @@ public class PointerTests
 
     private static void Tap(BareEngine rig, Vec2 screen, int hold = 2)
     {
-        rig.Input.Enqueue(new InputSample(true, false, true, screen, false, false));
-        for (int i = 0; i < hold; i++) rig.Input.Enqueue(new InputSample(false, false, true, screen, false, false));
-        rig.Input.Enqueue(new InputSample(false, true, false, screen, false, false));
+        rig.Input.Enqueue(InputSample.Press(screen));
+        for (int i = 0; i < hold; i++) rig.Input.Enqueue(InputSample.Hold(screen));
+        rig.Input.Enqueue(InputSample.Release(screen));
         rig.Step(hold + 2);
     }
 
@@ -56,8 +56,8 @@ public class PointerTests
         int clicks = 0;
         UiButton b = Button(rig, canvas, "play", Vec2.Zero, out _, () => clicks++);
         Vec2 on = rig.ScreenOf(b.Owner.Position);
-        rig.Input.Enqueue(new InputSample(true, false, true, on, false, false));
-        rig.Input.Enqueue(new InputSample(false, true, false, on + new Vec2(300f, 0f), false, false));
+        rig.Input.Enqueue(InputSample.Press(on));
+        rig.Input.Enqueue(InputSample.Release(on + new Vec2(300f, 0f)));
         rig.Step(2);
         Assert.Equal(0, clicks);
         Assert.False(b.IsPressed);
@@ -98,10 +98,10 @@ public class PointerTests
         rig.Step();
         Vec2 on = rig.ScreenOf(new Vec3(1f, 1f, 0f));
         Vec2 off = rig.ScreenOf(new Vec3(-3f, -2f, 0f));
-        rig.Input.Enqueue(new InputSample(true, false, true, on, false, false));
-        rig.Input.Enqueue(new InputSample(false, false, true, off, false, false));
-        rig.Input.Enqueue(new InputSample(false, false, true, off, false, false));
-        rig.Input.Enqueue(new InputSample(false, true, false, off, false, false));
+        rig.Input.Enqueue(InputSample.Press(on));
+        rig.Input.Enqueue(InputSample.Hold(off));
+        rig.Input.Enqueue(InputSample.Hold(off));
+        rig.Input.Enqueue(InputSample.Release(off));
         rig.Step(4);
         Assert.Equal(new[] { "press", "held", "held", "release" }, log.Events);
     }
