@@ -62,14 +62,7 @@ internal sealed class Renderer
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
 
         device.ScissorRectangle = View;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
-        foreach (ref readonly DrawItem item in list.Items)
-        {
-            var at = new Vector2(centre.X + (item.Position.X - cam.Position.X) * ppu, centre.Y - (item.Position.Y - cam.Position.Y) * ppu);
-            if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
-            else DrawSprite(item, at, ppu);
-        }
-        batch.End();
+        DrawItems(list.UnderImmediate, cam, centre, ppu);
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         foreach (ref readonly FullScreenDraw d in list.Immediate)
@@ -84,7 +77,27 @@ internal sealed class Renderer
             else if (d.Texture != null) continue;
             batch.Draw(tex, new Rectangle(0, 0, w, h), src, ToColor(d.Color));
         }
+        if (list.OverImmediate.Length > 0)
+        {
+            batch.End();
+            DrawItems(list.OverImmediate, cam, centre, ppu);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
+        }
         Overlays.Draw(overlays, View);
+        batch.End();
+    }
+
+    /// <summary>World and canvas items, clipped to the letterboxed view.</summary>
+    private void DrawItems(ReadOnlySpan<DrawItem> items, CameraView cam, Vector2 centre, float ppu)
+    {
+        device.ScissorRectangle = View;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
+        foreach (ref readonly DrawItem item in items)
+        {
+            var at = new Vector2(centre.X + (item.Position.X - cam.Position.X) * ppu, centre.Y - (item.Position.Y - cam.Position.Y) * ppu);
+            if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
+            else DrawSprite(item, at, ppu);
+        }
         batch.End();
     }
 

@@ -28,6 +28,7 @@ public static class IcePopGame
         new MainMenuSceneBuilder(content),
         new AdsTestPanelSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
+        new FridgeRepairSceneBuilder(content),
     };
 
     /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>
@@ -86,5 +87,7 @@ public static class IcePopGame
         SoundManager.ResetToProcessStart();
         MobAdsNetwork.ResetToProcessStart();
         MainMenuScript.ResetToProcessStart();
+        Fridge.handleRotation.ResetToProcessStart();
+        RateUsScript.ResetToProcessStart();
     }
 }

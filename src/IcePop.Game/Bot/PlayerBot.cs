@@ -55,6 +55,7 @@ public sealed class PlayerBot : IInputSource
     {
         SceneCatalog.MainMenu => MainMenu(p),
         SceneCatalog.JuiceMaking => JuiceMaking(p),
+        SceneCatalog.FridgeRepair => FridgePlan.Plan(p),
         _ => null,
     };
 

@@ -133,6 +133,7 @@ internal static class DrawListBuilder
             d.Layer = canvas.LayerIndex;
             d.Order = canvas.SortingOrder;
             d.Group = 1;
+            d.OverImmediate = canvas.OverFader;
             d.Sprite = image.Sprite;
             d.Position = m.TransformPoint(Vec3.Zero).XY;
             d.Size = new Vec2(image.Size.X * sx, image.Size.Y * sy);
@@ -153,6 +154,7 @@ internal static class DrawListBuilder
             d.Layer = canvas.LayerIndex;
             d.Order = canvas.SortingOrder;
             d.Group = 1;
+            d.OverImmediate = canvas.OverFader;
             d.Text = text.Text;
             d.Position = m.TransformPoint(Vec3.Zero).XY;
             d.Size = new Vec2(text.Size.X * sx, text.Size.Y * sy);
