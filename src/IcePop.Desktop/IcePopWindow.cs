@@ -106,9 +106,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Audio = output,
             Preparer = art,
         });
-        foreach (Overlay o in ads.Overlays) engine.AddOverlay(o);
-        engine.AddOverlay(gate);
-        engine.AddFrameService(ads);
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
         if (options.ScreenshotDir != null)

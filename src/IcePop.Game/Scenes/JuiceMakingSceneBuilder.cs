@@ -1,4 +1,5 @@
 using IcePop.Game.Art;
+using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Juice;
 using IcePop.Platform;
@@ -34,6 +35,8 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
             UiArt.IconGrind, UiArt.IconPour, UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.Glow, UiArt.PanelSmall,
             FxArt.Star, FxArt.Confetti, LoadingArt.Fader,
         });
+
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => JuiceMakingPlan.Play(plan);
 
     internal override void Build(SceneKit kit)
     {

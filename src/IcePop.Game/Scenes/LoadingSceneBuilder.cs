@@ -26,6 +26,12 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
     public override float CameraSize => Camera;
 
+    internal override void ResetStatics()
+    {
+        LoadingScene.ResetToProcessStart();
+        MobAdsNetwork.ResetToProcessStart();
+    }
+
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;
