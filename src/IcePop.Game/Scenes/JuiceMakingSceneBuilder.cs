@@ -122,7 +122,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
             SceneObject tile = kit.Image(row, $"frameSelectionButton{m}", JuiceArt.MouldTile, at, new Vec2(122f, 168f), raycast: true);
             kit.Image(tile, "Mould", PopArt.Moulds[m], Vec2.Zero, new Vec2(84f, 121f));
             UiButton b = tile.AddComponent<UiButton>();
-            b.OnClick.AddListener(() => SoundManager.instance?.PlayEffect(kit.Sounds.Click));
+            b.OnClick.AddListener(() => { if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(kit.Sounds.Click); });
             b.OnClick.AddListener(() => c.frameSelection(choice));
             tile.AddComponent<Animator>().AddState(new AnimState("idle", AnimMotion.Pulse, 0.05f, 1.3f + 0.1f * m));
             c.frameSelectionButton.Add(tile);
