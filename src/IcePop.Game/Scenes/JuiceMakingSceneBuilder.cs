@@ -17,7 +17,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
     public const int NextScene = SceneCatalog.Number.StickSelection;
 
     // The camera shows x -5.31..5.31 and y -3..3, so a bowl at x = 9 is wholly off screen.
-    private const float Camera = 3f;
+    private const float OrthographicSize = 3f;
     private static readonly Vec3 JarMiddle = new(1.2f, 0.95f, 0f);
     private static readonly Vec3 OffScreen = new(9f, -1.9f, 0f);
     private static readonly Vec3 Nozzle = new(1.2f, -0.16f, 0f);
@@ -26,7 +26,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
 
     public override string Name => SceneCatalog.JuiceMaking;
 
-    public override float CameraSize => Camera;
+    public override float CameraSize => OrthographicSize;
 
     protected override IEnumerable<SpriteAsset> Sprites() => JuiceArt.All
         .Concat(new[]
