@@ -102,20 +102,26 @@ public class SceneModelTests
         Assert.Single(shown);
     }
 
-    [Fact]
-    public void Of_two_scene_requests_before_the_switch_the_last_wins()
+    [Theory]
+    [InlineData("B", "B", null)]
+    [InlineData("Nowhere", "Old", "Scene 'Nowhere' has no builder; it cannot be loaded; the request for 'A' is dropped")]
+    public void Of_two_scene_requests_before_the_switch_the_last_wins_also_a_refused_one(string last, string active, string? error)
     {
         var rig = new BareEngine();
+        rig.Engine.Scenes.Register(new LambdaScene("Old", e => e.CreateObject("in Old")));
         rig.Engine.Scenes.Register(new LambdaScene("A", e => e.CreateObject("in A")));
         rig.Engine.Scenes.Register(new LambdaScene("B", e => e.CreateObject("in B")));
-        rig.Engine.Scenes.LoadAsync("A");
-        rig.Engine.Scenes.LoadAsync("B");
+        rig.Engine.Scenes.LoadAsync("Old");
         rig.Step();
-        Assert.Equal("B", rig.Engine.Scenes.ActiveScene);
-        Assert.NotNull(rig.Engine.Find("in B"));
+        rig.Engine.Scenes.LoadAsync("A");
+        rig.Engine.Scenes.LoadAsync(last);
+        rig.Step(3);
+        Assert.Equal(active, rig.Engine.Scenes.ActiveScene);
+        Assert.NotNull(rig.Engine.Find("in " + active));
         Assert.Null(rig.Engine.Find("in A"));
-        Assert.Contains("Scene loaded: B", rig.Log.Infos);
+        Assert.Null(rig.Engine.Scenes.PendingScene);
         Assert.DoesNotContain("Scene loaded: A", rig.Log.Infos);
+        Assert.Equal(error == null ? Array.Empty<string>() : new[] { error }, rig.Log.Errors);
     }
 
     [Fact]
