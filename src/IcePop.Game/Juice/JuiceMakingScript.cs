@@ -129,9 +129,9 @@ public sealed class JuiceMakingScript : DragSceneScript
     {
         updateLocation();
         if (stop) return;
-        if (Qualifies(fruitBowl, fruitBowl.GetComponent<SpriteRenderer>()!.Bounds))
+        if (Qualifies(fruitBowl, PickBox.Sprite))
             pickItem(fruitBowl, pouringIndicator, Vec3.One);
-        else if (Qualifies(iceBowl, iceBowl.GetComponent<SpriteRenderer>()!.Bounds))
+        else if (Qualifies(iceBowl, PickBox.Sprite))
             pickItem(iceBowl, pouringIndicator, Vec3.One);
     }
 
