@@ -192,6 +192,70 @@ public class SceneModelTests
         Assert.Equal(new Vec3(1f, 2f, 0f), copy.Position);
     }
 
+    [Theory]
+    [InlineData("bound to its object")]
+    [InlineData("bound to a component")]
+    [InlineData("a component's method")]
+    public void A_copied_button_acts_on_its_copy_not_on_the_template(string listener)
+    {
+        var rig = new BareEngine();
+        SceneObject canvas = rig.Create("Canvas");
+        canvas.AddComponent<Canvas>().FollowCamera(rig.Camera);
+        SceneObject template = rig.Engine.CreateTemplate("candy");
+        Candy candy = template.AddComponent<Candy>();
+        SceneObject face = rig.Engine.CreateObject("face", template);
+        face.AddComponent<UiImage>().Size = new Vec2(100f, 100f);
+        ClickEvent click = face.AddComponent<UiButton>().OnClick;
+        switch (listener)
+        {
+            case "bound to its object": click.AddListener(template, o => o.GetComponent<Candy>()!.Bite()); break;
+            case "bound to a component": click.AddListener(candy, c => c.Bite()); break;
+            default: click.AddListener(candy.Bite); break;
+        }
+
+        SceneObject first = rig.Engine.Instantiate(template, canvas);
+        first.LocalPosition = new Vec3(-300f, 0f, 0f);
+        SceneObject second = rig.Engine.Instantiate(template, canvas);
+        second.LocalPosition = new Vec3(300f, 0f, 0f);
+        rig.Step();
+        Tap(rig, first.GetChild(0));
+        Tap(rig, first.GetChild(0));
+        Tap(rig, second.GetChild(0));
+
+        Assert.Equal(2, first.GetComponent<Candy>()!.Bites);
+        Assert.Equal(1, second.GetComponent<Candy>()!.Bites);
+        Assert.Equal(0, candy.Bites);
+        Assert.Empty(rig.Log.Errors);
+    }
+
+    [Fact]
+    public void Copying_a_button_whose_lambda_captures_the_template_says_so()
+    {
+        var rig = new BareEngine();
+        SceneObject template = rig.Engine.CreateTemplate("fruit");
+        SceneObject half = rig.Engine.CreateObject("half", template);
+        SceneObject button = rig.Engine.CreateObject("cut", template);
+        button.AddComponent<UiButton>().OnClick.AddListener(() => half.SetActive(false));
+        rig.Engine.Instantiate(template, Vec3.Zero, 0f);
+        Assert.Contains(rig.Log.Errors, e => e.Contains("'cut'") && e.Contains("AddListener(target, listener)"));
+    }
+
+    private static void Tap(BareEngine rig, SceneObject o)
+    {
+        Vec2 at = rig.ScreenOf(o.Position);
+        rig.Input.Enqueue(InputSample.Press(at));
+        rig.Input.Enqueue(InputSample.Hold(at));
+        rig.Input.Enqueue(InputSample.Release(at));
+        rig.Step(3);
+    }
+
+    private sealed class Candy : Component
+    {
+        public int Bites;
+
+        public void Bite() => Bites++;
+    }
+
     private sealed class Holder : Component
     {
         public SceneObject? Target;
