@@ -46,8 +46,10 @@ public sealed class handleRotation : Component, IPointerHandler
     /// <summary>Sets the step count back to 0 (for a control or an animation event; the game never calls it).</summary>
     public void resetcount() => count = 0;
 
+    // A hidden view takes no pointer events: a finger still circling after its screw is done must not turn the next one.
     public void OnPointerPress()
     {
+        if (!Owner.ActiveInHierarchy) return;
         Vec3 r = Owner.Right;
         baseAngle = FingerAngle() - MathF.Atan2(r.Y, r.X) * Deg;
         Raise(actionDownEvent);
@@ -55,6 +57,7 @@ public sealed class handleRotation : Component, IPointerHandler
 
     public void OnPointerHeld()
     {
+        if (!Owner.ActiveInHierarchy) return;
         float t = FingerAngle() - baseAngle;
         float c = Normalised(Owner.Rotation);
         float d = ShortestDifference(c, t);
@@ -84,6 +87,7 @@ public sealed class handleRotation : Component, IPointerHandler
 
     public void OnPointerRelease()
     {
+        if (!Owner.ActiveInHierarchy) return;
         Input.CursorVisible = true;
         StopTurning();
         Raise(actionUpEvent);

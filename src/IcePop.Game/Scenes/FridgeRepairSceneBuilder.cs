@@ -1,4 +1,5 @@
 using IcePop.Game.Art;
+using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Fridge;
 using IcePop.Game.Menus;
@@ -46,6 +47,9 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
     private static readonly Vec3 MouldsHidden = new(-9f, -2.32f, 0f);
     private static readonly Vec3 ClockAt = new(4.6f, 2.3f, 0f);
 
+    // How far above the mould's opening the stick's centre stands (the stick is 1.3 long).
+    private const float StickOut = 0.2f;
+
     // Orders: the fridge body 1, the tray inside 3/4 and the mould's parts from 2 up, the open door 7,
     // the closed door 9 over all of them; taken out the tray draws at 10/11 and the parts from 8 up.
     private const int BodyOrder = 1;
@@ -58,9 +62,19 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     public override float CameraSize => Camera;
 
+    public override float ClosestCameraSize => CoverPlaceSize;
+
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => FridgePlan.Play(plan);
+
+    internal override void ResetStatics()
+    {
+        handleRotation.ResetToProcessStart();
+        RateUsScript.ResetToProcessStart();
+    }
+
     protected override IEnumerable<SpriteAsset> Sprites() => FridgeArt.All
         .Concat(JuiceArt.IceCubes)
-        .Concat(FridgeMoulds.All)
+        .Concat(PopArt.All(world: true))
         .Concat(new[]
         {
             UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink), UiArt.PillButton(ButtonColour.Sun), UiArt.PillButton(ButtonColour.Sky),
@@ -178,20 +192,25 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             mould.LocalScale = new Vec3(0.5f, 0.5f, 1f);
             Box(mould, 1.15f, 1.66f);
             Idle(mould, new AnimState("idle", AnimMotion.Bob, 0.06f, 1.2f), new AnimState(FridgeScript.MouldFrozen, AnimMotion.Frozen, 1.2f, 2.4f));
-            kit.Sprite("mouldBack", FridgeMoulds.Back[m], Vec3.Zero, 10, mould);
-            SceneObject stick = kit.Sprite("stick", FridgeMoulds.Sticks[0], FridgeMoulds.StickAt, 11, mould);
-            SceneObject juice = kit.Sprite("juice", FridgeMoulds.Juice[m][0], Vec3.Zero, 12, mould);
-            kit.Sprite("mouldFront", FridgeMoulds.Front[m], Vec3.Zero, 13, mould);
+            kit.Sprite("mouldBack", PopArt.WorldMoulds[m], Vec3.Zero, 10, mould);
+            // The stick stands upside down in the opening: its inner end in the juice, its handle out of the top.
+            Vec2 opening = PopArt.Opening(m) / 100f;
+            SceneObject stick = kit.Sprite("stick", PopArt.WorldSticks[0], new Vec3(opening.X, opening.Y + StickOut, 0f), 11, mould);
+            stick.LocalEulerAngles = new Vec3(0f, 0f, 180f);
+            SceneObject juice = kit.Sprite("juice", PopArt.WorldMouldJuice[m][0], Vec3.Zero, 12, mould);
+            // The plastic's sheen over the juice; with the back it is the mould that stays behind at the take-out.
+            SceneObject sheen = kit.Sprite("mouldFront", PopArt.WorldMoulds[m], Vec3.Zero, 13, mould);
+            sheen.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, 0.35f);
             mould.SetActive(false);
             c.popsicleShape.Add(mould);
             c.juiceInShape.Add(juice);
             c.stick.Add(stick);
         }
-        c.juiceSprite1InShape.AddRange(FridgeMoulds.Juice[0]);
-        c.juiceSprite2InShape.AddRange(FridgeMoulds.Juice[1]);
-        c.juiceSprite3InShape.AddRange(FridgeMoulds.Juice[2]);
-        c.juiceSprite4InShape.AddRange(FridgeMoulds.Juice[3]);
-        c.stickSprite.AddRange(FridgeMoulds.Sticks);
+        c.juiceSprite1InShape.AddRange(PopArt.WorldMouldJuice[0]);
+        c.juiceSprite2InShape.AddRange(PopArt.WorldMouldJuice[1]);
+        c.juiceSprite3InShape.AddRange(PopArt.WorldMouldJuice[2]);
+        c.juiceSprite4InShape.AddRange(PopArt.WorldMouldJuice[3]);
+        c.stickSprite.AddRange(PopArt.WorldSticks);
 
         AudioSource hum = e.CreateObject("fridgeSound", front).AddComponent<AudioSource>();
         hum.Clip = kit.Sounds.FridgeHum;
