@@ -11,6 +11,7 @@ internal sealed class BotPlan
     private const float GiveUpSeconds = 60f;
 
     /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
+    /// <remarks>The bot's waits count real time, as a person's do: a prompt that pauses the game must not stop them.</remarks>
     public const float SceneSettles = 1.3f;
 
     public BotPlan(PlayerBot bot, Engine engine)
@@ -35,10 +36,10 @@ internal sealed class BotPlan
     /// <summary>Idles until the condition holds; gives up (and says so) after a minute of game time.</summary>
     public IEnumerable<InputSample> WaitUntil(Func<bool> condition, string what)
     {
-        double start = Engine.Time.Time;
+        double start = Engine.Time.RealTime;
         while (!condition())
         {
-            if (Engine.Time.Time - start > GiveUpSeconds)
+            if (Engine.Time.RealTime - start > GiveUpSeconds)
             {
                 Engine.Log.Error($"Player bot gave up waiting for {what} in '{Engine.Scenes.ActiveScene}'");
                 Bot.GiveUp();
@@ -50,8 +51,8 @@ internal sealed class BotPlan
 
     public IEnumerable<InputSample> WaitSeconds(float seconds)
     {
-        double end = Engine.Time.Time + seconds;
-        while (Engine.Time.Time < end) yield return Idle;
+        double end = Engine.Time.RealTime + seconds;
+        while (Engine.Time.RealTime < end) yield return Idle;
     }
 
     /// <summary>Presses, holds for a few frames and lets go at one place.</summary>
@@ -89,7 +90,7 @@ internal sealed class BotPlan
     public IEnumerable<InputSample> Play(Func<BotMove?> next)
     {
         foreach (InputSample s in WaitSeconds(SceneSettles)) yield return s;
-        double idleSince = Engine.Time.Time;
+        double idleSince = Engine.Time.RealTime;
         string last = "";
         int repeats = 0;
         while (true)
@@ -97,7 +98,7 @@ internal sealed class BotPlan
             BotMove? move = next();
             if (move == null)
             {
-                if (Engine.Time.Time - idleSince > GiveUpSeconds)
+                if (Engine.Time.RealTime - idleSince > GiveUpSeconds)
                 {
                     Engine.Log.Error($"Player bot found nothing to do for a minute in '{Engine.Scenes.ActiveScene}'");
                     Bot.GiveUp();
@@ -119,7 +120,7 @@ internal sealed class BotPlan
             if (move.Leaves) yield break;
             foreach (InputSample s in WaitSeconds(move.Pause)) yield return s;
             if (move.Watch != null) Bot.Step(move.Watch);
-            idleSince = Engine.Time.Time;
+            idleSince = Engine.Time.RealTime;
         }
     }
 
