@@ -17,13 +17,14 @@ internal sealed class FridgeScene
         bool anticlockwise = true, int tray = 0, int mould = 0, int fruit = 0, int stick = 0, GameHarness? harness = null)
     {
         GameHarness h = harness ?? new GameHarness(online: online, withBot: withBot);
+        FridgeScript? before = h.Engine.FindAll<FridgeScript>().FirstOrDefault();
         GameManager.fridgeRepaired = repaired;
         GameManager.makeIce = ice;
         GameManager.makePopsical = icePop;
         GameManager.anticlockwise = anticlockwise;
         if (harness == null) h.Boot(new BootOptions { Scene = SceneCatalog.FridgeRepair, Tray = tray, Mould = mould, Fruit = fruit, Stick = stick });
         else h.Engine.Scenes.LoadAsync(SceneCatalog.FridgeRepair);
-        h.RunUntil(() => h.Scene == SceneCatalog.FridgeRepair && h.Engine.FindAll<FridgeScript>().Count == 1, 10f, "the fridge scene");
+        h.RunUntil(() => h.Scene == SceneCatalog.FridgeRepair && h.Engine.FindAll<FridgeScript>() is [FridgeScript now] && now != before, 10f, "the fridge scene");
         h.Step();
         return new FridgeScene { H = h, S = h.Single<FridgeScript>() };
     }
