@@ -1,7 +1,11 @@
 // Checks screenshots for the window checks: each one must exist and not be blank (enough distinct
 // colours and contrast), and each must differ from the one before it.
 // Usage: ShotCheck a.png b.png ...   (exit code 1 and a reason on failure)
+//        ShotCheck --border a.png ...  shots taken under a (nearly) opaque full-screen cover: every pixel
+//        of the outermost rows and columns must match the cover a little further in
 using SkiaSharp;
+
+if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
 
 int failures = 0;
 SKBitmap? previous = null;
@@ -50,3 +54,54 @@ foreach (string path in args)
     previousName = Path.GetFileName(path);
 }
 return failures == 0 ? 0 : 1;
+
+static class BorderCheck
+{
+    private const int Inset = 64;
+    private const int Depth = 3;
+    private const int Tolerance = 24;
+
+    public static int Run(IEnumerable<string> paths)
+    {
+        int failures = 0;
+        foreach (string path in paths)
+        {
+            if (!File.Exists(path))
+            {
+                Console.WriteLine($"FAIL {path}: missing");
+                failures++;
+                continue;
+            }
+            using SKBitmap b = SKBitmap.Decode(path);
+            int worst = 0, worstX = 0, worstY = 0;
+            void Compare(int x, int y, int rx, int ry)
+            {
+                SKColor a = b.GetPixel(x, y), r = b.GetPixel(rx, ry);
+                int d = Math.Abs(a.Red - r.Red) + Math.Abs(a.Green - r.Green) + Math.Abs(a.Blue - r.Blue);
+                if (d > worst) (worst, worstX, worstY) = (d, x, y);
+            }
+            // Each border pixel is compared with the pixel Inset further in, so a gradient cover still passes.
+            for (int k = 0; k < Depth; k++)
+            {
+                for (int x = 0; x < b.Width; x++)
+                {
+                    Compare(x, k, x, k + Inset);
+                    Compare(x, b.Height - 1 - k, x, b.Height - 1 - k - Inset);
+                }
+                for (int y = 0; y < b.Height; y++)
+                {
+                    Compare(k, y, k + Inset, y);
+                    Compare(b.Width - 1 - k, y, b.Width - 1 - k - Inset, y);
+                }
+            }
+            bool bad = worst > Tolerance;
+            SKColor centre = b.GetPixel(b.Width / 2, b.Height / 2), corner = b.GetPixel(0, 0), at = b.GetPixel(worstX, worstY);
+            Console.WriteLine($"{(bad ? "FAIL" : "ok  ")} {Path.GetFileName(path)}: {b.Width}x{b.Height}, centre {Rgb(centre)}, (0,0) {Rgb(corner)}, "
+                + $"largest border difference {worst} at ({worstX},{worstY}) {Rgb(at)}");
+            if (bad) failures++;
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static string Rgb(SKColor c) => $"({c.Red},{c.Green},{c.Blue})";
+}

@@ -22,6 +22,7 @@ internal sealed record HostOptions
     public bool Autoplay { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
+    public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -45,7 +46,10 @@ internal sealed record HostOptions
           --autoplay           the built-in player bot plays whatever scene runs
           --frames N           quit after N frames (the game runs 60 frames per second)
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
-                               at each step of the player bot, and at exit
+                               at each step of the player bot, at exit, and on the signal SIGUSR1
+          --screenshot-at N[,N...]
+                               also write a screenshot at these frames of every scene, counted
+                               from its first frame (0)
         """;
 
     /// <summary>Parses the arguments; a bad one gives a message for the user instead of options.</summary>
@@ -80,6 +84,19 @@ internal sealed record HostOptions
                         string? v = Value();
                         if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot-dir needs a folder"; return o; }
                         o = o with { ScreenshotDir = v };
+                        break;
+                    }
+                case "--screenshot-at":
+                    {
+                        string[] parts = Value()?.Split(',') ?? Array.Empty<string>();
+                        var frames = new List<int>();
+                        foreach (string part in parts)
+                        {
+                            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int f)) { frames.Clear(); break; }
+                            frames.Add(f);
+                        }
+                        if (frames.Count == 0) { error = "--screenshot-at takes frame numbers from 0, separated by commas, for example 1,30"; return o; }
+                        o = o with { ScreenshotFrames = frames };
                         break;
                     }
                 case "--ads":

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using IcePop.Game;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
@@ -20,6 +21,7 @@ namespace IcePop.Desktop;
 internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 {
     public const float FrameSeconds = 1f / 60f;
+    private static readonly PosixSignal UserSignal1 = (PosixSignal)(OperatingSystem.IsMacOS() ? 30 : 10);
     private const int AllocationWindow = 300;
 
     private readonly GraphicsDeviceManager graphics;
@@ -36,6 +38,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private Renderer renderer = null!;
     private DesktopAudioOutput? audio;
     private Screenshots? screenshots;
+    private PosixSignalRegistration? screenshotSignal;
+    private int activatedAtFrame;
     private int frames;
     private int drawn;
     private bool fullScreenKeyWasDown;
@@ -110,8 +114,15 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         if (options.ScreenshotDir != null)
         {
-            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice);
+            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice, options.ScreenshotFrames);
             if (bot != null) bot.StepTaken += screenshots.BotStep;
+            // A window check driving the pointer from outside asks for a shot while it holds the button.
+            if (!OperatingSystem.IsWindows())
+                screenshotSignal = PosixSignalRegistration.Create(UserSignal1, c =>
+                {
+                    c.Cancel = true;
+                    screenshots.Request();
+                });
         }
         engine.Scenes.Activated += OnSceneActivated;
 
@@ -135,6 +146,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private void OnSceneActivated(string scene)
     {
         art.Retain(scene, engine.Scenes.PendingScene);
+        activatedAtFrame = frames;
         screenshots?.SceneActivated(scene);
     }
 
@@ -182,7 +194,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
                 foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
             });
         }
-        screenshots?.AfterDraw(SceneSeconds);
+        screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
 
         long now = GC.GetAllocatedBytesForCurrentThread();
         allocations[drawn % AllocationWindow] = now - lastAllocated;
@@ -206,6 +218,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         if (!exiting) Finish("the window was closed");
         audio?.Dispose();
+        screenshotSignal?.Dispose();
         base.OnExiting(sender, args);
     }
 
