@@ -37,6 +37,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private ArtStore art = null!;
     private Renderer renderer = null!;
     private DesktopAudioOutput? audio;
+    private WindowInput? windowInput;
     private Screenshots? screenshots;
     private PosixSignalRegistration? screenshotSignal;
     private int activatedAtFrame;
@@ -106,7 +107,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Quit = new QuitFlag(),
             Random = new SeededRandom(seed),
             Ads = ads,
-            Input = bot != null ? bot : new WindowInput(this),
+            Input = bot != null ? bot : windowInput = new WindowInput(this, log),
             Audio = output,
             Preparer = art,
         });
@@ -219,6 +220,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (!exiting) Finish("the window was closed");
         audio?.Dispose();
         screenshotSignal?.Dispose();
+        windowInput?.Dispose();
         base.OnExiting(sender, args);
     }
 
