@@ -1,4 +1,7 @@
 using System.Globalization;
+using IcePop.Game;
+using IcePop.Game.Art;
+using IcePop.Game.Frame;
 using IcePop.Platform.Ads;
 
 namespace IcePop.Desktop;
@@ -19,13 +22,16 @@ internal sealed record HostOptions
     public int? Tray { get; init; }
     public int? Mould { get; init; }
     public int? Stick { get; init; }
+    public FridgeMode? Fridge { get; init; }
     public bool Autoplay { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
     public bool Help { get; init; }
 
-    public const string Usage = """
+    public static string Usage => (UsageText + SceneList()).TrimEnd();
+
+    private const string UsageText = """
         Ice Pop Kitchen: make fruit ice pops, step by step.
 
         Usage: IcePop.Desktop [options]
@@ -43,6 +49,9 @@ internal sealed record HostOptions
                                loading screen; another scene name (such as "Ads Test Panel") opens at once
           --fruit N --tray N --mould N --stick N
                                the choices of earlier scenes, for opening a later scene directly
+                               (fruit 0-7, tray 0-3, mould 0-3, stick 0-5)
+          --fridge repair|ice|icepop
+                               what the fridge does next, as if the earlier visits had been played
           --autoplay           the built-in player bot plays whatever scene runs
           --frames N           quit after N frames (the game runs 60 frames per second)
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
@@ -50,7 +59,45 @@ internal sealed record HostOptions
           --screenshot-at N[,N...]
                                also write a screenshot at these frames of every scene, counted
                                from its first frame (0)
+
+        Scenes that --scene opens (by number or by name):
+
         """;
+
+    private static string SceneList()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (string name in IcePopGame.OpenableScenes().OrderBy(n => (uint)SceneCatalog.NumberOf(n)))
+        {
+            int number = SceneCatalog.NumberOf(name);
+            lines.Append(number >= 0 ? $"  {number,3}  {name}\n" : $"       {name}\n");
+        }
+        return lines.ToString();
+    }
+
+    /// <summary>How many choices each of the choice options has, from the art catalogue.</summary>
+    private static int ChoiceCount(string option) => option switch
+    {
+        "--fruit" => Fruits.Count,
+        "--tray" => Shapes.Trays.Count,
+        "--mould" => Shapes.MouldCount,
+        _ => PopArt.StickCount,
+    };
+
+    /// <summary>Null when the scene can be opened, else why not.</summary>
+    private static string? SceneProblem(string scene)
+    {
+        IReadOnlyList<string> openable = IcePopGame.OpenableScenes();
+        string? name = scene;
+        if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+        {
+            name = SceneCatalog.NameOf(number);
+            if (name == null) return $"--scene {scene}: scene numbers go from 0 to {SceneCatalog.Count - 1} (see --help for the scenes that open)";
+        }
+        if (openable.Contains(name)) return null;
+        if (SceneCatalog.NumberOf(name) >= 0) return $"--scene {scene}: \"{name}\" is not in the game yet (see --help for the scenes that open)";
+        return $"--scene: there is no scene called '{scene}' (see --help for the scenes that open)";
+    }
 
     /// <summary>Parses the arguments; a bad one gives a message for the user instead of options.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -99,6 +146,19 @@ internal sealed record HostOptions
                         o = o with { ScreenshotFrames = frames };
                         break;
                     }
+                case "--fridge":
+                    {
+                        FridgeMode? mode = Value() switch
+                        {
+                            "repair" => FridgeMode.Repair,
+                            "ice" => FridgeMode.Ice,
+                            "icepop" => FridgeMode.IcePop,
+                            _ => null,
+                        };
+                        if (mode == null) { error = "--fridge takes repair, ice or icepop"; return o; }
+                        o = o with { Fridge = mode };
+                        break;
+                    }
                 case "--ads":
                     {
                         string? v = Value();
@@ -132,6 +192,7 @@ internal sealed record HostOptions
                     {
                         string? v = Value();
                         if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a number or a name"; return o; }
+                        if (SceneProblem(v) is string problem) { error = problem; return o; }
                         o = o with { Scene = v };
                         break;
                     }
@@ -143,7 +204,12 @@ internal sealed record HostOptions
                     }
                 case "--fruit": case "--tray": case "--mould": case "--stick":
                     {
-                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"{a} takes a whole number from 0"; return o; }
+                        int count = ChoiceCount(a);
+                        if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0 || n >= count)
+                        {
+                            error = $"{a} takes a number from 0 to {count - 1}";
+                            return o;
+                        }
                         o = a switch
                         {
                             "--fruit" => o with { Fruit = n },

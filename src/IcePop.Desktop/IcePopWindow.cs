@@ -140,6 +140,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Tray = options.Tray,
             Mould = options.Mould,
             Stick = options.Stick,
+            Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
     }
