@@ -31,7 +31,7 @@ internal sealed record HostOptions
 
     public static string Usage => (UsageText + SceneList()).TrimEnd();
 
-    private const string UsageText = """
+    private static readonly string UsageText = $"""
         Ice Pop Kitchen: make fruit ice pops, step by step.
 
         Usage: IcePop.Desktop [options]
@@ -49,7 +49,7 @@ internal sealed record HostOptions
                                loading screen; another scene name (such as "Ads Test Panel") opens at once
           --fruit N --tray N --mould N --stick N
                                the choices of earlier scenes, for opening a later scene directly
-                               (fruit 0-7, tray 0-3, mould 0-3, stick 0-5)
+                               (fruit 0-{Fruits.Count - 1}, tray 0-{Shapes.Trays.Count - 1}, mould 0-{Shapes.MouldCount - 1}, stick 0-{PopArt.StickCount - 1})
           --fridge repair|ice|icepop
                                what the fridge does next, as if the earlier visits had been played
           --autoplay           the built-in player bot plays whatever scene runs
