@@ -18,6 +18,9 @@ public sealed class TrailRenderer : Component, IDrawable, IVisualUpdate
     private int head;
     private int count;
     private int capacity = 32;
+    // Where the last point was taken, kept after it fades, so a still object takes no new one.
+    private Vec2 lastTaken;
+    private bool hasTaken;
     private string sortingLayer = SortingLayers.Default;
 
     /// <summary>Most points kept; the oldest gives way to a new one. Set before the trail first moves.</summary>
@@ -70,6 +73,7 @@ public sealed class TrailRenderer : Component, IDrawable, IVisualUpdate
     {
         count = 0;
         head = 0;
+        hasTaken = false;
     }
 
     protected internal override void OnCopied()
@@ -92,7 +96,9 @@ public sealed class TrailRenderer : Component, IDrawable, IVisualUpdate
 
         if (!Emitting) return;
         Vec2 at = Owner.Position.XY;
-        if (count > 0 && (points[head].Position - at).Length < MinVertexDistance) return;
+        if (hasTaken && (lastTaken - at).Length < MinVertexDistance) return;
+        lastTaken = at;
+        hasTaken = true;
         head = (head + 1) % capacity;
         points[head] = new Point { Position = at, Age = 0f };
         if (count < capacity) count++;
