@@ -66,10 +66,10 @@ internal sealed partial class Renderer
         while (i < masks.Length)
         {
             byte channel = masks[i].Mask.Channel;
-            float cutoff = masks[i].FillAmount;
+            float cutoff = masks[i].AlphaCutoff;
             alphaTest.ReferenceAlpha = Math.Clamp((int)(cutoff * 255f), 1, 254);
             batch.Begin(SpriteSortMode.Deferred, NoColour, SamplerState.LinearClamp, writeChannel![channel], clipped, alphaTest);
-            for (; i < masks.Length && masks[i].Mask.Channel == channel && masks[i].FillAmount == cutoff; i++)
+            for (; i < masks.Length && masks[i].Mask.Channel == channel && masks[i].AlphaCutoff == cutoff; i++)
             {
                 ref readonly DrawItem m = ref masks[i];
                 var at = new Vector2(centre.X + (m.Position.X - cam.Position.X) * ppu, centre.Y - (m.Position.Y - cam.Position.Y) * ppu);

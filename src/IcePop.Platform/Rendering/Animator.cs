@@ -26,9 +26,6 @@ public sealed class Animator : Component, IVisualUpdate
     /// <summary>The state that plays, or null.</summary>
     public string? CurrentState => current?.Name;
 
-    /// <summary>Seconds since the current state started playing (while it plays).</summary>
-    public float StateTime => time;
-
     /// <summary>Adds a state; the first one added is the default.</summary>
     public Animator AddState(AnimState state)
     {

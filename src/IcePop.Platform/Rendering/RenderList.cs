@@ -6,7 +6,7 @@ public enum DrawKind : byte
     Text,
     /// <summary>A strip of <see cref="DrawItem.RibbonCount"/> point pairs from <see cref="RenderList.Ribbons"/>.</summary>
     Ribbon,
-    /// <summary>A mask shape (in <see cref="RenderList.Masks"/> only): the sprite's pixels above the cut-off (<see cref="DrawItem.FillAmount"/>).</summary>
+    /// <summary>A mask shape (in <see cref="RenderList.Masks"/> only): the sprite's pixels above <see cref="DrawItem.AlphaCutoff"/>.</summary>
     Mask,
 }
 
@@ -48,6 +48,8 @@ public struct DrawItem
 
     /// <summary>The mask this item is drawn through (the channel of a mask shape).</summary>
     public MaskTest Mask;
+    /// <summary>Of a mask shape: pixels more opaque than this belong to it.</summary>
+    public float AlphaCutoff;
 
     public int RibbonStart;
     public int RibbonCount;

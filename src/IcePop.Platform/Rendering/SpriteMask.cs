@@ -40,7 +40,7 @@ public sealed class SpriteMask : Component, IDrawable
         d.Kind = DrawKind.Mask;
         d.Sprite = Sprite;
         d.Mask = new MaskTest((byte)channel, MaskMode.None);
-        d.FillAmount = alphaCutoff;
+        d.AlphaCutoff = alphaCutoff;
         d.Color = Rgba.White;
     }
 }

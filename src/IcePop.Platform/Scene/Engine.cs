@@ -11,7 +11,8 @@ namespace IcePop.Platform;
 /// the frame ends here, the game paused → time → frame services (ad events) → pending scene switch →
 /// canvases follow the camera → Starts → pointer routing (overlays, UI buttons, collider pointer events) →
 /// Updates → timed routines → tweens → physics steps and contacts → delayed destroys →
-/// canvases follow the camera again → visuals (animators with their events, particles, trails) → immediate pass → audio bookkeeping.
+/// canvases follow the camera again → visuals (animators with their events, particles, trails) →
+/// immediate pass → audio bookkeeping.
 /// Drawing reads the result through <see cref="CollectDrawList"/>.
 /// </remarks>
 public sealed partial class Engine

@@ -59,7 +59,7 @@ public class MaskTests
         Assert.All(list.Masks.ToArray(), s => Assert.Equal(2, s.Mask.Channel));
         Assert.Equal(new Vec2(0.3f, 1f), list.Masks[0].Position);
         Assert.Equal(new Vec2(-0.2f, 1.2f), list.Masks[1].Position);
-        Assert.Equal(0.5f, list.Masks[0].FillAmount); // the alpha cut-off
+        Assert.Equal(0.5f, list.Masks[0].AlphaCutoff);
     }
 
     [Fact]
