@@ -33,7 +33,7 @@ public sealed class SpriteMask : Component, IDrawable
 
     void IDrawable.AddTo(RenderList list, in DrawPlacement placement)
     {
-        if (!Enabled || Sprite == null) return;
+        if (Sprite == null) return;
         ref DrawItem d = ref list.AddMask();
         Vec2 size = DrawSize ?? Sprite.WorldSize;
         DrawListBuilder.Place(ref d, placement.Matrix, size, Sprite.Pivot);

@@ -76,6 +76,27 @@ public class AnimatorClipTests
         Assert.Same(Own, DrawnSprite(rig));
     }
 
+    [Fact]
+    public void A_clip_on_an_interface_image_shows_its_frames_in_the_images_box()
+    {
+        var rig = new BareEngine();
+        SceneObject canvas = rig.Create("Canvas");
+        canvas.AddComponent<Canvas>().FollowCamera(rig.Camera);
+        SceneObject button = rig.Engine.CreateObject("trayButton", canvas);
+        UiImage image = button.AddComponent<UiImage>();
+        image.Sprite = Own;
+        image.Size = new Vec2(200f, 200f);
+        button.AddComponent<Animator>().AddState(Clip(true));
+        rig.Step(15);
+        var list = new RenderList();
+        rig.Engine.CollectDrawList(list);
+        DrawItem d = Assert.Single(list.Items.ToArray());
+        Assert.Same(Frames[2], d.Sprite);
+        Assert.Same(Own, image.Sprite);
+        // 200 design pixels of a 768-pixel canvas over a view 7.68 units tall.
+        Assert.Equal(2f, d.Size.X, 3);
+    }
+
     [Theory]
     // Events at 0 and 0.26 s of a 0.444 s cycle: 0.26 s is passed on frame 16; cycles start on frames 27
     // (0.444 s) and 54 (0.889 s), their 0.26 s on frame 43 (0.704 s). A clip that does not loop fires once.
