@@ -277,7 +277,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         yield return Wait.Seconds(1f);
         if (!doOnce)
         {
-            SoundManager.instance?.PlayLoop(pouringSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayLoop(pouringSound);
             doOnce = true;
         }
         amount += 0.1f;
@@ -290,8 +290,8 @@ public sealed class JuiceMakingScript : DragSceneScript
             StartRoutine(delay3());
             yield break;
         }
-        SoundManager.instance?.StopLoop();
-        tmpPS?.Stop();
+        if (SoundManager.instance.Exists()) SoundManager.instance.StopLoop();
+        if (tmpPS.Exists()) tmpPS.Stop();
         StageComplete(juiceMachine);
         yield return Wait.Seconds(1f);
         pouringButtonIndicator.SetActive(true);
