@@ -24,6 +24,7 @@ internal sealed record HostOptions
     public int? Stick { get; init; }
     public FridgeMode? Fridge { get; init; }
     public bool Autoplay { get; init; }
+    public float BotWait { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
@@ -53,6 +54,7 @@ internal sealed record HostOptions
           --fridge repair|ice|icepop
                                what the fridge does next, as if the earlier visits had been played
           --autoplay           the built-in player bot plays whatever scene runs
+          --bot-wait S         the bot waits S seconds in each scene before its first move
           --frames N           quit after N frames (the game runs 60 frames per second)
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
                                at each step of the player bot, at exit, and on the signal SIGUSR1
@@ -194,6 +196,12 @@ internal sealed record HostOptions
                         if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a number or a name"; return o; }
                         if (SceneProblem(v) is string problem) { error = problem; return o; }
                         o = o with { Scene = v };
+                        break;
+                    }
+                case "--bot-wait":
+                    {
+                        if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f && s <= 600f)) { error = "--bot-wait takes a number of seconds from 0 to 600"; return o; }
+                        o = o with { BotWait = s };
                         break;
                     }
                 case "--frames":

@@ -95,7 +95,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
-        PlayerBot? bot = options.Autoplay ? new PlayerBot() : null;
+        PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
         else output = audio = new DesktopAudioOutput(log);

@@ -49,6 +49,8 @@ public class CommandLineTests
     [InlineData("--screenshot-at", "1,x")]
     [InlineData("--screenshot-at")]
     [InlineData("--wat")]
+    [InlineData("--bot-wait", "-1")]
+    [InlineData("--bot-wait", "soon")]
     public void A_bad_option_gives_a_message_instead_of_options(params string[] args)
     {
         HostOptions.Parse(args, out string? error);
