@@ -41,7 +41,9 @@ internal sealed record HostOptions
           --data-dir DIR       keep preferences and the log in DIR
                                (default: the user's local application data folder/ice-pop-kitchen)
           --offline            run as if there were no internet (no banner; ad loads fail)
-          --ads fill|nofill    whether the built-in test ad network has ads to show (default fill)
+          --ads fill|nofill|failshow
+                               whether the built-in test ad network has ads to show (default fill);
+                               failshow: ads load but fail when they are shown
           --mute               no sound
           --seed N             seed of the game's random numbers (default: from the clock)
           --size WxH           window size in pixels (default 1360x768)
@@ -166,7 +168,8 @@ internal sealed record HostOptions
                         string? v = Value();
                         if (v == "fill") o = o with { Ads = AdFill.Fill };
                         else if (v == "nofill") o = o with { Ads = AdFill.NoFill };
-                        else { error = "--ads takes fill or nofill"; return o; }
+                        else if (v == "failshow") o = o with { Ads = AdFill.FailShow };
+                        else { error = "--ads takes fill, nofill or failshow"; return o; }
                         break;
                     }
                 case "--seed":
