@@ -11,7 +11,7 @@ namespace IcePop.Desktop;
 /// letterboxed view (clipped to it), then the immediate pass over the whole window, then the overlays.
 /// Allocates nothing per frame once its caches are warm.
 /// </summary>
-internal sealed class Renderer
+internal sealed partial class Renderer
 {
     private static readonly Vector2[] OutlineDirections =
     {
@@ -62,7 +62,8 @@ internal sealed class Renderer
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
 
         device.ScissorRectangle = View;
-        DrawItems(list.UnderImmediate, cam, centre, ppu);
+        DrawMasks(list, centre, ppu, cam, w, h);
+        DrawItems(list, list.UnderImmediate, centre, ppu, cam, w, h);
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         foreach (ref readonly FullScreenDraw d in list.Immediate)
@@ -79,8 +80,10 @@ internal sealed class Renderer
         }
         if (list.OverImmediate.Length > 0)
         {
+            // A canvas over the fader (a prompt that pauses the game) goes over the immediate pass.
             batch.End();
-            DrawItems(list.OverImmediate, cam, centre, ppu);
+            device.ScissorRectangle = View;
+            DrawItems(list, list.OverImmediate, centre, ppu, cam, w, h);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         }
         Overlays.Draw(overlays, View);
@@ -88,14 +91,15 @@ internal sealed class Renderer
     }
 
     /// <summary>World and canvas items, clipped to the letterboxed view.</summary>
-    private void DrawItems(ReadOnlySpan<DrawItem> items, CameraView cam, Vector2 centre, float ppu)
+    private void DrawItems(RenderList list, ReadOnlySpan<DrawItem> items, Vector2 centre, float ppu, CameraView cam, int w, int h)
     {
-        device.ScissorRectangle = View;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
+        BeginWorld(MaskTest.None);
         foreach (ref readonly DrawItem item in items)
         {
+            UseMask(item.Mask);
             var at = new Vector2(centre.X + (item.Position.X - cam.Position.X) * ppu, centre.Y - (item.Position.Y - cam.Position.Y) * ppu);
             if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
+            else if (item.Kind == DrawKind.Ribbon) DrawRibbon(item, list, centre, ppu, cam, w, h);
             else DrawSprite(item, at, ppu);
         }
         batch.End();

@@ -9,18 +9,20 @@ namespace IcePop.Game.Bot;
 internal sealed class BotPlan
 {
     private const float GiveUpSeconds = 60f;
+    private readonly PlayerBot? bot;
 
     /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
     /// <remarks>The bot's waits count real time, as a person's do: a prompt that pauses the game must not stop them.</remarks>
     public const float SceneSettles = 1.3f;
 
-    public BotPlan(PlayerBot bot, Engine engine)
+    /// <summary>A plan for the bot, or with no bot a reader of what a scene asks for next (the ghost hand).</summary>
+    public BotPlan(PlayerBot? bot, Engine engine)
     {
-        Bot = bot;
+        this.bot = bot;
         Engine = engine;
     }
 
-    public PlayerBot Bot { get; }
+    public PlayerBot Bot => bot ?? throw new InvalidOperationException("a move-reading plan plays nothing");
 
     public Engine Engine { get; }
 
@@ -89,7 +91,7 @@ internal sealed class BotPlan
     /// </summary>
     public IEnumerable<InputSample> Play(Func<BotMove?> next)
     {
-        foreach (InputSample s in WaitSeconds(SceneSettles)) yield return s;
+        foreach (InputSample s in WaitSeconds(MathF.Max(SceneSettles, Bot.FirstMoveWait))) yield return s;
         double idleSince = Engine.Time.RealTime;
         string last = "";
         int repeats = 0;

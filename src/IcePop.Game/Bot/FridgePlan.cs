@@ -27,9 +27,9 @@ internal static class FridgePlan
         if (s.SelectedItem is SceneObject held) return Finish(s, held);
         return s.Mode switch
         {
-            FridgeMode.Repair => Repair(p, s),
-            FridgeMode.Ice => Freezing(s, s.tray, s.trayArea, "tray"),
-            FridgeMode.IcePop => s.Popsicle is SceneObject mould ? Freezing(s, mould, s.popsicleArea, "ice-pop") : null,
+            FridgeVisit.Repair => Repair(p, s),
+            FridgeVisit.Ice => Freezing(s, s.tray, s.trayArea, "tray"),
+            FridgeVisit.IcePop => s.Popsicle is SceneObject mould ? Freezing(s, mould, s.popsicleArea, "ice-pop") : null,
             _ => null,
         };
     }

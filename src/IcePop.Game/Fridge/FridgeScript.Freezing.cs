@@ -27,8 +27,8 @@ public sealed partial class FridgeScript
 
     private SceneObject? Item => mode switch
     {
-        FridgeMode.Ice => tray,
-        FridgeMode.IcePop => popsicle,
+        FridgeVisit.Ice => tray,
+        FridgeVisit.IcePop => popsicle,
         _ => null,
     };
 
@@ -55,7 +55,7 @@ public sealed partial class FridgeScript
         if (f < 0 || f >= popsicleShape.Count)
         {
             Engine.Log.Error($"Fridge: no mould {f}; the freezing does not open");
-            mode = FridgeMode.None;
+            mode = FridgeVisit.None;
             return;
         }
         popsicleShape[f].SetActive(true);
@@ -82,7 +82,7 @@ public sealed partial class FridgeScript
     /// </summary>
     private void IcePopGate()
     {
-        if (mode != FridgeMode.IcePop || doOnce || !GameManager.makePopsical || GameManager.rateUsActive) return;
+        if (mode != FridgeVisit.IcePop || doOnce || !GameManager.makePopsical || GameManager.rateUsActive) return;
         stop = false;
         ShowFront(iceIndicator);
         doOnce = true;
@@ -93,7 +93,7 @@ public sealed partial class FridgeScript
     {
         SceneObject? item = Item;
         if (item == null) return;
-        bool isTray = mode == FridgeMode.Ice;
+        bool isTray = mode == FridgeVisit.Ice;
 
         if (closeDoor.Exists() && pressCloseDoor && Inside(closeDoor))
         {
@@ -209,13 +209,13 @@ public sealed partial class FridgeScript
 
     private bool FreezingDropTest(SceneObject item)
     {
-        if (mode == FridgeMode.Ice)
+        if (mode == FridgeVisit.Ice)
         {
             if (item.Name != "tray" || !boundsOverlap(ColliderBox(trayArea), ColliderBox(item))) return false;
             PutTrayIn(item);
             return true;
         }
-        if (mode == FridgeMode.IcePop)
+        if (mode == FridgeVisit.IcePop)
         {
             if (!popsicleShape.Contains(item) || !boundsOverlap(ColliderBox(popsicleArea), ColliderBox(item))) return false;
             PutMouldIn(item);

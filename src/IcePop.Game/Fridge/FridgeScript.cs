@@ -80,7 +80,7 @@ public sealed partial class FridgeScript : DragSceneScript
     private bool doOnce;
 
     // The mode is fixed when the scene starts: the flags that pick it change again before the scene ends.
-    private FridgeMode mode;
+    private FridgeVisit mode;
 
     public FridgeScript() : base(new DragSceneTable(StopAtStart: true, AnimatorOffWhileDragged: true))
     {
@@ -102,7 +102,7 @@ public sealed partial class FridgeScript : DragSceneScript
         iceIndicator = new();
     }
 
-    internal FridgeMode Mode => mode;
+    internal FridgeVisit Mode => mode;
     internal bool PressCover => pressCover;
     internal bool CameraZoomed => cameraZoomed;
     internal bool CoverOff => coverOff;
@@ -133,12 +133,12 @@ public sealed partial class FridgeScript : DragSceneScript
         screwsR.AddRange(screws);
         cameraSize = MainCamera.OrthographicSize;
 
-        mode = !GameManager.fridgeRepaired ? FridgeMode.Repair
-            : GameManager.makeIce ? FridgeMode.Ice
-            : GameManager.makePopsical ? FridgeMode.IcePop
-            : FridgeMode.None;
+        mode = !GameManager.fridgeRepaired ? FridgeVisit.Repair
+            : GameManager.makeIce ? FridgeVisit.Ice
+            : GameManager.makePopsical ? FridgeVisit.IcePop
+            : FridgeVisit.None;
 
-        if (mode == FridgeMode.Repair)
+        if (mode == FridgeVisit.Repair)
         {
             dialogueBox.SetActive(true);
             StartRoutine(StartGame());
@@ -146,8 +146,8 @@ public sealed partial class FridgeScript : DragSceneScript
         }
         stop = false;
         fridgeSound.Play();
-        if (mode == FridgeMode.Ice) IceModeStart();
-        else if (mode == FridgeMode.IcePop) IcePopModeStart();
+        if (mode == FridgeVisit.Ice) IceModeStart();
+        else if (mode == FridgeVisit.IcePop) IcePopModeStart();
     }
 
     /// <summary>The repair's introduction: the dialogue box for five seconds, then the first hint.</summary>
@@ -165,19 +165,19 @@ public sealed partial class FridgeScript : DragSceneScript
     {
         updateLocation();
         if (stop) return;
-        if (mode == FridgeMode.Repair) RepairPress();
+        if (mode == FridgeVisit.Repair) RepairPress();
         else FreezingPress();
     }
 
     public override void OnTouchMoved() => DragStep();
 
     protected override bool DropTest(SceneObject item) =>
-        mode == FridgeMode.Repair ? RepairDropTest(item) : FreezingDropTest(item);
+        mode == FridgeVisit.Repair ? RepairDropTest(item) : FreezingDropTest(item);
 
     public override void OnTouchEnded()
     {
         if (!selectedItem.Exists()) return;
-        if (mode == FridgeMode.Repair)
+        if (mode == FridgeVisit.Repair)
         {
             SetAll(screwIndicator, false);
             if (repairIndicator.Count > 0 && repairIndicator[0].Name is DropHintFan or DropHintCover) SetAll(repairIndicator, false);
@@ -267,8 +267,8 @@ public sealed partial class FridgeScript : DragSceneScript
     }
 }
 
-/// <summary>What the fridge scene does this visit, fixed when it starts.</summary>
-internal enum FridgeMode
+/// <summary>What the fridge scene does on this visit, fixed when it starts.</summary>
+internal enum FridgeVisit
 {
     Repair,
     Ice,
