@@ -50,14 +50,14 @@ internal static class FridgePlan
         if (s.screwdriverFrontView.ActiveSelf) return Circle(s);
         if (s.Stop) return null;
         if (s.fridgeBackArea.Exists()) return new TapMove("turn the fridge round", s.closeDoor);
-        if (s.PressCover && !s.CameraZoomed) return new TapMove("look at the cover", s.cover) { Pause = 2.3f, Watch = "the back up close" };
+        if (s.PressCover && !s.CameraZoomed) return new TapMove("look at the cover", s.cover) { Pause = 2.3f };
         if (s.UseScrewdriver && s.screwdriver.ActiveInHierarchy && s.screws.Count > 0 && !p.Engine.Tweens.IsTweening(s.screwdriver))
             return BringScrewdriver(s);
         if (s.PressCover && s.CameraZoomed && !s.CoverOff) return new TapMove("take the cover off", s.cover) { Pause = 2.2f };
         if (s.PressOldFan) return new TapMove("take the old fan out", s.oldFan) { Pause = 1.5f, Watch = "the fans swap" };
         if (s.DragNewFan && s.newFan.Exists()) return new DragMove("fit the new fan", s.newFan, s.fanArea.Position, 40);
         if (s.PressCover && s.CoverOff) return new DragMove("put the cover back", s.cover, s.coverArea.Position, 45);
-        if (s.PressSwitch) return new TapMove("switch the fridge on", s.fridgeSwitch) { Pause = 1.2f, Watch = "the fridge hums" };
+        if (s.PressSwitch) return new TapMove("switch the fridge on", s.fridgeSwitch) { Pause = 0.6f, Watch = "the fridge hums" };
         return null;
     }
 
@@ -87,9 +87,11 @@ internal static class FridgePlan
     {
         if (s.Stop) return null;
         if (s.PressCloseDoor && s.closeDoor.ActiveSelf)
-            return s.IceCreated
-                ? new TapMove("open the frozen fridge", s.closeDoor) { Pause = 1f, Watch = $"the frozen {what}" }
-                : new TapMove("open the door", s.closeDoor) { Pause = 1.1f };
+        {
+            // High on the door, clear of the shelf where the ice-pop lies: the take-out is a press of its own.
+            Vec3 handle = s.closeDoor.Position + new Vec3(0f, 1.2f, 0f);
+            return new TraceMove(s.IceCreated ? "open the frozen fridge" : "open the door", _ => handle, 3) { Pause = 1.1f };
+        }
         if (s.DragTray && !s.IceCreated) return new DragMove($"put the {what} in", item, place.Position, 45) { Pause = 1.1f };
         if (s.PressOpenDoor) return new TapMove("close the door", s.openDoor) { Pause = 1f };
         if (s.DragTray && s.IceCreated) return new TapMove($"take the {what} out", item) { Pause = 0.8f, Watch = $"the {what} comes out" };

@@ -50,6 +50,10 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
     // How far above the mould's opening the stick's centre stands (the stick is 1.3 long).
     private const float StickOut = 0.2f;
 
+    // The mould's pictures drawn 1.6 times their size: at the scales the freezing gives the mould (0.35
+    // inside, 0.5 held) it still reads as an ice-pop, and taken out at 1 it fills the middle of the view.
+    private const float MouldArt = 1.6f;
+
     // Orders: the fridge body 1, the tray inside 3/4 and the mould's parts from 2 up, the open door 7,
     // the closed door 9 over all of them; taken out the tray draws at 10/11 and the parts from 8 up.
     private const int BodyOrder = 1;
@@ -190,17 +194,18 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             SceneObject mould = e.CreateObject($"popsicleShape{m}");
             mould.Position = MouldsHidden;
             mould.LocalScale = new Vec3(0.5f, 0.5f, 1f);
-            Box(mould, 1.15f, 1.66f);
+            Box(mould, PopArt.MouldSize.X / 100f * MouldArt, PopArt.MouldSize.Y / 100f * MouldArt);
             Idle(mould, new AnimState("idle", AnimMotion.Bob, 0.06f, 1.2f), new AnimState(FridgeScript.MouldFrozen, AnimMotion.Frozen, 1.2f, 2.4f));
-            kit.Sprite("mouldBack", PopArt.WorldMoulds[m], Vec3.Zero, 10, mould);
+            SceneObject plastic = kit.Sprite("mouldBack", PopArt.WorldMoulds[m], Vec3.Zero, 10, mould);
             // The stick stands upside down in the opening: its inner end in the juice, its handle out of the top.
-            Vec2 opening = PopArt.Opening(m) / 100f;
-            SceneObject stick = kit.Sprite("stick", PopArt.WorldSticks[0], new Vec3(opening.X, opening.Y + StickOut, 0f), 11, mould);
+            Vec2 opening = PopArt.Opening(m) / 100f * MouldArt;
+            SceneObject stick = kit.Sprite("stick", PopArt.WorldSticks[0], new Vec3(opening.X, opening.Y + StickOut * MouldArt, 0f), 11, mould);
             stick.LocalEulerAngles = new Vec3(0f, 0f, 180f);
             SceneObject juice = kit.Sprite("juice", PopArt.WorldMouldJuice[m][0], Vec3.Zero, 12, mould);
             // The plastic's sheen over the juice; with the back it is the mould that stays behind at the take-out.
             SceneObject sheen = kit.Sprite("mouldFront", PopArt.WorldMoulds[m], Vec3.Zero, 13, mould);
             sheen.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, 0.35f);
+            foreach (SceneObject part in new[] { plastic, stick, juice, sheen }) part.LocalScale = new Vec3(MouldArt, MouldArt, 1f);
             mould.SetActive(false);
             c.popsicleShape.Add(mould);
             c.juiceInShape.Add(juice);
