@@ -146,6 +146,8 @@ public sealed partial class FridgeScript : DragSceneScript
         }
         stop = false;
         fridgeSound.Play();
+        // The repaired fridge runs: its power button is lit.
+        fridgeSwitch.GetComponent<SpriteRenderer>()!.Sprite = onSprite;
         if (mode == FridgeVisit.Ice) IceModeStart();
         else if (mode == FridgeVisit.IcePop) IcePopModeStart();
     }
