@@ -55,18 +55,22 @@ public sealed partial class FridgeScript
             Click();
             RetireFront(repairIndicator);
             pressOldFan = false;
-            oldFan.LocalMoveTo(OldFanLoosened, 1f).OnComplete(() =>
-                oldFan.LocalMoveTo(OldFanAside, 1f).OnComplete(() =>
+            SceneObject fan = newFan!;
+            Owner.BeginSequence()
+                .Then(() => oldFan.LocalMoveTo(OldFanLoosened, 1f))
+                .Then(() => oldFan.LocalMoveTo(OldFanAside, 1f))
+                .Then(() =>
                 {
                     oldFan.SetActive(false);
-                    newFan!.SetActive(true);
-                    newFan.LocalMoveTo(NewFanWaits, 1f).OnComplete(() =>
-                    {
-                        SetAnimator(newFan, true);
-                        dragNewFan = true;
-                        stop = false;
-                    });
-                }));
+                    fan.SetActive(true);
+                    return fan.LocalMoveTo(NewFanWaits, 1f);
+                })
+                .Call(() =>
+                {
+                    SetAnimator(fan, true);
+                    dragNewFan = true;
+                    stop = false;
+                });
         }
 
         if (newFan.Exists() && dragNewFan && Inside(newFan))
@@ -90,36 +94,41 @@ public sealed partial class FridgeScript
     {
         RetireFront(repairIndicator);
         stop = true;
-        ZoomTo(cameraOrthoSize, CameraOnBack).OnComplete(BringScrewdriver);
+        Owner.BeginSequence()
+            .Then(() => ZoomTo(cameraOrthoSize, CameraOnBack))
+            .Then(BringScrewdriver)
+            .Call(() =>
+            {
+                SetAnimator(screwdriver, true);
+                cameraZoomed = true;
+                useScrewdriver = true;
+                pressCover = false;
+                stop = false;
+            });
     }
 
-    /// <summary>The screwdriver flies in beside the cover and the screw phase opens.</summary>
-    private void BringScrewdriver()
+    /// <summary>The screwdriver shows and flies in beside the cover.</summary>
+    private Tween BringScrewdriver()
     {
         screwdriver.SetActive(true);
-        screwdriver.MoveTo(ScrewdriverWaits, 1f).OnComplete(() =>
-        {
-            SetAnimator(screwdriver, true);
-            cameraZoomed = true;
-            useScrewdriver = true;
-            pressCover = false;
-            stop = false;
-        });
+        return screwdriver.MoveTo(ScrewdriverWaits, 1f);
     }
 
     private void TakeCoverOff()
     {
         stop = true;
         RetireFront(repairIndicator);
-        cover.LocalMoveTo(CoverLoosened, 1f).OnComplete(() =>
-            cover.LocalMoveTo(CoverAside, 1f).OnComplete(() =>
+        Owner.BeginSequence()
+            .Then(() => cover.LocalMoveTo(CoverLoosened, 1f))
+            .Then(() => cover.LocalMoveTo(CoverAside, 1f))
+            .Call(() =>
             {
                 ShowFront(repairIndicator);
                 coverOff = true;
                 pressCover = false;
                 pressOldFan = true;
                 stop = false;
-            }));
+            });
     }
 
     /// <summary>The drop test of the repair, chosen by the dragged object's name.</summary>
@@ -174,26 +183,26 @@ public sealed partial class FridgeScript
     {
         SceneObject placed = handOffItem();
         Front(repairIndicator)?.SetActive(false);
-        placed.MoveTo(coverArea.Position, 1f).OnComplete(() =>
-        {
-            placed.LocalScale = Flat;
-            SetSortingLayer(placed, SortingLayers.PopUp);
-            StageComplete(placed);
-            if (repairIndicator.Count > 0) repairIndicator.RemoveAt(0);
-            SetAll(screws, true);
-            ZoomTo(cameraOrthoSize, CameraOnBack).OnComplete(() =>
+        Owner.BeginSequence()
+            .Then(() => placed.MoveTo(coverArea.Position, 1f))
+            .Call(() =>
             {
-                screwdriver.SetActive(true);
-                screwdriver.MoveTo(ScrewdriverWaits, 1f).OnComplete(() =>
-                {
-                    SetAnimator(screwdriver, true);
-                    useScrewdriver = true;
-                    pressCover = false;
-                    coverOff = false;
-                    GameManager.anticlockwise = false;
-                    stop = false;
-                });
+                placed.LocalScale = Flat;
+                SetSortingLayer(placed, SortingLayers.PopUp);
+                StageComplete(placed);
+                if (repairIndicator.Count > 0) repairIndicator.RemoveAt(0);
+                SetAll(screws, true);
+            })
+            .Then(() => ZoomTo(cameraOrthoSize, CameraOnBack))
+            .Then(BringScrewdriver)
+            .Call(() =>
+            {
+                SetAnimator(screwdriver, true);
+                useScrewdriver = true;
+                pressCover = false;
+                coverOff = false;
+                GameManager.anticlockwise = false;
+                stop = false;
             });
-        });
     }
 }

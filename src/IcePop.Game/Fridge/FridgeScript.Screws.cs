@@ -65,29 +65,33 @@ public sealed partial class FridgeScript
         }
         else if (unscrewing)
         {
-            screwdriver.MoveTo(ScrewdriverLeavesLeft1, 1f).OnComplete(() =>
-                screwdriver.MoveTo(ScrewdriverLeavesLeft2, 1f).OnComplete(() =>
+            Owner.BeginSequence()
+                .Then(() => screwdriver.MoveTo(ScrewdriverLeavesLeft1, 1f))
+                .Then(() => screwdriver.MoveTo(ScrewdriverLeavesLeft2, 1f))
+                .Call(() =>
                 {
                     pressCover = true;
                     ShowFront(repairIndicator);
                     screwdriver.SetActive(false);
                     ResetValues();
                     stop = false;
-                }));
+                });
         }
         else
         {
-            screwdriver.LocalMoveTo(ScrewdriverLeavesRight1, 1f).OnComplete(() =>
-                screwdriver.LocalMoveTo(ScrewdriverLeavesRight2, 1f).OnComplete(() =>
-                    ZoomTo(cameraSize, CameraHome).OnComplete(() =>
-                    {
-                        cameraZoomed = false;
-                        fridgeFront.SetActive(true);
-                        fridgeBack.SetActive(false);
-                        pressSwitch = true;
-                        ShowFront(repairIndicator);
-                        stop = false;
-                    })));
+            Owner.BeginSequence()
+                .Then(() => screwdriver.LocalMoveTo(ScrewdriverLeavesRight1, 1f))
+                .Then(() => screwdriver.LocalMoveTo(ScrewdriverLeavesRight2, 1f))
+                .Then(() => ZoomTo(cameraSize, CameraHome))
+                .Call(() =>
+                {
+                    cameraZoomed = false;
+                    fridgeFront.SetActive(true);
+                    fridgeBack.SetActive(false);
+                    pressSwitch = true;
+                    ShowFront(repairIndicator);
+                    stop = false;
+                });
         }
     }
 

@@ -94,6 +94,23 @@ public class ScrewTurningTests
     }
 
     [Fact]
+    public void A_finger_circling_on_after_its_screw_is_done_turns_nothing_more()
+    {
+        FridgeScene f = AtFirstScrew(unscrewing: true, viewAngle: 0f);
+        SceneObject done = f.S.screws[0];
+        f.Circle(FridgeScene.Sweep(0f, 5f * (handleRotation.StepsPerScrew + 60), 5f));
+        Assert.False(f.S.screwdriverFrontView.ActiveSelf);
+        Assert.Equal(0, handleRotation.Count);
+        Assert.Equal(1, f.H.Logged("destroy"));
+        Assert.Equal(3, f.S.screws.Count);
+        Assert.Equal(3, f.S.screwIndicator.Count);
+        float doneAt = done.Rotation;
+        f.H.Step(5);
+        Assert.Equal(doneAt, done.Rotation);
+        Assert.False(f.H.Get<AudioSource>("LoopSource").IsPlaying);
+    }
+
+    [Fact]
     public void The_next_screw_starts_where_the_last_one_ended_and_jumps_to_the_view_at_its_first_step()
     {
         FridgeScene f = AtFirstScrew(unscrewing: true, viewAngle: 0f);
