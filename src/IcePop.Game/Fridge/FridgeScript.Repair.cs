@@ -46,6 +46,8 @@ public sealed partial class FridgeScript
         if (screwdriver.Exists() && useScrewdriver && Inside(screwdriver))
         {
             pickItem(screwdriver, null, null);
+            // The cover put back draws on "PopUp_Layer"; the tool dragged over it must not slide under it.
+            if (cover.GetComponent<SpriteRenderer>()!.SortingLayer == SortingLayers.PopUp) SetSortingLayer(screwdriver, SortingLayers.PopUp);
             SetAll(screwIndicator, true);
         }
 

@@ -147,6 +147,13 @@ public class FridgeRepairTests
         Assert.All(f.S.screwsR, s => Assert.Equal(SortingLayers.PopUp, s.GetComponent<SpriteRenderer>()!.SortingLayer));
         Assert.All(f.S.screwsR, s => Assert.True(s.ActiveSelf));
         Assert.Equal(FridgeRepairSceneBuilder.ZoomedOnBack, f.Camera.OrthographicSize);
+
+        // With the cover on its top layer, the screwdriver picked up is drawn on that layer too, not under it.
+        f.H.QueueDrag(f.S.screwdriver.Position, f.S.screwdriver.Position + new Vec3(0f, 1.2f, 0f), 10, release: false);
+        f.H.RunQueuedInput();
+        Assert.Same(f.S.screwdriver, f.S.SelectedItem);
+        Assert.Equal(SortingLayers.PopUp, f.S.screwdriver.GetComponent<SpriteRenderer>()!.SortingLayer);
+        Assert.True(f.S.screwdriver.GetComponent<SpriteRenderer>()!.SortingOrder > f.S.cover.GetComponent<SpriteRenderer>()!.SortingOrder);
     }
 
     [Fact]
