@@ -187,6 +187,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             c.shapes.Add(filling);
         }
         c.traySprite.AddRange(FridgeArt.Trays);
+        Shimmer(kit, tray, FridgeScript.TrayFrozen);
 
         // The moulds, off screen at the left: back, stick, juice, front; the back and the front vanish at the take-out.
         for (int m = 0; m < Shapes.MouldCount; m++)
@@ -206,6 +207,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             SceneObject sheen = kit.Sprite("mouldFront", PopArt.WorldMoulds[m], Vec3.Zero, 13, mould);
             sheen.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, 0.35f);
             foreach (SceneObject part in new[] { plastic, stick, juice, sheen }) part.LocalScale = new Vec3(MouldArt, MouldArt, 1f);
+            Shimmer(kit, mould, FridgeScript.MouldFrozen);
             mould.SetActive(false);
             c.popsicleShape.Add(mould);
             c.juiceInShape.Add(juice);
@@ -313,6 +315,30 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         float canvasPerUnit = 768f / (2f * size);
         // The fingertip is 39 px left of and 47 px above the hand's centre.
         return new Vec2((target.X - view.X) * canvasPerUnit + 39f, (target.Y - view.Y) * canvasPerUnit - 47f);
+    }
+
+    /// <summary>Sparkles of frost round the item while it shows its frozen look; they draw under the closed door.</summary>
+    private static void Shimmer(SceneKit kit, SceneObject item, string frozenState)
+    {
+        ParticleEffect p = kit.Engine.CreateObject(item.Name + "Frost").AddComponent<ParticleEffect>();
+        p.Sprite = FxArt.Sparkle;
+        p.Colors = new[] { Rgba.White, Colours.Ice, Colours.Sparkle };
+        p.Looping = true;
+        p.Burst = 0;
+        p.Rate = 12f;
+        p.EmitHalfSize = new Vec2(0.45f, 0.3f);
+        p.SpeedMin = 0.05f;
+        p.SpeedMax = 0.25f;
+        p.StartSize = 0.22f;
+        p.EndSize = 0.02f;
+        p.LifetimeMin = 0.5f;
+        p.LifetimeMax = 0.9f;
+        p.SortingLayer = SortingLayers.Default;
+        p.SortingOrder = ClosedDoorOrder - 1;
+        FrostShimmer shimmer = item.AddComponent<FrostShimmer>();
+        shimmer.animator = item.GetComponent<Animator>()!;
+        shimmer.frozenState = frozenState;
+        shimmer.sparkles = p;
     }
 
     private static void Box(SceneObject o, float w, float h) => o.AddComponent<BoxCollider2D>().Size = new Vec2(w, h);

@@ -113,7 +113,11 @@ public class FreezingTests
         f.PressAt(f.S.closeDoor.Position);
         Assert.Equal(FridgeScript.TrayFrozen, f.H.Get<Animator>("tray").CurrentState);
         Assert.True(f.H.Get<Animator>("tray").Enabled);
+        ParticleEffect frost = f.H.Get<ParticleEffect>("trayFrost");
+        Assert.True(frost.IsPlaying); // the frozen ice shimmers
+        Assert.False(f.H.Get<ParticleEffect>("popsicleShape0Frost").IsPlaying);
         f.PressAt(f.S.tray.Position);
+        Assert.False(frost.IsPlaying);
         Assert.Equal(10, f.S.tray.GetComponent<SpriteRenderer>()!.SortingOrder);
         Assert.All(ice.Children, c => Assert.Equal(11, c.GetComponent<SpriteRenderer>()!.SortingOrder));
         Assert.False(f.H.Get<Animator>("tray").Enabled);
