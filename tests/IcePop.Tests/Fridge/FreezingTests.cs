@@ -97,6 +97,24 @@ public class FreezingTests
         Assert.False(f.H.Engine.IsPausedByOverlay);
     }
 
+    [Theory]
+    [InlineData(true, 7)]
+    [InlineData(false, 4)]
+    [InlineData(false, -1)]
+    public void A_tray_or_mould_choice_the_scene_has_no_picture_for_is_logged_and_opens_no_stage(bool ice, int choice)
+    {
+        var h = new GameHarness(online: false).RegisterOnly();
+        if (ice) GameManager.traySelection = choice;
+        else GameManager.frameSelection = choice;
+        FridgeScene f = FridgeScene.Open(repaired: true, ice: ice, icePop: !ice, harness: h);
+        f.H.RunSeconds(1f);
+        f.PressAt(f.S.closeDoor.Position);
+        Assert.Contains(f.H.Errors, e => e.StartsWith("Fridge: no ", StringComparison.Ordinal));
+        Assert.False(f.S.openDoor.ActiveSelf);
+        Assert.All(f.S.iceIndicator, hint => Assert.False(hint.ActiveSelf));
+        Assert.DoesNotContain(f.H.Errors, e => e.Contains("failed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void In_the_fridge_the_tray_draws_at_3_and_4_and_taken_out_at_10_and_11()
     {
