@@ -28,7 +28,7 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
     protected override IEnumerable<SpriteAsset> Sprites() => new[] { PouringArt.Background, TrayArt.Plate }
         .Concat(TrayArt.TrayButtons)
         .Concat(DialogueArt.All)
-        .Concat(new[] { UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Green), UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall })
+        .Concat(new[] { UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Green), UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, UiArt.Glow })
         .Concat(new[] { FxArt.Star, FxArt.Confetti, FxArt.Sparkle, LoadingArt.Fader });
 
     internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => IceMakingPlan.Play(plan);
@@ -46,12 +46,17 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
         for (int t = 0; t < Shapes.Trays.Count; t++)
         {
             int choice = t;
-            SceneObject plate = kit.Image(canvas, "trayButton" + t, TrayArt.Plate, new Vec2((t - 1.5f) * TraySpacing, TrayRow), raycast: true);
+            var at = new Vec2((t - 1.5f) * TraySpacing, TrayRow);
+            // Every tray greys when one is chosen; a glow behind says which one it was.
+            SceneObject glow = kit.Image(canvas, "chosenGlow" + t, UiArt.Glow, at, new Vec2(380f, 300f));
+            glow.SetActive(false);
+            SceneObject plate = kit.Image(canvas, "trayButton" + t, TrayArt.Plate, at, raycast: true);
             kit.Image(plate, "Tray", TrayArt.TrayButtons[t], new Vec2(0f, 6f));
             UiButton b = plate.AddComponent<UiButton>();
             b.PressSink = 10f;
             b.Interactable = false;
             b.OnClick.AddListener(() => c.selectTray(choice));
+            b.OnClick.AddListener(() => glow.SetActive(true));
             Animator idle = plate.AddComponent<Animator>();
             idle.AddState(new AnimState("idle", AnimMotion.Pulse, 0.05f, 1.3f + 0.15f * t));
             idle.Enabled = false;

@@ -18,7 +18,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
     // The camera shows x -5.31..5.31 and y -3..3: the tray on the table's left, the jug on its right.
     private const float Camera = 3f;
     public static readonly Vec3 TrayCentre = new(-1f, -1.3f, 0f);
-    public static readonly Vec3 JugStart = new(3.9f, -0.9f, 0f);
+    public static readonly Vec3 JugStart = new(3.8f, -0.45f, 0f);
 
     // The jug tips by 100 degrees, which swings its spout to (-0.57, -0.83) of its centre; standing here
     // above and right of a cavity, the tipped spout is 0.55 above the cavity's centre.
@@ -89,7 +89,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
         ParticleEffect stream = Stream(kit, jug);
 
         SceneObject canvas = kit.Canvas();
-        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -262f), 150f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -292f), 140f, ButtonColour.Green, UiArt.IconNext);
         next.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
         next.SetActive(false);
         // The hand's fingertip sits at its top left, on the tray's middle top cavity.

@@ -22,8 +22,9 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
     private static readonly SpriteAsset Kitchen = ArtLibrary.World("juice/background.svg", 621f, 350f, variant: "near");
     public static readonly Vec3 PopCentre = new(-1.3f, -0.35f, 0f);
 
-    // The stick hangs handle up with its inner end 0.1 above the mould's centre, deep in every shape's juice.
-    public static readonly Vec3 StickAt = PopCentre + new Vec3(0f, 0.75f, 0f);
+    // The stick hangs handle up with its inner end 0.15 below the mould's centre, deep in every shape's
+    // juice, and its handle 0.3 to 0.6 above the mould's opening, whichever the shape.
+    public static readonly Vec3 StickAt = PopCentre + new Vec3(0f, 0.5f, 0f);
 
     private const float TileSpacingX = 150f;
     private const float TileSpacingY = 190f;
