@@ -8,6 +8,8 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
+PourBench.JugDrag(results);
+PourBench.Pour(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
 if (!args.Contains("--no-window")) WindowBench.Run(results, repo);

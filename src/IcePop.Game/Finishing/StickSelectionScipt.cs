@@ -66,7 +66,7 @@ public sealed class StickSelectionScipt : Component
         };
         if (juice != null) juiceInShape[mould].GetComponent<SpriteRenderer>()!.Sprite = juice[GameManager.fruitSelected];
         StartRoutine(StartGame());
-        MobAdsNetwork.instance?.ShowInterstitial();
+        if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
     }
 
     private IEnumerator<Wait> StartGame()
@@ -95,12 +95,12 @@ public sealed class StickSelectionScipt : Component
             stickSelectionButton[i].SwitchButton(on: false);
             firstTime = true;
         }
-        if (completePS != null)
+        if (completePS.Exists())
         {
             completePS.Owner.Position = stick.Position;
             completePS.Play();
         }
-        SoundManager.instance?.PlayEffect(completeSound);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
         if (!justOnce)
         {
             StartRoutine(nextScene());
@@ -113,9 +113,10 @@ public sealed class StickSelectionScipt : Component
     public void TaskComplete()
     {
         SoundManager? sounds = SoundManager.instance;
-        sounds?.PlayEffect(endSound);
-        endPS?.Play();
-        if (sounds != null && sounds.arrayOfCheerUps.Length > 0)
+        if (endPS.Exists()) endPS.Play();
+        if (!sounds.Exists()) return;
+        sounds.PlayEffect(endSound);
+        if (sounds.arrayOfCheerUps.Length > 0)
             sounds.PlayEffect(sounds.arrayOfCheerUps[Engine.Random.Range(0, sounds.arrayOfCheerUps.Length)]);
     }
 

@@ -30,7 +30,7 @@ public sealed class TraySelectionScript : Component
     {
         Engine.MainCamera!.Aspect = GameScreen.Aspect;
         StartRoutine(StartGame());
-        MobAdsNetwork.instance?.ShowInterstitial();
+        if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
     }
 
     private IEnumerator<Wait> StartGame()
@@ -54,7 +54,7 @@ public sealed class TraySelectionScript : Component
             b.LocalScale = Vec3.One;
         }
         // Three separate draws, so the sound, the effect and the cheer do not always come as the same set.
-        if (audioClipList.Count > 0) SoundManager.instance?.PlayEffect(audioClipList[Engine.Random.Range(0, audioClipList.Count)]);
+        if (audioClipList.Count > 0) Play(audioClipList[Engine.Random.Range(0, audioClipList.Count)]);
         if (effectPS.Count > 0)
         {
             ParticleEffect fx = effectPS[Engine.Random.Range(0, effectPS.Count)];
@@ -72,6 +72,11 @@ public sealed class TraySelectionScript : Component
 
     public void cheerSound()
     {
-        if (cheerUpSounds.Count > 0) SoundManager.instance?.PlayEffect(cheerUpSounds[Engine.Random.Range(0, cheerUpSounds.Count)]);
+        if (cheerUpSounds.Count > 0) Play(cheerUpSounds[Engine.Random.Range(0, cheerUpSounds.Count)]);
+    }
+
+    private static void Play(SoundClip clip)
+    {
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(clip);
     }
 }

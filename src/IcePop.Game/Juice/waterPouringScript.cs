@@ -97,7 +97,7 @@ public sealed class waterPouringScript : DragSceneScript
     private IEnumerator<Wait> delay(int index)
     {
         yield return Wait.Seconds(1f);
-        SoundManager.instance?.PlayEffect(waterPouringSound);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(waterPouringSound);
         SceneObject water = shapesSprite[index];
         SceneObject j = jug!;
         water.ScaleTo(Vec3.One, 1f).OnComplete(() =>
