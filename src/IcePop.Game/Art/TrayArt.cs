@@ -18,8 +18,8 @@ public static class TrayArt
         ["round"] = "M20 4.5A15.5 15.5 0 1 1 20 35.5A15.5 15.5 0 1 1 20 4.5Z",
     };
 
-    /// <summary>Each tray's plastic, by tray: sky squares, pink hearts, sun stars, green rounds.</summary>
-    public static readonly IReadOnlyList<ButtonColour> Plastic = new[] { ButtonColour.Sky, ButtonColour.Pink, ButtonColour.Sun, ButtonColour.Green };
+    /// <summary>Each tray's plastic, by tray: lilac squares, pink hearts, sun stars, green rounds; none blue, so the water shows.</summary>
+    public static readonly IReadOnlyList<ButtonColour> Plastic = new[] { new ButtonColour("lilac", "#B89BE8", "#8E6FC8", "#DCCBF2"), ButtonColour.Pink, ButtonColour.Sun, ButtonColour.Green };
 
     /// <summary>The tray in the world (the pouring scene), by tray.</summary>
     public static readonly IReadOnlyList<SpriteAsset> Trays = Enumerable.Range(0, Shapes.Trays.Count).Select(t =>

@@ -48,7 +48,7 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
             int choice = t;
             var at = new Vec2((t - 1.5f) * TraySpacing, TrayRow);
             // Every tray greys when one is chosen; a glow behind says which one it was.
-            SceneObject glow = kit.Image(canvas, "chosenGlow" + t, UiArt.Glow, at, new Vec2(380f, 300f));
+            SceneObject glow = kit.Image(canvas, "chosenGlow" + t, UiArt.Glow, at, new Vec2(460f, 360f));
             glow.SetActive(false);
             SceneObject plate = kit.Image(canvas, "trayButton" + t, TrayArt.Plate, at, raycast: true);
             kit.Image(plate, "Tray", TrayArt.TrayButtons[t], new Vec2(0f, 6f));
