@@ -1,23 +1,18 @@
+using IcePop.Game.Finishing;
 using IcePop.Game.Frame;
-using IcePop.Platform;
 
 namespace IcePop.Game.Bot;
 
 /// <summary>The stick choice as the bot plays it: read the greeting, press the stick of the game state (the --stick option), go on.</summary>
 internal static class StickSelectionPlan
 {
-    public static IEnumerable<InputSample> Play(BotPlan p)
+    public static BotMove? Next(BotPlan p)
     {
+        if (p.Engine.FindAll<StickSelectionScipt>().Count == 0) return null;
+        if (p.CanPress("nextButton")) return new TapMove("press next", p.Find("nextButton")!) { Leaves = true };
+        // Read the greeting first; once a stick is in, wait for the next button.
+        if (p.Engine.FindAny("dialogueBox")?.ActiveSelf != false || p.Engine.FindAny("stick")?.ActiveSelf != false) return null;
         string stick = "stickSelectionButton" + Math.Clamp(GameManager.stickSelection, 0, 5);
-        SceneObject greeting = p.Find("dialogueBox")!;
-        foreach (InputSample s in p.WaitSeconds(BotPlan.SceneSettles)) yield return s;
-        foreach (InputSample s in p.WaitUntil(() => !greeting.ActiveSelf && p.CanPress(stick), "the stick buttons")) yield return s;
-        p.Bot.Step("choose a stick");
-        foreach (InputSample s in p.Tap(p.Find(stick)!)) yield return s;
-        foreach (InputSample s in p.WaitSeconds(0.35f)) yield return s;
-        p.Bot.Step("admire the stick");
-        foreach (InputSample s in p.WaitUntil(() => p.CanPress("nextButton"), "the next button")) yield return s;
-        p.Bot.Step("press next");
-        foreach (InputSample s in p.Tap(p.Find("nextButton")!)) yield return s;
+        return p.CanPress(stick) ? new TapMove("choose a stick", p.Find(stick)!) { Pause = 0.35f, Watch = "admire the stick" } : null;
     }
 }

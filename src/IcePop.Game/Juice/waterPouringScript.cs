@@ -56,7 +56,7 @@ public sealed class waterPouringScript : DragSceneScript
     {
         updateLocation();
         if (stop) return;
-        if (jug.Exists() && Qualifies(jug, jug.GetComponent<SpriteRenderer>()!.Bounds)) pickItem(jug, indicator, null);
+        if (Qualifies(jug, PickBox.Sprite)) pickItem(jug!, indicator, null);
     }
 
     public override void OnTouchMoved() => DragStep();

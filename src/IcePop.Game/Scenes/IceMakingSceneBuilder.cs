@@ -28,10 +28,12 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
     protected override IEnumerable<SpriteAsset> Sprites() => new[] { PouringArt.Background, TrayArt.Plate }
         .Concat(TrayArt.TrayButtons)
         .Concat(DialogueArt.All)
-        .Concat(new[] { UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Green), UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, UiArt.Glow })
+        .Concat(new[] { UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Green), UiArt.IconExit, UiArt.IconPlay, UiArt.GhostHand, UiArt.PanelSmall, UiArt.Glow })
         .Concat(new[] { FxArt.Star, FxArt.Confetti, FxArt.Sparkle, LoadingArt.Fader });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => IceMakingPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => IceMakingPlan.Next(plan);
 
     internal override void Build(SceneKit kit)
     {
@@ -65,6 +67,7 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
         }
 
         c.dialogueBox = kit.Dialogue(canvas, "dialogueBox", Greeting, new Vec2(90f, 200f));
+        kit.GhostHand();
         kit.ExitPrompt(canvas, null, c.trayButtons.ToArray());
 
         c.audioClipList.AddRange(new[] { kit.Sounds.Choice1, kit.Sounds.Choice2, kit.Sounds.Splash });

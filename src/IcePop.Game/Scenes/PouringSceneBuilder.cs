@@ -40,11 +40,13 @@ public sealed class PouringSceneBuilder : SceneBuilder
         .Concat(TrayArt.All)
         .Concat(new[]
         {
-            UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink), UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.PanelSmall,
+            UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink), UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.GhostHand, UiArt.Hand, UiArt.PanelSmall,
             FxArt.Star, FxArt.Confetti, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => PouringPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => PouringPlan.Next(plan);
 
     /// <summary>Where cavity c's water and drop area stand.</summary>
     public static Vec3 Cavity(int c) => TrayCentre + TrayArt.CavityOffset(c);
@@ -94,6 +96,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
         next.SetActive(false);
         // The hand's fingertip sits at its top left, on the tray's middle top cavity.
         SceneObject hint = kit.Hint(canvas, "indicator", new Vec2(-80f, -140f), active: false);
+        kit.GhostHand();
         kit.ExitPrompt(canvas, null);
 
         c.jug = jug;

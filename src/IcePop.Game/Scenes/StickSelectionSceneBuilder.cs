@@ -41,11 +41,13 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
         .Concat(DialogueArt.All)
         .Concat(new[]
         {
-            UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink), UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall,
+            UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink), UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.GhostHand, UiArt.PanelSmall,
             FxArt.Sparkle, FxArt.Confetti, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => StickSelectionPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => StickSelectionPlan.Next(plan);
 
     internal override void Build(SceneKit kit)
     {
@@ -96,6 +98,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
         next.SetActive(false);
 
         c.dialogueBox = kit.Dialogue(canvas, "dialogueBox", Greeting, new Vec2(110f, 268f));
+        kit.GhostHand();
         kit.ExitPrompt(canvas, null, c.stickSelectionButton.ToArray());
 
         c.stick = stick;

@@ -33,9 +33,9 @@ internal static class ClipCatalog
         ClipRecipe.Effect("choice2", 0.6, ChoiceSounds.Choice2),
         ClipRecipe.Effect("splash", 0.5, ChoiceSounds.Splash),
         ClipRecipe.Effect("sparkle", 0.8, ChoiceSounds.Sparkle),
-        ClipRecipe.Loop("machineRun", 2.0, MachineLoops.MachineRun),
-        ClipRecipe.Loop("pouring", 2.0, AmbientLoops.Pouring),
-        ClipRecipe.Loop("fridgeHum", 3.0, AmbientLoops.FridgeHum),
+        ClipRecipe.Loop("machineRun", 8.0, MachineLoops.MachineRun),
+        ClipRecipe.Loop("pouring", 6.0, AmbientLoops.Pouring),
+        ClipRecipe.Loop("fridgeHum", 6.0, AmbientLoops.FridgeHum),
         ClipRecipe.Loop("screwRatchet", 1.0, MachineLoops.ScrewRatchet),
         new("music", MusicScore.Length, ClipKind.Music, ClipRecipe.MusicPeakDb, BackgroundMusic.Render),
     ];
