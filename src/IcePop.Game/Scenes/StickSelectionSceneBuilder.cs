@@ -19,7 +19,6 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
     // Close in on the counter: the camera shows x -3.1..3.1 and y -1.75..1.75, so the mould's 1.66 units
     // are half the screen's height. The kitchen is drawn at the matching size, with the counter top at y -1.19.
     private const float Camera = 1.75f;
-    private static readonly SpriteAsset Kitchen = ArtLibrary.World("juice/background.svg", 621f, 350f, variant: "near");
     public static readonly Vec3 PopCentre = new(-1.3f, -0.35f, 0f);
 
     // The stick hangs handle up with its inner end 0.15 below the mould's centre, deep in every shape's
@@ -36,7 +35,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
 
     public override float CameraSize => Camera;
 
-    protected override IEnumerable<SpriteAsset> Sprites() => new[] { Kitchen, JuiceArt.MouldTile }
+    protected override IEnumerable<SpriteAsset> Sprites() => new[] { StickArt.Kitchen, JuiceArt.MouldTile }
         .Concat(PopArt.WorldMoulds).Concat(PopArt.WorldMouldJuice.SelectMany(j => j)).Concat(PopArt.WorldSticks).Concat(PopArt.Sticks)
         .Concat(DialogueArt.All)
         .Concat(new[]
@@ -55,7 +54,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
         kit.Essentials(CameraSize);
         var c = e.CreateObject("StickSelection").AddComponent<StickSelectionScipt>();
 
-        kit.Sprite("Background", Kitchen, Vec3.Zero, 0);
+        kit.Sprite("Background", StickArt.Kitchen, Vec3.Zero, 0);
 
         // Mould behind, stick, juice in front: the stick's inner end disappears into the juice.
         for (int m = 0; m < Shapes.MouldCount; m++)
