@@ -19,6 +19,7 @@ FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
 PourBench.JugDrag(results);
 PourBench.Pour(results);
+VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
