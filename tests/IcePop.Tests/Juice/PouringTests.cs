@@ -269,6 +269,24 @@ public class PouringTests
     }
 
     [Fact]
+    public void While_the_quit_prompt_is_up_the_jug_cannot_be_picked_and_after_no_it_can()
+    {
+        Pouring p = Open();
+        p.H.Input.HoldBack();
+        p.H.Step(2);
+        p.H.Input.ReleaseBack();
+        Assert.True(p.H.Find("ExitPopBg").ActiveSelf);
+        p.DragJug(OverNothing, 10);
+        Assert.Null(p.S.SelectedItem);
+        Assert.Equal(PouringSceneBuilder.JugStart, p.Jug.Position);
+        Assert.False(p.S.Stop);
+        p.H.Click("NoButton");
+        p.DropOn(3);
+        p.WaitUntilReady();
+        Assert.Equal(Vec3.One, p.Water(3).LocalScale);
+    }
+
+    [Fact]
     public void The_player_bot_fills_every_cavity_and_presses_next()
     {
         var h = new GameHarness(withBot: true).Boot(new BootOptions { Scene = SceneCatalog.Pouring, Tray = 2 });

@@ -1,4 +1,5 @@
 using IcePop.Game;
+using IcePop.Game.Art;
 using IcePop.Game.Frame;
 using IcePop.Game.Scenes;
 using IcePop.Platform;
@@ -70,7 +71,7 @@ public class TraySelectionTests
         Assert.Equal(IceMakingSceneBuilder.NextScene, LoadingScene.CurrentSceneNumber);
         Assert.Equal(SceneCatalog.Number.Pouring, LoadingScene.CurrentSceneNumber);
         h.RunUntilScene(SceneCatalog.Pouring);
-        Assert.Equal(tray, GameManager.traySelection);
+        Assert.Same(TrayArt.Trays[tray], h.Get<SpriteRenderer>("tray").Sprite);
     }
 
     /// <summary>What one choice played: the index of its sound, of its effect and of its cheer, and whether the effect stood at the button.</summary>
