@@ -84,14 +84,15 @@ public sealed class waterPouringScript : DragSceneScript
     private void PourInto(int i)
     {
         SceneObject j = handOffItem();
-        j.MoveTo(jugPosition[i], 0.5f).OnComplete(() =>
-            j.RotateBy(TipDegrees, 0.5f).OnComplete(() =>
+        j.MoveTo(jugPosition[i], 0.5f)
+            .Then(() => j.RotateBy(TipDegrees, 0.5f))
+            .Call(() =>
             {
                 Tint(jugWater, Hidden);
                 Tint(jugWater1, Shown);
                 waterPS.Play();
                 StartRoutine(delay(i));
-            }));
+            });
     }
 
     private IEnumerator<Wait> delay(int index)
@@ -100,30 +101,35 @@ public sealed class waterPouringScript : DragSceneScript
         if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(waterPouringSound);
         SceneObject water = shapesSprite[index];
         SceneObject j = jug!;
-        water.ScaleTo(Vec3.One, 1f).OnComplete(() =>
-        {
-            waterPS.Stop();
-            shapesSprite.Remove(water);
-            j.RotateBy(-TipDegrees, 0.5f).OnComplete(() =>
+        water.ScaleTo(Vec3.One, 1f)
+            .Call(() =>
             {
-                Tint(jugWater, Shown);
-                Tint(jugWater1, Hidden);
-                if (shapesSprite.Count > 0)
-                {
-                    jugPosition.RemoveAt(index);
-                    trayArea.RemoveAt(index);
-                    j.GetComponent<Animator>()!.Enabled = true;
-                    stop = false;
-                    return;
-                }
-                StageComplete(null);
-                j.MoveTo(prePosition, 1f).OnComplete(() =>
-                {
-                    jug = null;
-                    TaskComplete();
-                    StartRoutine(nextScene());
-                });
-            });
+                waterPS.Stop();
+                shapesSprite.Remove(water);
+            })
+            .Then(() => j.RotateBy(-TipDegrees, 0.5f))
+            .Call(() => Upright(j, index));
+    }
+
+    /// <summary>The jug is upright again: ready for the next cavity, or, after the last, home and done.</summary>
+    private void Upright(SceneObject j, int index)
+    {
+        Tint(jugWater, Shown);
+        Tint(jugWater1, Hidden);
+        if (shapesSprite.Count > 0)
+        {
+            jugPosition.RemoveAt(index);
+            trayArea.RemoveAt(index);
+            j.GetComponent<Animator>()!.Enabled = true;
+            stop = false;
+            return;
+        }
+        StageComplete(null);
+        j.MoveTo(prePosition, 1f).Call(() =>
+        {
+            jug = null;
+            TaskComplete();
+            StartRoutine(nextScene());
         });
     }
 
