@@ -30,6 +30,9 @@ public static class IcePopGame
         new AdsTestPanelSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
         new FridgeRepairSceneBuilder(content),
+        new IceMakingSceneBuilder(content),
+        new PouringSceneBuilder(content),
+        new StickSelectionSceneBuilder(content),
     };
 
     /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>
