@@ -3,7 +3,7 @@ using static IcePop.Game.Art.ArtLibrary;
 
 namespace IcePop.Game.Art;
 
-/// <summary>The fridge scene's art: the toy fridge front and back, doors, cover, screws, screwdriver, fans, switch, clocks, trays, dialogue and the rate-us prompt.</summary>
+/// <summary>The fridge scene's art: the toy fridge front and back, doors, cover, screws, screwdriver, fans, switch, clocks, dialogue and the rate-us prompt.</summary>
 public static class FridgeArt
 {
     /// <summary>The kitchen wall: calm, so it is made at half the screen's detail and stays light when zoomed.</summary>
@@ -67,15 +67,6 @@ public static class FridgeArt
         ("hour", "90"), ("minute", "180"), ("rim", "#47C6F2"), ("sky", "#E7F1FF"), ("moon", "inline"),
     });
 
-    /// <summary>The tray of each cube shape, by tray, in the plastic of its choice button.</summary>
-    public static readonly IReadOnlyList<SpriteAsset> Trays = Shapes.Trays.Select((shape, i) =>
-    {
-        ButtonColour c = ButtonColour.All[(i + 1) % ButtonColour.All.Count];
-        var tokens = new List<(string, string)> { ("plastic", c.Fill), ("plasticDark", c.Rim), ("plasticLight", c.Shine) };
-        tokens.AddRange(Shapes.Trays.Select(s => (s, s == shape ? "inline" : "none")));
-        return World("fridge/tray.svg", 240, 160, variant: shape, tokens: tokens.ToArray());
-    }).ToArray();
-
     public static readonly SpriteAsset Dialogue = Ui("fridge/dialogue.svg", 560, 220);
     public static readonly SpriteAsset RateStars = Ui("fridge/rate_stars.svg", 420, 90);
 
@@ -87,5 +78,5 @@ public static class FridgeArt
         {
             Background, BodyBroken, BodyRepaired, Back, DoorClosed, DoorOpen, Cover, Screw, Screwdriver, ScrewdriverFront, TurnHint,
             FanOld, FanNew, SwitchOff, SwitchOn, Clock, ClockChanged, Dialogue, RateStars, Dim,
-        }.Concat(Trays);
+        };
 }

@@ -44,6 +44,12 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
     private static readonly Vec3 ScrewdriverHidden = new(-6f, -0.6f, 0f);
 
     private static readonly Vec3 ItemsHidden = new(-9f, -3f, 0f);
+
+    // The tray drawn 2.4 wide: at 0.8 it waits on the floor at (-5, -3) wholly in view, at 0.4 it fits the bottom shelf.
+    private static readonly Vec2 TraySize = new(2.4f, 2.4f * 290f / 510f);
+
+    // An ice cube in a cavity's box (1.36 units in the cavity's own drawing): a little smaller than the water.
+    private static readonly Vec2 IceInCavity = new(1.15f, 1.15f);
     private static readonly Vec3 MouldsHidden = new(-9f, -2.32f, 0f);
     private static readonly Vec3 ClockAt = new(4.6f, 2.3f, 0f);
 
@@ -78,6 +84,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     protected override IEnumerable<SpriteAsset> Sprites() => FridgeArt.All
         .Concat(JuiceArt.IceCubes)
+        .Concat(TrayArt.All)
         .Concat(PopArt.All(world: true))
         .Concat(new[]
         {
@@ -172,22 +179,28 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         turnSprite.FlipX = true;
         turnHint.SetActive(false);
 
-        // The tray, off screen at the left, with the ice of every tray shape in its compartments.
-        SceneObject tray = kit.Sprite("tray", FridgeArt.Trays[0], ItemsHidden, 10);
+        // The tray, off screen at the left: the pouring scene's tray drawn 2.4 wide, its cavities full of
+        // water of the tray's shape, which turns to ice cubes when the tray first shows its frozen look.
+        SceneObject tray = kit.Sprite("tray", TrayArt.Trays[0], ItemsHidden, 10);
         tray.LocalScale = new Vec3(0.8f, 0.8f, 1f);
-        Box(tray, 2.4f, 1.6f);
+        tray.GetComponent<SpriteRenderer>()!.DrawSize = TraySize;
+        Box(tray, TraySize.X, TraySize.Y);
         Idle(tray, new AnimState("idle", AnimMotion.Bob, 0.05f, 1.2f), new AnimState(FridgeScript.TrayFrozen, AnimMotion.Frozen, 1.2f, 2.4f));
-        Vec3[] cells = { new(-0.72f, 0.34f, 0f), new(0f, 0.34f, 0f), new(0.72f, 0.34f, 0f), new(-0.72f, -0.36f, 0f), new(0f, -0.36f, 0f), new(0.72f, -0.36f, 0f) };
+        FrostShimmer trayFrost = Shimmer(kit, tray, FridgeScript.TrayFrozen);
+        float k = TraySize.X / TrayArt.Trays[0].WorldSize.X;
         for (int t = 0; t < Shapes.Trays.Count; t++)
         {
             SceneObject filling = e.CreateObject($"shapes{t}", tray);
-            for (int k = 0; k < cells.Length; k++)
-                kit.Sprite($"ice{k}", JuiceArt.IceCubes[t], cells[k], 11, filling).LocalEulerAngles = new Vec3(0f, 0f, (k % 3 - 1) * 8f);
+            for (int cavity = 0; cavity < TrayArt.CavityCount; cavity++)
+            {
+                SceneObject water = kit.Sprite($"water{cavity}", TrayArt.CavityWater[t], TrayArt.CavityOffset(cavity) * k, 11, filling);
+                water.LocalScale = new Vec3(k, k, 1f);
+                trayFrost.turnsToIce.Add((water.GetComponent<SpriteRenderer>()!, JuiceArt.IceCubes[t], IceInCavity));
+            }
             filling.SetActive(false);
             c.shapes.Add(filling);
         }
-        c.traySprite.AddRange(FridgeArt.Trays);
-        Shimmer(kit, tray, FridgeScript.TrayFrozen);
+        c.traySprite.AddRange(TrayArt.Trays);
 
         // The moulds, off screen at the left: back, stick, juice, front; the back and the front vanish at the take-out.
         for (int m = 0; m < Shapes.MouldCount; m++)
@@ -318,7 +331,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
     }
 
     /// <summary>Sparkles of frost round the item while it shows its frozen look; they draw under the closed door.</summary>
-    private static void Shimmer(SceneKit kit, SceneObject item, string frozenState)
+    private static FrostShimmer Shimmer(SceneKit kit, SceneObject item, string frozenState)
     {
         ParticleEffect p = kit.Engine.CreateObject(item.Name + "Frost").AddComponent<ParticleEffect>();
         p.Sprite = FxArt.Sparkle;
@@ -339,6 +352,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         shimmer.animator = item.GetComponent<Animator>()!;
         shimmer.frozenState = frozenState;
         shimmer.sparkles = p;
+        return shimmer;
     }
 
     private static void Box(SceneObject o, float w, float h) => o.AddComponent<BoxCollider2D>().Size = new Vec2(w, h);

@@ -54,9 +54,9 @@ public class FreezingTests
     public void The_ice_mode_dresses_the_chosen_tray_and_shows_its_first_hint(int tray)
     {
         FridgeScene f = FridgeScene.Ice(tray);
-        Assert.Same(FridgeArt.Trays[tray], f.S.tray.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(TrayArt.Trays[tray], f.S.tray.GetComponent<SpriteRenderer>()!.Sprite);
         for (int t = 0; t < f.S.shapes.Count; t++) Assert.Equal(t == tray, f.S.shapes[t].ActiveSelf);
-        Assert.All(f.S.shapes[tray].Children, c => Assert.Same(JuiceArt.IceCubes[tray], c.GetComponent<SpriteRenderer>()!.Sprite));
+        Assert.All(f.S.shapes[tray].Children, c => Assert.Same(TrayArt.CavityWater[tray], c.GetComponent<SpriteRenderer>()!.Sprite));
         Assert.True(f.S.iceIndicator[0].ActiveSelf);
         Assert.Same(FridgeArt.BodyRepaired, f.S.fridge.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.True(f.H.Get<AudioSource>("fridgeSound").IsPlaying);
@@ -133,6 +133,7 @@ public class FreezingTests
         Assert.True(f.H.Get<Animator>("tray").Enabled);
         ParticleEffect frost = f.H.Get<ParticleEffect>("trayFrost");
         Assert.True(frost.IsPlaying); // the frozen ice shimmers
+        Assert.All(ice.Children, c => Assert.Same(JuiceArt.IceCubes[1], c.GetComponent<SpriteRenderer>()!.Sprite)); // the water is ice now
         Assert.False(f.H.Get<ParticleEffect>("popsicleShape0Frost").IsPlaying);
         f.PressAt(f.S.tray.Position);
         Assert.False(frost.IsPlaying);
