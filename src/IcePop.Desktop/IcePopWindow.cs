@@ -25,7 +25,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly HostOptions options;
     private readonly FileLog log;
-    private readonly string dataDir;
+    private readonly string? dataDir;
+    private readonly QuitSignals signals;
+    private JsonPreferenceStore? preferenceFile;
+    private int windowedWidth;
+    private int windowedHeight;
     private readonly DateTime processStart;
     private readonly string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
     private readonly RenderList renderList = new();
@@ -50,8 +54,15 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly Task<GameContent> gameContent;
     private readonly Task<byte[]> fontData;
 
-    public IcePopWindow(HostOptions options, string dataDir, FileLog log, DateTime processStart)
+    public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
     {
+        // The window never opens larger than the screen (a huge one loads for seconds and crawls) nor smaller than playable.
+        DisplayMode screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (windowedWidth, windowedHeight) = WindowSizes.Fit(options.Width, options.Height, screen.Width, screen.Height);
+        if ((windowedWidth, windowedHeight) != (options.Width, options.Height))
+            log.Info($"Window size {options.Width}x{options.Height} clamped to {windowedWidth}x{windowedHeight}");
+        options = options with { Width = windowedWidth, Height = windowedHeight };
+
         // The loading screen's art is made while the window and its GL context open.
         rasterizer = new ArtRasterizer(assetRoot, log);
         loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
@@ -63,6 +74,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         this.dataDir = dataDir;
         this.log = log;
         this.processStart = processStart;
+        this.signals = signals;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -96,7 +108,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         engine = new Engine(new EngineServices
         {
             Log = log,
-            Preferences = new JsonPreferenceStore(Path.Combine(dataDir, "preferences.json"), log),
+            Preferences = dataDir == null ? new MemoryPreferenceStore() : preferenceFile = new JsonPreferenceStore(Path.Combine(dataDir, JsonPreferenceStore.FileName), log),
             Reachability = reachability,
             Links = gate,
             Quit = new QuitFlag(),
@@ -110,7 +122,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         if (options.ScreenshotDir != null)
         {
-            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice);
+            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice, log);
             if (bot != null) bot.StepTaken += screenshots.BotStep;
         }
         engine.Scenes.Activated += OnSceneActivated;
@@ -129,7 +141,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Mould = options.Mould,
             Stick = options.Stick,
         });
-        log.Info($"Ice Pop Kitchen started: data in {dataDir}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
+        log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
     }
 
     private void OnSceneActivated(string scene)
@@ -141,6 +153,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
+        if (signals.Received is string signal)
+        {
+            Finish($"{signal} received");
+            return;
+        }
         HandleFullScreenKey();
         minimised = WindowState.IsMinimised(Window.Handle);
         audio?.SetMinimised(minimised);
@@ -206,6 +223,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         if (!exiting) Finish("the window was closed");
         audio?.Dispose();
+        preferenceFile?.Dispose();
         base.OnExiting(sender, args);
     }
 
@@ -217,8 +235,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             graphics.IsFullScreen = !graphics.IsFullScreen;
             if (!graphics.IsFullScreen)
             {
-                graphics.PreferredBackBufferWidth = options.Width;
-                graphics.PreferredBackBufferHeight = options.Height;
+                graphics.PreferredBackBufferWidth = windowedWidth;
+                graphics.PreferredBackBufferHeight = windowedHeight;
             }
             else
             {
@@ -235,10 +253,13 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (resizing) return;
         Rectangle b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        // Without a window manager to keep the minimum, the window is put back to it.
+        (int w, int h) = graphics.IsFullScreen ? (b.Width, b.Height) : WindowSizes.AtLeastMinimum(b.Width, b.Height);
+        if (!graphics.IsFullScreen) (windowedWidth, windowedHeight) = (w, h);
+        if (w == b.Width && h == b.Height && w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight) return;
         resizing = true;
-        graphics.PreferredBackBufferWidth = b.Width;
-        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
         resizing = false;
     }

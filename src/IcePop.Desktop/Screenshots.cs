@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using IcePop.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -14,16 +15,35 @@ internal sealed class Screenshots
 {
     private readonly string folder;
     private readonly GraphicsDevice device;
+    private readonly ILog log;
     private readonly List<Task> writes = new();
+    private int failed;
+    private string? failure;
     private string scene = "";
     private double nextAt = 1.0;
     private string? pendingStep;
 
-    public Screenshots(string folder, GraphicsDevice device)
+    public Screenshots(string folder, GraphicsDevice device, ILog log)
     {
         this.folder = folder;
         this.device = device;
+        this.log = log;
         Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Why screenshots cannot be written to the folder (made if missing), or null when they can.</summary>
+    public static string? Check(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using var probe = new FileStream(Path.Combine(folder, $".write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (DataFolder.IsFileProblem(e))
+        {
+            return $"Cannot write screenshots to {folder}: {e.Message}";
+        }
     }
 
     public int Written { get; private set; }
@@ -56,6 +76,7 @@ internal sealed class Screenshots
     {
         if (scene.Length > 0) Take(sceneSeconds, "exit");
         Task.WaitAll(writes.ToArray(), TimeSpan.FromSeconds(10));
+        if (failed > 0) log.Error($"{failed} screenshots could not be written to {folder} ({failure})");
     }
 
     private void Take(double seconds, string? label)
@@ -66,7 +87,19 @@ internal sealed class Screenshots
         device.GetBackBufferData(pixels);
         string name = string.Create(CultureInfo.InvariantCulture, $"{Slug(scene)}_{seconds:00.0}s{(label == null ? "" : "_" + Slug(label))}.png");
         string path = Path.Combine(folder, name);
-        writes.Add(Task.Run(() => Write(path, pixels, w, h)));
+        writes.Add(Task.Run(() =>
+        {
+            try
+            {
+                Write(path, pixels, w, h);
+            }
+            catch (Exception e) when (DataFolder.IsFileProblem(e))
+            {
+                // The folder went away or filled up during the run: the game goes on; reported at exit.
+                Interlocked.Increment(ref failed);
+                failure = e.Message;
+            }
+        }));
         Written++;
     }
 
