@@ -8,7 +8,8 @@ namespace IcePop.Desktop;
 internal sealed class InstanceLock : IDisposable
 {
     public const string FileName = "ice-pop-kitchen.lock";
-    private const int SharingViolation = unchecked((int)0x80070020);
+    // Windows reports a sharing violation; Unix the errno of a refused flock (EWOULDBLOCK).
+    private const int SharingViolation = unchecked((int)0x80070020), WouldBlockLinux = 11, WouldBlockMac = 35;
     private readonly FileStream file;
 
     private InstanceLock(FileStream file) => this.file = file;
@@ -28,7 +29,7 @@ internal sealed class InstanceLock : IDisposable
             taken = new InstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1));
             return Outcome.Taken;
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
         {
             return Outcome.HeldElsewhere;
         }
