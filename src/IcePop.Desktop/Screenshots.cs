@@ -36,6 +36,7 @@ internal sealed class Screenshots
     {
         try
         {
+            if (File.Exists(folder)) return $"Cannot write screenshots to {folder}: it is a file, not a folder";
             Directory.CreateDirectory(folder);
             using var probe = new FileStream(Path.Combine(folder, $".write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             return null;
