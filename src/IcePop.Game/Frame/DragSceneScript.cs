@@ -8,6 +8,13 @@ namespace IcePop.Game.Frame;
 /// </summary>
 public sealed record DragSceneTable(bool StopAtStart, bool AnimatorOffWhileDragged);
 
+/// <summary>Which box of a candidate a press is tested against: its sprite's, or its collider's (the box collider first).</summary>
+public enum PickBox
+{
+    Sprite,
+    Collider,
+}
+
 /// <summary>
 /// The drag interaction the juice, water, fridge and decoration scenes share. Each frame it polls the
 /// pointer (press, else release, else held: one touch operation per frame); on a press the scene tests
@@ -79,8 +86,18 @@ public abstract class DragSceneScript : Component
         location = new Vec3(p.X, p.Y, 0f);
     }
 
-    /// <summary>True when the candidate is set and <see cref="location"/> lies inside the box.</summary>
-    protected bool Qualifies(SceneObject? candidate, Bounds box) => candidate.Exists() && box.Contains(location);
+    /// <summary>
+    /// True when the candidate is set and <see cref="location"/> lies inside its box. The box is read only
+    /// after the none test, so a candidate the scene cleared to none (or one without that box) is skipped.
+    /// </summary>
+    protected bool Qualifies(SceneObject? candidate, PickBox box)
+    {
+        if (!candidate.Exists()) return false;
+        Bounds? bounds = box == PickBox.Sprite
+            ? candidate.GetComponent<SpriteRenderer>()?.Bounds
+            : candidate.GetComponent<BoxCollider>()?.Bounds ?? candidate.GetComponent<Collider2D>()?.Bounds;
+        return bounds is Bounds b && b.Contains(location);
+    }
 
     protected void pickItem(SceneObject item, SceneObject? indicator, Vec3? scale)
     {
@@ -89,7 +106,7 @@ public abstract class DragSceneScript : Component
         if (indicator.Exists()) indicator.SetActive(true);
         if (table.AnimatorOffWhileDragged && item.GetComponent<Animator>() is Animator a) a.Enabled = false;
         if (scale is Vec3 s) item.LocalScale = s;
-        SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(SoundManager.instance.buttonClick);
         SetSortingLayer(item, SortingLayers.Drag);
         previousPosition = item.Position;
     }
@@ -135,7 +152,7 @@ public abstract class DragSceneScript : Component
         if (table.AnimatorOffWhileDragged && item.GetComponent<Animator>() is Animator a) a.Enabled = true;
         if (DragIndicator.Exists()) DragIndicator.SetActive(false);
         SetSortingLayer(item, SortingLayers.Default);
-        SoundManager.instance?.StopLoop();
+        if (SoundManager.instance.Exists()) SoundManager.instance.StopLoop();
         selectedItem = null;
         stop = false;
     }
@@ -159,9 +176,10 @@ public abstract class DragSceneScript : Component
     public void TaskComplete()
     {
         SoundManager? sounds = SoundManager.instance;
-        sounds?.PlayEffect(endSound);
-        endPS?.Play();
-        if (sounds != null && sounds.arrayOfCheerUps.Length > 0)
+        if (endPS.Exists()) endPS.Play();
+        if (!sounds.Exists()) return;
+        sounds.PlayEffect(endSound);
+        if (sounds.arrayOfCheerUps.Length > 0)
             sounds.PlayEffect(sounds.arrayOfCheerUps[Engine.Random.Range(0, sounds.arrayOfCheerUps.Length)]);
     }
 
@@ -172,16 +190,19 @@ public abstract class DragSceneScript : Component
         ShowNextButtons();
     }
 
-    protected virtual void ShowNextButtons() => nextButton?.SetActive(true);
+    protected virtual void ShowNextButtons()
+    {
+        if (nextButton.Exists()) nextButton.SetActive(true);
+    }
 
     /// <summary>A finished stage: the stage effect at a spot (or where it stands) and the stage sound.</summary>
     protected void StageComplete(SceneObject? spot)
     {
-        if (completePS != null)
+        if (completePS.Exists())
         {
             if (spot.Exists()) completePS.Owner.Position = spot.Position;
             completePS.Play();
         }
-        SoundManager.instance?.PlayEffect(completeSound);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
     }
 }

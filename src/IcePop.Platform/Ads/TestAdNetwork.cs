@@ -41,8 +41,6 @@ public sealed class TestAdNetwork : IAdsSdk, IFrameService
     /// <summary>Length of a rewarded video in real seconds.</summary>
     public float RewardedSeconds { get; set; } = 5f;
 
-    public bool IsOnline => online();
-
     /// <summary>How many calls and requests are remembered: offline, loads are retried several times a second for as long as the game runs.</summary>
     public const int RecordsKept = 1024;
 
