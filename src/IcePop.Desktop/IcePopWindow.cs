@@ -28,6 +28,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly string? dataDir;
     private readonly QuitSignals signals;
     private JsonPreferenceStore? preferenceFile;
+    private Task<List<(int Size, byte[] Rgba)>>? icon;
     private int windowedWidth;
     private int windowedHeight;
     private readonly DateTime processStart;
@@ -93,6 +94,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
         art = new ArtStore(GraphicsDevice, rasterizer, log);
         renderer = new Renderer(GraphicsDevice, art, fontData.Result);
 
@@ -159,6 +161,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             return;
         }
         HandleFullScreenKey();
+        if (icon is { IsCompleted: true }) SetIcon();
         minimised = WindowState.IsMinimised(Window.Handle);
         audio?.SetMinimised(minimised);
         if (minimised)
@@ -193,7 +196,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
             // Only now: Svg.Skia's start (a third of a second) and the sound synthesis would delay the first frame.
-            _ = Task.Run(ArtRasterizer.WarmUp);
+            icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(assetRoot), TaskScheduler.Default);
             _ = Task.Run(() =>
             {
                 foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
@@ -225,6 +228,13 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         audio?.Dispose();
         preferenceFile?.Dispose();
         base.OnExiting(sender, args);
+    }
+
+    private void SetIcon()
+    {
+        if (icon!.IsCompletedSuccessfully) WindowIcon.Apply(Window.Handle, icon.Result);
+        else log.Error($"The window icon could not be drawn: {icon.Exception?.InnerException?.Message}");
+        icon = null;
     }
 
     private void HandleFullScreenKey()
