@@ -152,6 +152,7 @@ internal sealed class FileLog : ILog, IDisposable
                 // Nothing is buffered; closing cannot lose a line.
             }
             file = null;
+            toFile = false;
         }
     }
 }

@@ -95,6 +95,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
+        X11Errors.Install(Window.Handle);
         art = new ArtStore(GraphicsDevice, rasterizer, log);
         renderer = new Renderer(GraphicsDevice, art, fontData.Result);
 
@@ -160,6 +161,12 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Finish($"{signal} received");
             return;
         }
+        if (X11Errors.WindowGone)
+        {
+            Finish("the window was destroyed by another program");
+            return;
+        }
+        if (X11Errors.TakeOtherError() is string xError) log.Error($"{xError}; the game goes on");
         HandleFullScreenKey();
         if (icon is { IsCompleted: true }) SetIcon();
         minimised = WindowState.IsMinimised(Window.Handle);
@@ -227,6 +234,13 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (!exiting) Finish("the window was closed");
         audio?.Dispose();
         preferenceFile?.Dispose();
+        if (X11Errors.WindowGone)
+        {
+            // SDL's shutdown would destroy the dead window again and close the display with Xlib's
+            // fatal handler back in place (exit 1). Everything is saved by now: end here.
+            log.Dispose();
+            Environment.Exit(0);
+        }
         base.OnExiting(sender, args);
     }
 

@@ -48,4 +48,27 @@ internal static class SdlCalls
         }
         return false;
     }
+
+    /// <summary>The X11 display and window behind an SDL window; false when it is not an X11 window.</summary>
+    public static bool X11Window(IntPtr window, out IntPtr display, out IntPtr xwindow)
+    {
+        display = xwindow = IntPtr.Zero;
+        if (!OperatingSystem.IsLinux() || !Load() || WmInfo == null || Version == null || window == IntPtr.Zero) return false;
+        IntPtr info = Marshal.AllocHGlobal(256);
+        try
+        {
+            for (int i = 0; i < 256; i++) Marshal.WriteByte(info, i, 0);
+            Version(info); // SDL_SysWMinfo starts with the caller's SDL_version
+            if (WmInfo(window, info) != 1 || Marshal.ReadInt32(info, 4) != SysWmX11) return false;
+            display = Marshal.ReadIntPtr(info, 8);
+            xwindow = Marshal.ReadIntPtr(info, 16);
+            return true;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(info);
+        }
+    }
+
+    private const int SysWmX11 = 2;
 }

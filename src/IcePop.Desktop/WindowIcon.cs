@@ -61,19 +61,13 @@ internal static class WindowIcon
     /// <summary>Appends the smaller pictures to the X11 window's _NET_WM_ICON list (SDL 2 sets one).</summary>
     private static class X11Icons
     {
-        private const int SysWmX11 = 2, PropModeAppend = 2, XaCardinal = 6;
+        private const int PropModeAppend = 2, XaCardinal = 6;
 
         public static void Add(IntPtr window, IEnumerable<(int Size, byte[] Rgba)> images)
         {
-            if (!OperatingSystem.IsLinux() || SdlCalls.WmInfo == null || SdlCalls.Version == null) return;
-            IntPtr info = Marshal.AllocHGlobal(256);
+            if (!SdlCalls.X11Window(window, out IntPtr display, out IntPtr xwindow)) return;
             try
             {
-                for (int i = 0; i < 256; i++) Marshal.WriteByte(info, i, 0);
-                SdlCalls.Version(info); // SDL_SysWMinfo starts with the caller's SDL_version
-                if (SdlCalls.WmInfo(window, info) != 1 || Marshal.ReadInt32(info, 4) != SysWmX11) return;
-                IntPtr display = Marshal.ReadIntPtr(info, 8);
-                IntPtr xwindow = Marshal.ReadIntPtr(info, 16);
                 IntPtr atom = XInternAtom(display, "_NET_WM_ICON", 0);
                 foreach ((int size, byte[] rgba) in images)
                 {
@@ -90,10 +84,6 @@ internal static class WindowIcon
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 // Not X11 after all (or no Xlib): the one picture SDL set stays.
-            }
-            finally
-            {
-                Marshal.FreeHGlobal(info);
             }
         }
 
