@@ -45,6 +45,8 @@ internal sealed class PreferenceFiles : IPreferenceFiles
 
     public void Write(string path, byte[] bytes)
     {
+        // A link left where the temporary file goes is removed (the link, never what it points to).
+        if (PosixFiles.Inspect(path).Kind == EntryKind.Symlink) File.Delete(path);
         using FileStream stream = PosixFiles.OpenForWriting(path);
         stream.Write(bytes);
     }

@@ -178,6 +178,21 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal(1, Open().GetInt("AdsPopUp"));
     }
 
+    [Fact]
+    public void A_link_planted_where_the_temporary_file_goes_is_neither_followed_nor_a_lasting_obstacle()
+    {
+        string victim = Path.Combine(folder, "victim");
+        File.WriteAllText(victim, "untouched");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+        var log = new RecordingLog();
+        JsonPreferenceStore store = Open(log);
+        store.SetInt("LevelPassed", 3);
+        Saved(store);
+        Assert.Equal("untouched", File.ReadAllText(victim));
+        Assert.Equal(3, Open().GetInt("LevelPassed"));
+        Assert.Empty(log.Errors);
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
