@@ -286,6 +286,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
                 graphics.PreferredBackBufferHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
             }
             graphics.ApplyChanges();
+            log.Info(graphics.IsFullScreen ? "Full screen" : $"Windowed at {windowedWidth}x{windowedHeight}");
         }
         fullScreenKeyWasDown = down;
     }
