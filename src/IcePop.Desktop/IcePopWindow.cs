@@ -101,8 +101,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
-        X11Errors.Install(Window.Handle);
         art = new ArtStore(GraphicsDevice, rasterizer, log);
         renderer = new Renderer(GraphicsDevice, art, fontData.Result);
 
@@ -220,6 +218,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
             // Only now: Svg.Skia's start (a third of a second) and the sound synthesis would delay the first frame.
             icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(assetRoot), TaskScheduler.Default);
+            // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
+            if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
+            X11Errors.Install(Window.Handle);
             _ = Task.Run(() =>
             {
                 foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
