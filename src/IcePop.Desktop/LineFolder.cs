@@ -1,15 +1,16 @@
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Folds a run of repeated log lines: a line, or a cycle of up to four lines (offline, the failed ad
-/// loads alternate), repeated again and again is written once, followed when the run ends by one
-/// line "(the line above repeated N times)" or "(the K lines above repeated N times)". Lines are
+/// Folds a run of repeated log lines: a line repeated again and again is written once, followed when
+/// the run ends by one line "(the line above repeated N times)". A cycle of two to four lines (offline,
+/// the failed ad loads alternate) is folded the same way once it has been written twice, so lines that
+/// merely resemble a cycle are never held back: "(the K lines above repeated N times)". Lines are
 /// compared whole (level and message, no time).
 /// </summary>
 internal sealed class LineFolder
 {
     public const int LongestCycle = 4;
-    private readonly string[] recent = new string[LongestCycle];
+    private readonly string[] recent = new string[2 * LongestCycle];
     private int written;
     private int period;
     private int suppressed;
@@ -28,7 +29,7 @@ internal sealed class LineFolder
         }
         for (int p = 1; p <= Math.Min(LongestCycle, written); p++)
         {
-            if (line != Recent(p)) continue;
+            if (line != Recent(p) || (p > 1 && !WrittenTwice(p))) continue;
             period = p;
             suppressed = 1;
             return;
@@ -57,13 +58,21 @@ internal sealed class LineFolder
         for (int i = 0; i < rest; i++) Emit(block[i % p], output);
     }
 
-    private string Recent(int back) => recent[(written - back) % LongestCycle];
+    private bool WrittenTwice(int p)
+    {
+        if (written < 2 * p) return false;
+        for (int i = 1; i <= p; i++)
+            if (Recent(i) != Recent(i + p)) return false;
+        return true;
+    }
+
+    private string Recent(int back) => recent[(written - back) % recent.Length];
 
     private void Emit(string line, List<string> output)
     {
-        recent[written % LongestCycle] = line;
+        recent[written % recent.Length] = line;
         written++;
-        if (written >= 1 << 30) written = LongestCycle + written % LongestCycle;
+        if (written >= 1 << 30) written = recent.Length + written % recent.Length;
         output.Add(line);
     }
 }

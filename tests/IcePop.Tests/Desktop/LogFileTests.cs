@@ -148,18 +148,32 @@ public sealed class LogFileTests : IDisposable
             "INFO  Scene loaded: 1. Main Menu Scene",
             "INFO  HandleInterstitialFailedToLoad event received with message: offline",
             "INFO  RewardedAdFailedToLoad event received with message: offline",
-            "INFO  (the 2 lines above repeated 499 times)",
+            "INFO  HandleInterstitialFailedToLoad event received with message: offline",
+            "INFO  RewardedAdFailedToLoad event received with message: offline",
+            "INFO  (the 2 lines above repeated 498 times)",
             "INFO  Quitting: the window was closed",
         }, Messages(LogPath));
+    }
+
+    [Fact]
+    public void Lines_that_only_resemble_a_cycle_are_written_at_once_not_held_back()
+    {
+        var folder = new LineFolder();
+        var output = new List<string>();
+        foreach (string line in new[] { "Loading", "Scene loaded: LoadingScene", "Scene loaded: A", "Loading", "Scene loaded: LoadingScene" })
+            folder.Add(line, output);
+        Assert.Equal(5, output.Count);
     }
 
     [Theory]
     [InlineData("A A A A B", "A|(the line above repeated 3 times)|B")]
     [InlineData("A A B", "A|A|B")]
-    [InlineData("A B A B A B C", "A|B|(the 2 lines above repeated 2 times)|C")]
+    [InlineData("A B A B A B A B C", "A|B|A|B|(the 2 lines above repeated 2 times)|C")]
+    [InlineData("A B A B A B C", "A|B|A|B|A|B|C")]
     [InlineData("A B A C", "A|B|A|C")]
-    [InlineData("A B A B A B A C", "A|B|(the 2 lines above repeated 2 times)|A|C")]
-    [InlineData("A B C A B C A B C", "A|B|C|(the 3 lines above repeated 2 times)")]
+    [InlineData("A B A B A B A B A C", "A|B|A|B|(the 2 lines above repeated 2 times)|A|C")]
+    [InlineData("A B C A B C A B C A B C", "A|B|C|A|B|C|(the 3 lines above repeated 2 times)")]
+    [InlineData("L S X L S Y L S Z", "L|S|X|L|S|Y|L|S|Z")]
     [InlineData("A A A", "A|(the line above repeated 2 times)")]
     [InlineData("A B C D E", "A|B|C|D|E")]
     public void Repeated_lines_and_cycles_fold_and_nothing_else_does(string input, string expected)
