@@ -109,7 +109,7 @@ internal sealed class FileLog : ILog, IDisposable
             fileBytes += bytes.Length;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        catch (Exception e)
         {
             if (lostLines == 0) Complain($"Log file write failed: {e.Message}; counting the lines lost until writing works again");
             lostBecause = e.Message;
@@ -119,9 +119,10 @@ internal sealed class FileLog : ILog, IDisposable
 
     private void Rotate()
     {
-        file!.Dispose();
+        Stream old = file!;
         file = null;
         fileBytes = 0;
+        old.Dispose();
         File.Move(Path!, Path + ".1", overwrite: true);
     }
 
