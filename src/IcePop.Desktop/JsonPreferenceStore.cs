@@ -27,7 +27,7 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     private Task writer = Task.CompletedTask;
     private bool writing;
     private bool writeFailed;
-    private bool fileCurrent;
+    private volatile bool fileCurrent;
 
     public JsonPreferenceStore(string path, ILog log) : this(path, log, PreferenceFiles.Disk) { }
 
@@ -235,6 +235,7 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             // Keep playing with the values in memory; say so once until a write works again.
             if (!writeFailed) log.Error($"Could not save preferences to {FilePath}: {e.Message}");
             writeFailed = true;
+            fileCurrent = false; // the next change, even to the same value, tries again
         }
     }
 

@@ -149,6 +149,14 @@ public sealed class PreferenceFileTests : IDisposable
         Saved(store);
         Assert.Equal(1, store.GetInt("AdsPopUp"));
         Assert.Single(log.Errors);
+
+        // Once the folder can be made, the next change, even to a value it already had, saves them all.
+        File.Delete(blocked);
+        store.SetInt("ConsentSet", 1);
+        Saved(store);
+        var reread = new JsonPreferenceStore(Path.Combine(blocked, "preferences.json"), new RecordingLog());
+        Assert.Equal((1, 1), (reread.GetInt("AdsPopUp"), reread.GetInt("ConsentSet")));
+        Assert.Single(log.Errors);
     }
 
     [Theory]
