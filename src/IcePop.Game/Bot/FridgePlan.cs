@@ -15,9 +15,8 @@ internal static class FridgePlan
     private const float CircleRadius = 0.55f;
     private const float DegreesPerFrame = 6.5f;
 
-    public static IEnumerable<InputSample> Play(BotPlan p) => p.Play(() => Next(p));
-
-    private static BotMove? Next(BotPlan p)
+    /// <summary>What the scene's state asks for next, or none while it is busy.</summary>
+    public static BotMove? Next(BotPlan p)
     {
         FridgeScript? s = p.Engine.FindAll<FridgeScript>().FirstOrDefault();
         if (s == null) return null;

@@ -74,7 +74,9 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     public override float ClosestCameraSize => CoverPlaceSize;
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => FridgePlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => FridgePlan.Next(plan);
 
     internal override void ResetStatics()
     {
@@ -89,7 +91,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         .Concat(new[]
         {
             UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink), UiArt.PillButton(ButtonColour.Sun), UiArt.PillButton(ButtonColour.Sky),
-            UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.PanelSmall, FxArt.Star, FxArt.Confetti, FxArt.Sparkle, LoadingArt.Fader,
+            UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.GhostHand, UiArt.PanelSmall, FxArt.Star, FxArt.Confetti, FxArt.Sparkle, LoadingArt.Fader,
         });
 
     internal override void Build(SceneKit kit)
@@ -277,6 +279,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         SceneObject next1 = NextButton(kit, canvas, "nextButton1", NextAfterIce);
         SceneObject next2 = NextButton(kit, canvas, "nextButton2", NextAfterIcePop);
         kit.ExitPrompt(canvas, null);
+        kit.GhostHand();
 
         RateUs(kit);
 

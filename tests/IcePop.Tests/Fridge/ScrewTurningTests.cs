@@ -128,6 +128,25 @@ public class ScrewTurningTests
     }
 
     [Fact]
+    public void A_child_who_waits_at_a_screw_is_shown_the_circling_by_the_ghost_hand_and_nothing_turns_for_them()
+    {
+        FridgeScene f = AtFirstScrew(unscrewing: true, viewAngle: 0f);
+        GhostHint ghost = f.H.Single<GhostHint>();
+        SceneObject hand = f.H.Find("GhostHand");
+        var seen = new List<Vec3>();
+        for (int i = 0; i < 60 * 7; i++)
+        {
+            f.H.Step();
+            if (hand.ActiveSelf) seen.Add(hand.Position);
+        }
+        Assert.True(ghost.Shown >= 1);
+        Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > 0.5f && seen.Max(p => p.Y) - seen.Min(p => p.Y) > 0.5f); // round, not a line
+        Assert.Equal(0, handleRotation.Count);
+        Assert.True(f.S.screws[0].ActiveSelf);
+        Assert.True(f.S.screwdriverFrontView.ActiveSelf);
+    }
+
+    [Fact]
     public void A_screwdriver_touching_two_screws_at_once_takes_the_first_in_list_order()
     {
         FridgeScene f = FridgeScene.Open();
