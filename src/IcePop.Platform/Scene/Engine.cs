@@ -42,6 +42,7 @@ public sealed partial class Engine
         Quit = services.Quit;
         Random = services.Random;
         Ads = services.Ads;
+        Keepsakes = services.Keepsakes;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
 
@@ -72,6 +73,7 @@ public sealed partial class Engine
     public IAppQuit Quit { get; }
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
+    public IKeepsakeSaver Keepsakes { get; }
     public IAudioOutput Audio { get; }
 
     /// <summary>Random numbers for decoration only (particles), apart from the game's own draws.</summary>
