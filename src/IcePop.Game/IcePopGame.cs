@@ -26,6 +26,7 @@ public static class IcePopGame
         new MainMenuSceneBuilder(content),
         new AdsTestPanelSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
+        new DecorationSceneBuilder(content),
     };
 
     /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>

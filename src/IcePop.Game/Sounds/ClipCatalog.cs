@@ -29,6 +29,8 @@ internal static class ClipCatalog
         ClipRecipe.Effect("crunch3", 0.3, FruitSounds.Crunch3),
         ClipRecipe.Effect("waterPour", 1.2, KitchenSounds.WaterPour),
         ClipRecipe.Effect("freeze", 1.0, FridgeSounds.Freeze),
+        ClipRecipe.Effect("decorate", 0.8, DecorationSounds.Decorate),
+        ClipRecipe.Effect("shutter", 0.3, DecorationSounds.Shutter),
         ClipRecipe.Loop("machineRun", 2.0, MachineLoops.MachineRun),
         ClipRecipe.Loop("pouring", 2.0, AmbientLoops.Pouring),
         ClipRecipe.Loop("fridgeHum", 3.0, AmbientLoops.FridgeHum),

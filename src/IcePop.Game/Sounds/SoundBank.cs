@@ -59,6 +59,8 @@ public sealed class SoundBank
     public SoundClip Crunch3 => Get("crunch3");
     public SoundClip WaterPour => Get("waterPour");
     public SoundClip Freeze => Get("freeze");
+    public SoundClip Decorate => Get("decorate");
+    public SoundClip Shutter => Get("shutter");
     public SoundClip MachineRun => Get("machineRun");
     public SoundClip Pouring => Get("pouring");
     public SoundClip FridgeHum => Get("fridgeHum");
