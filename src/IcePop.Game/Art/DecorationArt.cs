@@ -15,7 +15,7 @@ public static class DecorationArt
     public const int CandyLooks = 3;
 
     public static readonly SpriteAsset Background = World("decoration/background.svg", 540, 305);
-    public static readonly SpriteAsset Plate = World("decoration/plate.svg", 110, 41);
+    public static readonly SpriteAsset Plate = World("decoration/plate.svg", 112, 42);
     public static readonly SpriteAsset Panel = Ui("decoration/panel.svg", 250, 600);
 
     /// <summary>What a bite takes away: a round bite with the marks of the teeth around it.</summary>

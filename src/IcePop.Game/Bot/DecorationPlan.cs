@@ -14,7 +14,7 @@ internal static class DecorationPlan
     /// <summary>Where the candies go, from the ice-pop's middle: inside every shape.</summary>
     private static readonly Vec3[] CandySpots =
     {
-        new(-0.18f, 0.2f, 0f), new(0.17f, 0.08f, 0f), new(-0.12f, -0.22f, 0f), new(0.16f, -0.4f, 0f), new(0.02f, 0.42f, 0f),
+        new(-0.18f, 0.2f, 0f), new(0.17f, 0.08f, 0f), new(-0.12f, -0.22f, 0f), new(0.16f, -0.4f, 0f), new(0.02f, 0.3f, 0f),
     };
 
     /// <summary>Where the bites go, from the ice-pop's middle: round its edge, so each cuts the outline.</summary>
