@@ -22,6 +22,7 @@ internal sealed record HostOptions
     public bool Autoplay { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
+    public string? PicturesDir { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -46,6 +47,8 @@ internal sealed record HostOptions
           --frames N           quit after N frames (the game runs 60 frames per second)
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
                                at each step of the player bot, and at exit
+          --pictures-dir DIR   save keepsake pictures in DIR
+                               (default: the user's pictures folder/Ice Pop Kitchen)
         """;
 
     /// <summary>Parses the arguments; a bad one gives a message for the user instead of options.</summary>
@@ -80,6 +83,13 @@ internal sealed record HostOptions
                         string? v = Value();
                         if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot-dir needs a folder"; return o; }
                         o = o with { ScreenshotDir = v };
+                        break;
+                    }
+                case "--pictures-dir":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--pictures-dir needs a folder"; return o; }
+                        o = o with { PicturesDir = v };
                         break;
                     }
                 case "--ads":

@@ -36,6 +36,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private Renderer renderer = null!;
     private DesktopAudioOutput? audio;
     private Screenshots? screenshots;
+    private DesktopKeepsakeSaver keepsakes = null!;
     private int frames;
     private int drawn;
     private bool fullScreenKeyWasDown;
@@ -105,6 +106,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Input = bot != null ? bot : new WindowInput(this),
             Audio = output,
             Preparer = art,
+            Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
         });
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
@@ -170,6 +172,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (minimised || exiting) return;
         engine.CollectDrawList(renderList);
         renderer.Draw(renderList, engine.Overlays);
+        if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
         if (drawn == 1)

@@ -12,14 +12,14 @@ public class CommandLineTests
         {
             "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
             "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
-            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s",
+            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--pictures-dir", "/tmp/p",
         }, out string? error);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/d", Offline = true, Ads = AdFill.NoFill, Mute = true, Seed = 42, Width = 1920, Height = 1080,
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
-            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s",
+            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", PicturesDir = "/tmp/p",
         }, o);
     }
 
@@ -39,6 +39,7 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--scene")]
     [InlineData("--data-dir")]
+    [InlineData("--pictures-dir")]
     [InlineData("--fruit", "one")]
     [InlineData("--wat")]
     public void A_bad_option_gives_a_message_instead_of_options(params string[] args)
@@ -52,7 +53,7 @@ public class CommandLineTests
     {
         HostOptions o = HostOptions.Parse(new[] { "--help" }, out _);
         Assert.True(o.Help);
-        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--autoplay", "--frames", "--screenshot-dir" })
+        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--autoplay", "--frames", "--screenshot-dir", "--pictures-dir" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }
