@@ -83,6 +83,11 @@ public static class DecorationArt
     public static readonly IReadOnlyList<SpriteAsset> Lollipops = LollipopNames.Select(n =>
         World($"decoration/lollipop_{n}.svg", 42, 98, BottomCentre)).ToArray();
 
+    /// <summary>The ice-pop's outline, by mould shape: the shared juice art has none of its own.</summary>
+    public static readonly IReadOnlyList<SpriteAsset> Outlines = Enumerable.Range(0, Shapes.MouldCount).Select(m =>
+        World("decoration/pop_outline.svg", PopArt.MouldSize.X, PopArt.MouldSize.Y, variant: "m" + m,
+            tokens: Enumerable.Range(0, Shapes.MouldCount).Select(i => ($"m{i}", i == m ? "inline" : "none")).ToArray())).ToArray();
+
     public static readonly IReadOnlyList<SpriteAsset> LollipopButtons = LollipopNames.Select(n =>
         Ui($"decoration/lollipop_{n}.svg", 48, 112, maxScale: 1.3f)).ToArray();
 
@@ -91,7 +96,7 @@ public static class DecorationArt
             .Concat(Candies.SelectMany(c => c)).Concat(CandyButtons)
             .Concat(Toppings).Concat(ToppingButtons)
             .Concat(Flavours.SelectMany(f => f)).Concat(FlavourButtons)
-            .Concat(Lollipops).Concat(LollipopButtons);
+            .Concat(Lollipops).Concat(LollipopButtons).Concat(Outlines);
 
     private static SpriteAsset Icon(string name) => Ui($"decoration/icon_{name}.svg", 160, 160, maxScale: 1.3f);
 

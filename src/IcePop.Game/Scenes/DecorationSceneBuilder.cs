@@ -46,6 +46,12 @@ public sealed class DecorationSceneBuilder : SceneBuilder
 
     private static readonly Vec2 CandySize = new(0.28f, 0.28f);
 
+    // Each option's button colour, chosen so the picture on it stands out (no pink bean on pink).
+    private static readonly ButtonColour[] CandyFaces = { ButtonColour.Sky, ButtonColour.Green, ButtonColour.Sun, ButtonColour.Sky, ButtonColour.Green, ButtonColour.Sun };
+    private static readonly ButtonColour[] ToppingFaces = { ButtonColour.Pink, ButtonColour.Sky, ButtonColour.Green, ButtonColour.Sky };
+    private static readonly ButtonColour[] FlavourFaces = { ButtonColour.Sky, ButtonColour.Green, ButtonColour.Pink, ButtonColour.Sky, ButtonColour.Pink, ButtonColour.Sun };
+    private static readonly ButtonColour[] LollipopFaces = { ButtonColour.Sky, ButtonColour.Green, ButtonColour.Sun, ButtonColour.Pink };
+
     public DecorationSceneBuilder(GameContent content) : base(content) { }
 
     public override string Name => SceneCatalog.Decoration;
@@ -58,7 +64,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         .Concat(ButtonColour.All.Select(UiArt.RoundButton))
         .Concat(new[]
         {
-            UiArt.IconHome, UiArt.IconReplay, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall,
+            UiArt.IconHome, UiArt.IconReplay, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, UiArt.Hand,
             FxArt.Star, FxArt.Sparkle, FxArt.Confetti, LoadingArt.Fader,
         });
 
@@ -83,6 +89,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
             box.Offset = JuiceBoxes[m].Offset;
             box.Size = JuiceBoxes[m].Size;
             box.IsTrigger = true;
+            kit.Sprite("outline" + m, DecorationArt.Outlines[m], Vec3.Zero, 9, pop);
             pop.SetActive(false);
             c.popsicleShape.Add(pop);
             c.juiceInShape.Add(juice);
@@ -139,6 +146,9 @@ public sealed class DecorationSceneBuilder : SceneBuilder
 
         SceneObject canvas = kit.Canvas();
         Categories(kit, canvas, c);
+        // The hand shows where decorating starts; any category press sends it away.
+        SceneObject hint = kit.Hint(canvas, "categoryHint", new Vec2(-509f, 128f));
+        foreach (SceneObject category in c.decorationButton) category.GetComponent<UiButton>()!.OnClick.AddListener(() => hint.SetActive(false));
 
         c.eatButton = kit.RoundButton(canvas, "eatButton", new Vec2(555f, 245f), 160f, ButtonColour.Pink, DecorationArt.IconEat, c.eatButtonPressed);
 
@@ -213,22 +223,22 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         for (int k = 0; k < DecorationArt.CandyKinds; k++)
         {
             int kind = k;
-            c.candyButton.Add(Option(kit, c.optionButton[0], "candyButton" + k, k, 3, ButtonColour.Pink, DecorationArt.CandyButtons[k], new Vec2(70f, 70f), () => c.candyButtonPressed(kind)));
+            c.candyButton.Add(Option(kit, c.optionButton[0], "candyButton" + k, k, 3, CandyFaces[k], DecorationArt.CandyButtons[k], new Vec2(70f, 70f), () => c.candyButtonPressed(kind)));
         }
         for (int t = 0; t < DecorationArt.Toppings.Count; t++)
         {
             int choice = t;
-            c.toppingButton.Add(Option(kit, c.optionButton[1], "toppingButton" + t, t, 2, ButtonColour.Sky, DecorationArt.ToppingButtons[t], new Vec2(86f, 75f), () => c.toppingButtonPressed(choice)));
+            c.toppingButton.Add(Option(kit, c.optionButton[1], "toppingButton" + t, t, 2, ToppingFaces[t], DecorationArt.ToppingButtons[t], new Vec2(86f, 75f), () => c.toppingButtonPressed(choice)));
         }
         for (int f = 0; f < DecorationArt.Flavours.Count; f++)
         {
             int choice = f;
-            c.flavourButton.Add(Option(kit, c.optionButton[2], "flavourButton" + f, f, 3, ButtonColour.Green, DecorationArt.FlavourButtons[f], new Vec2(80f, 70f), () => c.flavourButtonPressed(choice)));
+            c.flavourButton.Add(Option(kit, c.optionButton[2], "flavourButton" + f, f, 3, FlavourFaces[f], DecorationArt.FlavourButtons[f], new Vec2(80f, 70f), () => c.flavourButtonPressed(choice)));
         }
         for (int l = 0; l < DecorationArt.Lollipops.Count; l++)
         {
             int choice = l;
-            c.lollipopButton.Add(Option(kit, c.optionButton[3], "lollipopButton" + l, l, 2, ButtonColour.Sun, DecorationArt.LollipopButtons[l], new Vec2(38f, 88f), () => c.lollipopButtonPressed(choice)));
+            c.lollipopButton.Add(Option(kit, c.optionButton[3], "lollipopButton" + l, l, 2, LollipopFaces[l], DecorationArt.LollipopButtons[l], new Vec2(38f, 88f), () => c.lollipopButtonPressed(choice)));
         }
     }
 
