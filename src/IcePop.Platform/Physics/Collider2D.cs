@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
 
 namespace IcePop.Platform;
 
@@ -11,8 +12,35 @@ public abstract class Collider2D : Component
 {
     internal Fixture? Fixture;
     internal Body? StaticBody;
+    internal int PhysicsIndex = -1;
+    internal Vec3 SyncedPosition;
+    internal float SyncedRotation;
+    private CollisionCategory category = CollisionCategory.Default;
+    private CollisionCategory collidesWith = CollisionCategory.All;
 
     public bool IsTrigger { get; set; }
+
+    /// <summary>The group this collider belongs to (<see cref="CollisionCategory.Default"/> unless set).</summary>
+    public CollisionCategory Category
+    {
+        get => category;
+        set
+        {
+            category = value;
+            if (Fixture != null) Fixture.CollisionCategories = (AetherCategory)(int)value;
+        }
+    }
+
+    /// <summary>The groups this collider meets (all unless set).</summary>
+    public CollisionCategory CollidesWith
+    {
+        get => collidesWith;
+        set
+        {
+            collidesWith = value;
+            if (Fixture != null) Fixture.CollidesWith = (AetherCategory)(int)value;
+        }
+    }
 
     /// <summary>Centre offset from the object's origin, in local units.</summary>
     public Vec2 Offset { get; set; }
@@ -30,6 +58,7 @@ public abstract class Collider2D : Component
     {
         Fixture = null;
         StaticBody = null;
+        PhysicsIndex = -1;
     }
 
     protected internal override void OnDestroy() => Engine.Physics.Forget(this);
