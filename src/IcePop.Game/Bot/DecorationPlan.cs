@@ -1,3 +1,4 @@
+using IcePop.Game.Finishing;
 using IcePop.Game.Frame;
 using IcePop.Game.Scenes;
 using IcePop.Platform;
@@ -7,15 +8,19 @@ namespace IcePop.Game.Bot;
 /// <summary>
 /// The decoration scene as the bot plays it: open each category, make candies and put them on the
 /// ice-pop, choose a topping, a flavour and a lollipop, eat it bite by bite round its edge, keep a
-/// picture and go home.
+/// picture and go home. Each move is chosen from what the scene shows, so the bot can take over anywhere.
 /// </summary>
 internal static class DecorationPlan
 {
+    private const int CandiesWanted = 5;
+
     /// <summary>Where the candies go, from the ice-pop's middle: inside every shape.</summary>
     private static readonly Vec3[] CandySpots =
     {
         new(-0.18f, 0.2f, 0f), new(0.17f, 0.08f, 0f), new(-0.12f, -0.22f, 0f), new(0.16f, -0.4f, 0f), new(0.02f, 0.3f, 0f),
     };
+
+    private static readonly int[] CandyKinds = { 0, 3, 4, 5, 2 };
 
     /// <summary>Where the bites go, from the ice-pop's middle: round its edge, so each cuts the outline.</summary>
     private static readonly Vec3[] BiteSpots =
@@ -24,55 +29,64 @@ internal static class DecorationPlan
         new(0.39f, -0.42f, 0f), new(-0.38f, -0.52f, 0f), new(0.02f, 0.45f, 0f), new(0.08f, -0.62f, 0f),
     };
 
-    private static readonly int[] CandyKinds = { 0, 3, 4, 5, 2 };
-
     public static IEnumerable<InputSample> Play(BotPlan p)
     {
-        Vec3 pop = DecorationSceneBuilder.PopAt;
-        int fruit = Math.Max(0, GameManager.fruitSelected);
-        foreach (InputSample s in p.WaitSeconds(BotPlan.SceneSettles)) yield return s;
-
-        foreach (InputSample s in Category(p, 0, "open the candies")) yield return s;
-        for (int i = 0; i < CandySpots.Length; i++)
+        bool pictureKept = false;
+        return p.Play(() =>
         {
-            string button = "candyButton" + CandyKinds[i];
-            foreach (InputSample s in p.WaitUntil(() => p.CanPress(button), "a candy button")) yield return s;
-            p.Bot.Step("make a candy");
-            foreach (InputSample s in p.Tap(p.Find(button)!)) yield return s;
-            p.Bot.Step("put the candy on the ice-pop");
-            foreach (InputSample s in p.Drag(p.ScreenOf(DecorationSceneBuilder.MakingSpot), p.ScreenOf(pop + CandySpots[i]), 36)) yield return s;
-            foreach (InputSample s in p.WaitSeconds(0.2f)) yield return s;
-        }
-
-        foreach (InputSample s in Category(p, 1, "open the toppings")) yield return s;
-        foreach (InputSample s in Choose(p, "toppingButton" + fruit % 4, "choose a topping")) yield return s;
-        foreach (InputSample s in Category(p, 2, "open the flavours")) yield return s;
-        foreach (InputSample s in Choose(p, "flavourButton" + fruit % 6, "choose a flavour")) yield return s;
-        foreach (InputSample s in Category(p, 3, "open the lollipops")) yield return s;
-        foreach (InputSample s in Choose(p, "lollipopButton" + (fruit + 1) % 4, "choose a lollipop")) yield return s;
-        foreach (InputSample s in p.WaitSeconds(1.2f)) yield return s;
-
-        foreach (InputSample s in Choose(p, "eatButton", "press eat")) yield return s;
-        foreach (Vec3 spot in BiteSpots)
-        {
-            foreach (InputSample s in p.WaitSeconds(0.45f)) yield return s;
-            p.Bot.Step("take a bite");
-            foreach (InputSample s in p.Tap(p.ScreenOf(pop + spot))) yield return s;
-        }
-
-        foreach (InputSample s in p.WaitUntil(() => p.CanPress("cameraButton"), "the camera button")) yield return s;
-        foreach (InputSample s in Choose(p, "cameraButton", "keep a picture")) yield return s;
-        foreach (InputSample s in p.WaitSeconds(1.5f)) yield return s;
-        foreach (InputSample s in Choose(p, "homeButton", "press home")) yield return s;
+            BotMove? move = Next(p, pictureKept);
+            if (move?.Step == "keep a picture") pictureKept = true;
+            return move;
+        });
     }
 
-    private static IEnumerable<InputSample> Category(BotPlan p, int i, string step) => Choose(p, "decorationButton" + i, step);
-
-    private static IEnumerable<InputSample> Choose(BotPlan p, string button, string step)
+    private static BotMove? Next(BotPlan p, bool pictureKept)
     {
-        foreach (InputSample s in p.WaitUntil(() => p.CanPress(button), button)) yield return s;
-        p.Bot.Step(step);
-        foreach (InputSample s in p.Tap(p.Find(button)!)) yield return s;
-        foreach (InputSample s in p.WaitSeconds(0.3f)) yield return s;
+        DecorationScript? s = p.Engine.FindAll<DecorationScript>().FirstOrDefault();
+        if (s == null) return null;
+        Vec3 pop = DecorationSceneBuilder.PopAt;
+        int fruit = Math.Max(0, GameManager.fruitSelected);
+
+        if (p.CanPress("homeButton"))
+        {
+            if (!pictureKept && p.CanPress("cameraButton")) return new TapMove("keep a picture", p.Find("cameraButton")!) { Pause = 1.5f };
+            return new TapMove("press home", p.Find("homeButton")!) { Leaves = true };
+        }
+        if (s.Eating)
+        {
+            if (s.Finished) return null;
+            Vec3 spot = pop + BiteSpots[s.Bites % BiteSpots.Length];
+            return new TraceMove("take a bite", _ => spot, 3) { Pause = 0.45f };
+        }
+
+        Bounds juice = s.juiceInShape[Math.Clamp(GameManager.frameSelection, 0, s.juiceInShape.Count - 1)].GetComponent<Collider2D>()!.Bounds;
+        int placed = s.instantiatedObject.Count(c => c.ActiveSelf && juice.Contains(c.Position));
+        if (placed < CandiesWanted)
+        {
+            if (!s.optionButton[0].ActiveSelf) return Open(p, 0, "open the candies");
+            SceneObject? waiting = s.instantiatedObject.FirstOrDefault(c => c.ActiveSelf && c.Position == DecorationSceneBuilder.MakingSpot);
+            if (waiting != null)
+                return new DragMove("put the candy on the ice-pop", waiting, pop + CandySpots[placed % CandySpots.Length], 36) { Pause = 0.2f };
+            string button = "candyButton" + CandyKinds[placed % CandyKinds.Length];
+            return p.CanPress(button) ? new TapMove("make a candy", p.Find(button)!) { Pause = 0.1f } : null;
+        }
+
+        if (!s.topping.ActiveSelf) return Choose(p, s, 1, "toppingButton" + fruit % 4, "open the toppings", "choose a topping");
+        if (!s.flavour.ActiveSelf) return Choose(p, s, 2, "flavourButton" + fruit % 6, "open the flavours", "choose a flavour");
+        if (!s.lollipop.ActiveSelf) return Choose(p, s, 3, "lollipopButton" + (fruit + 1) % 4, "open the lollipops", "choose a lollipop");
+        return p.CanPress("eatButton") ? new TapMove("press eat", p.Find("eatButton")!) { Pause = 0.6f } : null;
+    }
+
+    private static BotMove? Open(BotPlan p, int category, string step) =>
+        p.CanPress("decorationButton" + category) ? new TapMove(step, p.Find("decorationButton" + category)!) : null;
+
+    /// <summary>Opens the category's panel, then presses the option (the first free one if that one rests chosen).</summary>
+    private static BotMove? Choose(BotPlan p, DecorationScript s, int category, string option, string open, string step)
+    {
+        if (!s.optionButton[category].ActiveSelf) return Open(p, category, open);
+        if (p.CanPress(option)) return new TapMove(step, p.Find(option)!) { Pause = category == 3 ? 1.2f : 0.4f };
+        List<SceneObject> group = category switch { 1 => s.toppingButton, 2 => s.flavourButton, _ => s.lollipopButton };
+        SceneObject? free = group.FirstOrDefault(b => p.CanPress(b.Name));
+        return free != null ? new TapMove(step, free) : null;
     }
 }

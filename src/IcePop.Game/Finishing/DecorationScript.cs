@@ -147,7 +147,7 @@ public sealed partial class DecorationScript : DragSceneScript
         if (stop) return;
         foreach (SceneObject decoration in instantiatedObject)
         {
-            if (!decoration.Exists() || !Qualifies(decoration, Collider(decoration).Bounds)) continue;
+            if (!Qualifies(decoration, PickBox.Collider)) continue;
             pickItem(decoration, null, null);
             break;
         }
