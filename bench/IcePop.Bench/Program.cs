@@ -18,6 +18,7 @@ FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
 DecorationBench.Candies(results);
+VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));

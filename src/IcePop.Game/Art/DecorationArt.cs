@@ -21,6 +21,9 @@ public static class DecorationArt
     /// <summary>What a bite takes away: a round bite with the marks of the teeth around it.</summary>
     public static readonly SpriteAsset Bite = World("decoration/bite.svg", 36, 36);
 
+    /// <summary>The line along a bite's edge, so a bitten ice-pop keeps its outline all round.</summary>
+    public static readonly SpriteAsset BiteRim = World("decoration/bite_rim.svg", 36, 36);
+
     public static readonly SpriteAsset IconCandy = Icon("candy");
     public static readonly SpriteAsset IconTopping = Icon("topping");
     public static readonly SpriteAsset IconFlavour = Icon("flavour");
@@ -92,7 +95,7 @@ public static class DecorationArt
         Ui($"decoration/lollipop_{n}.svg", 48, 112, maxScale: 1.3f)).ToArray();
 
     public static IEnumerable<SpriteAsset> All =>
-        new[] { Background, Plate, Panel, Bite, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
+        new[] { Background, Plate, Panel, Bite, BiteRim, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
             .Concat(Candies.SelectMany(c => c)).Concat(CandyButtons)
             .Concat(Toppings).Concat(ToppingButtons)
             .Concat(Flavours.SelectMany(f => f)).Concat(FlavourButtons)

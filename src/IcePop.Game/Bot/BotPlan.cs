@@ -9,17 +9,19 @@ namespace IcePop.Game.Bot;
 internal sealed class BotPlan
 {
     private const float GiveUpSeconds = 60f;
+    private readonly PlayerBot? bot;
 
     /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
     public const float SceneSettles = 1.3f;
 
-    public BotPlan(PlayerBot bot, Engine engine)
+    /// <summary>A plan for the bot, or with no bot a reader of what a scene asks for next (the ghost hand).</summary>
+    public BotPlan(PlayerBot? bot, Engine engine)
     {
-        Bot = bot;
+        this.bot = bot;
         Engine = engine;
     }
 
-    public PlayerBot Bot { get; }
+    public PlayerBot Bot => bot ?? throw new InvalidOperationException("a move-reading plan plays nothing");
 
     public Engine Engine { get; }
 

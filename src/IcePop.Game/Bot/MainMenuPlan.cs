@@ -5,9 +5,7 @@ namespace IcePop.Game.Bot;
 /// <summary>The main menu as the bot plays it: close the first-start notice, then press play.</summary>
 internal static class MainMenuPlan
 {
-    public static IEnumerable<InputSample> Play(BotPlan p) => p.Play(() => Next(p));
-
-    private static BotMove? Next(BotPlan p)
+    public static BotMove? Next(BotPlan p)
     {
         if (p.CanPress("CloseNotice")) return new TapMove("close the notice", p.Find("CloseNotice")!);
         if (p.CanPress("playButton")) return new TapMove("press play", p.Find("playButton")!) { Leaves = true };

@@ -46,6 +46,12 @@ public sealed class DecorationSceneBuilder : SceneBuilder
 
     private static readonly Vec2 CandySize = new(0.28f, 0.28f);
 
+    /// <summary>The mask channel of the bites: the ice-pop and what is on it show only outside them.</summary>
+    public const int BiteChannel = 1;
+
+    /// <summary>The mask channel of the ice-pop's own shape: a bite's rim shows only on the ice-pop.</summary>
+    public const int PopChannel = 2;
+
     // Each option's button colour, chosen so the picture on it stands out (no pink bean on pink).
     private static readonly ButtonColour[] CandyFaces = { ButtonColour.Sky, ButtonColour.Green, ButtonColour.Sun, ButtonColour.Sky, ButtonColour.Green, ButtonColour.Sun };
     private static readonly ButtonColour[] ToppingFaces = { ButtonColour.Pink, ButtonColour.Sky, ButtonColour.Green, ButtonColour.Sky };
@@ -83,12 +89,17 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         {
             SceneObject pop = e.CreateObject("popsicleShape" + m);
             pop.Position = PopAt;
+            BitesCut(pop);
             SceneObject stick = kit.Sprite("stick" + m, PopArt.WorldSticks[0], StickAt, 5, pop);
+            stick.AddComponent<Masked>().Mode = MaskMode.None; // teeth stop at the stick
             SceneObject juice = kit.Sprite("juiceInShape" + m, PopArt.WorldMouldJuice[m][0], Vec3.Zero, 6, pop);
             BoxCollider2D box = juice.AddComponent<BoxCollider2D>();
             box.Offset = JuiceBoxes[m].Offset;
             box.Size = JuiceBoxes[m].Size;
             box.IsTrigger = true;
+            SpriteMask shape = juice.AddComponent<SpriteMask>();
+            shape.Sprite = PopArt.WorldMouldJuice[m][0]; // every fruit fills the same shape
+            shape.Channel = PopChannel;
             kit.Sprite("outline" + m, DecorationArt.Outlines[m], Vec3.Zero, 9, pop);
             pop.SetActive(false);
             c.popsicleShape.Add(pop);
@@ -107,6 +118,8 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         SceneObject flavour = kit.Sprite("flavour", DecorationArt.Flavours[0][0], PopAt, 7);
         SceneObject topping = kit.Sprite("topping", DecorationArt.Toppings[0], PopAt, 8);
         foreach (SceneObject overlay in new[] { lollipop, flavour, topping }) overlay.SetActive(false);
+        BitesCut(flavour);
+        BitesCut(topping);
 
         SceneObject eatingArea = e.CreateObject("eatingArea");
         eatingArea.Position = PopAt;
@@ -142,7 +155,18 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         c.flavour6Sprite.AddRange(DecorationArt.Flavours[5]);
         c.lollipopSprite.AddRange(DecorationArt.Lollipops);
 
+        // A bite is no sticker: it takes its shape out of the ice-pop, its coating and its candies.
         c.eatingObject = e.CreateTemplate("eatingObject");
+        SpriteMask bite = c.eatingObject.AddComponent<SpriteMask>();
+        bite.Sprite = DecorationArt.Bite;
+        bite.Channel = BiteChannel;
+        SceneObject rim = e.CreateObject("rim", c.eatingObject);
+        SpriteRenderer rimLine = rim.AddComponent<SpriteRenderer>();
+        rimLine.Sprite = DecorationArt.BiteRim;
+        rimLine.SortingOrder = 11;
+        Masked onPop = rim.AddComponent<Masked>();
+        onPop.Channel = PopChannel;
+        onPop.Mode = MaskMode.VisibleInside;
 
         SceneObject canvas = kit.Canvas();
         Categories(kit, canvas, c);
@@ -250,6 +274,13 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         SceneObject o = kit.RoundButton(panel, name, at, 104f, colour, picture, click);
         o.FindChild("Icon")!.GetComponent<UiImage>()!.Size = pictureSize;
         return o;
+    }
+
+    private static void BitesCut(SceneObject o)
+    {
+        Masked m = o.AddComponent<Masked>();
+        m.Channel = BiteChannel;
+        m.Mode = MaskMode.VisibleOutside;
     }
 
     private static void Shrink(ParticleEffect p)

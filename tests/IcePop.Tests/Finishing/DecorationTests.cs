@@ -356,6 +356,40 @@ public class DecorationTests
         Assert.Equal(1, d.H.Logged("Frame Selection = 2"));
     }
 
+    [Fact]
+    public void A_bite_cuts_its_shape_out_of_the_ice_pop_and_all_on_it_and_outlines_the_cut_on_the_ice_pop_only()
+    {
+        Decoration d = Open(mould: 1);
+        SceneObject candy = d.MakeCandy(0);
+        d.DragCandyTo(Pop);
+        d.H.Click("decorationButton1");
+        d.H.Click("toppingButton2");
+        d.Eat();
+        var list = new RenderList();
+        d.H.Engine.CollectDrawList(list);
+        Assert.Equal(1, list.MaskCount); // only the ice-pop's own shape before any bite
+
+        Vec3 at = Pop + new Vec3(0.35f, 0.1f, 0f);
+        d.Bite(at);
+        d.H.Engine.CollectDrawList(list);
+        var cut = new MaskTest(DecorationSceneBuilder.BiteChannel, MaskMode.VisibleOutside);
+        DrawItem bite = Assert.Single(list.Masks.ToArray(), m => m.Mask.Channel == DecorationSceneBuilder.BiteChannel);
+        Assert.Same(DecorationArt.Bite, bite.Sprite);
+        Assert.Equal(at.X, bite.Position.X, 3);
+        Assert.Equal(at.Y, bite.Position.Y, 3);
+        DrawItem shape = Assert.Single(list.Masks.ToArray(), m => m.Mask.Channel == DecorationSceneBuilder.PopChannel);
+        Assert.Same(PopArt.WorldMouldJuice[1][0], shape.Sprite);
+
+        DrawItem Drawn(SpriteAsset sprite) => Assert.Single(list.Items.ToArray(), i => i.Sprite == sprite);
+        Assert.Equal(cut, Drawn(PopArt.WorldMouldJuice[1][0]).Mask);
+        Assert.Equal(cut, Drawn(DecorationArt.Outlines[1]).Mask);
+        Assert.Equal(cut, Drawn(DecorationArt.Toppings[2]).Mask);
+        Assert.Equal(cut, Drawn(candy.GetComponent<SpriteRenderer>()!.Sprite!).Mask);
+        Assert.True(Drawn(PopArt.WorldSticks[0]).Mask.IsNone);
+        Assert.True(Drawn(DecorationArt.Background).Mask.IsNone);
+        Assert.Equal(new MaskTest(DecorationSceneBuilder.PopChannel, MaskMode.VisibleInside), Drawn(DecorationArt.BiteRim).Mask);
+    }
+
     [Theory]
     [InlineData(0, 5, 1)]
     [InlineData(4, 0, 5)]
