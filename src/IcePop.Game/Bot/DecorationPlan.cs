@@ -29,18 +29,7 @@ internal static class DecorationPlan
         new(0.39f, -0.42f, 0f), new(-0.38f, -0.52f, 0f), new(0.02f, 0.45f, 0f), new(0.08f, -0.62f, 0f),
     };
 
-    public static IEnumerable<InputSample> Play(BotPlan p)
-    {
-        bool pictureKept = false;
-        return p.Play(() =>
-        {
-            BotMove? move = Next(p, pictureKept);
-            if (move?.Step == "keep a picture") pictureKept = true;
-            return move;
-        });
-    }
-
-    private static BotMove? Next(BotPlan p, bool pictureKept)
+    public static BotMove? Next(BotPlan p)
     {
         DecorationScript? s = p.Engine.FindAll<DecorationScript>().FirstOrDefault();
         if (s == null) return null;
@@ -49,7 +38,8 @@ internal static class DecorationPlan
 
         if (p.CanPress("homeButton"))
         {
-            if (!pictureKept && p.CanPress("cameraButton")) return new TapMove("keep a picture", p.Find("cameraButton")!) { Pause = 1.5f };
+            KeepsakeCamera? camera = s.keepsake;
+            if (camera != null && camera.Presses == 0 && p.CanPress("cameraButton")) return new TapMove("keep a picture", p.Find("cameraButton")!) { Pause = 1.5f };
             return new TapMove("press home", p.Find("homeButton")!) { Leaves = true };
         }
         if (s.Eating)

@@ -19,11 +19,15 @@ public sealed class KeepsakeCamera : Component
 
     private RoutineHandle noticeRoutine;
 
+    /// <summary>How many times the camera was pressed, saved or not.</summary>
+    internal int Presses { get; private set; }
+
     /// <summary>Takes the picture that a later press saves: the ice-pop as it is drawn this frame.</summary>
     public void Remember() => Engine.Keepsakes.Capture(pictureArea.GetComponent<Collider2D>()!.Bounds);
 
     public void TakePicture()
     {
+        Presses++;
         KeepsakeResult result = Engine.Keepsakes.Save();
         if (result.Saved)
         {

@@ -70,11 +70,13 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         .Concat(ButtonColour.All.Select(UiArt.RoundButton))
         .Concat(new[]
         {
-            UiArt.IconHome, UiArt.IconReplay, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, UiArt.Hand,
+            UiArt.IconHome, UiArt.IconReplay, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, UiArt.Hand, UiArt.GhostHand,
             FxArt.Star, FxArt.Sparkle, FxArt.Confetti, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => DecorationPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => DecorationPlan.Next(plan);
 
     internal override void Build(SceneKit kit)
     {
@@ -170,11 +172,11 @@ public sealed class DecorationSceneBuilder : SceneBuilder
 
         SceneObject canvas = kit.Canvas();
         Categories(kit, canvas, c);
-        // The hand shows where decorating starts; any category press sends it away.
-        SceneObject hint = kit.Hint(canvas, "categoryHint", new Vec2(-509f, 128f));
-        foreach (SceneObject category in c.decorationButton) category.GetComponent<UiButton>()!.OnClick.AddListener(() => hint.SetActive(false));
-
         c.eatButton = kit.RoundButton(canvas, "eatButton", new Vec2(555f, 245f), 160f, ButtonColour.Pink, DecorationArt.IconEat, c.eatButtonPressed);
+        // The hand shows where decorating starts; any category press, or eating, sends it away.
+        kit.GhostHand();
+        SceneObject hint = kit.Hint(canvas, "categoryHint", new Vec2(-509f, 128f));
+        foreach (SceneObject button in c.decorationButton.Append(c.eatButton)) button.GetComponent<UiButton>()!.OnClick.AddListener(() => hint.SetActive(false));
 
         SceneObject camera = kit.RoundButton(canvas, "cameraButton", new Vec2(320f, -275f), 130f, ButtonColour.Sun, DecorationArt.IconCamera);
         SceneObject home = kit.RoundButton(canvas, "homeButton", new Vec2(470f, -275f), 130f, ButtonColour.Sky, UiArt.IconHome);
