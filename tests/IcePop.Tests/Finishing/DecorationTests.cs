@@ -126,6 +126,7 @@ public class DecorationTests
             Assert.Equal(Spot, o.Position);
         });
         Assert.Equal(1, d.S.CandyCount(kind));
+        Assert.Same(d.S.instantiatedObject[^1], d.S.LastCandy);
         Assert.Same(looks[0], d.S.candy[kind].GetComponent<SpriteRenderer>()!.Sprite);
         Assert.True(d.H.Get<UiButton>("candyButton" + kind).CanPress); // candy buttons never rest
     }
