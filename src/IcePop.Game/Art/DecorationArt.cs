@@ -18,6 +18,9 @@ public static class DecorationArt
     public static readonly SpriteAsset Plate = World("decoration/plate.svg", 112, 42);
     public static readonly SpriteAsset Panel = Ui("decoration/panel.svg", 250, 600);
 
+    /// <summary>The panel of a category with four options.</summary>
+    public static readonly SpriteAsset PanelShort = Ui("decoration/panel_short.svg", 250, 440);
+
     /// <summary>What a bite takes away: a round bite with the marks of the teeth around it.</summary>
     public static readonly SpriteAsset Bite = World("decoration/bite.svg", 36, 36);
 
@@ -95,7 +98,7 @@ public static class DecorationArt
         Ui($"decoration/lollipop_{n}.svg", 48, 112, maxScale: 1.3f)).ToArray();
 
     public static IEnumerable<SpriteAsset> All =>
-        new[] { Background, Plate, Panel, Bite, BiteRim, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
+        new[] { Background, Plate, Panel, PanelShort, Bite, BiteRim, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
             .Concat(Candies.SelectMany(c => c)).Concat(CandyButtons)
             .Concat(Toppings).Concat(ToppingButtons)
             .Concat(Flavours.SelectMany(f => f)).Concat(FlavourButtons)

@@ -241,7 +241,9 @@ public sealed class DecorationSceneBuilder : SceneBuilder
             int choice = i;
             var at = new Vec2(-598f, 225f - 150f * i);
             c.decorationButton.Add(kit.RoundButton(canvas, "decorationButton" + i, at, 128f, categories[i].Colour, categories[i].Icon, () => c.DecorationButtonPressed(choice)));
-            SceneObject panel = kit.Image(canvas, "optionButton" + i, DecorationArt.Panel, new Vec2(-405f, 0f), raycast: true);
+            // Candies and flavours have six options, toppings and lollipops four: a shorter panel, as high up.
+            bool six = i == 0 || i == 2;
+            SceneObject panel = kit.Image(canvas, "optionButton" + i, six ? DecorationArt.Panel : DecorationArt.PanelShort, new Vec2(-405f, six ? 0f : 80f), raycast: true);
             panel.SetActive(false);
             c.optionButton.Add(panel);
         }
