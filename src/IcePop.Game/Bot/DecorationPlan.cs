@@ -22,12 +22,9 @@ internal static class DecorationPlan
 
     private static readonly int[] CandyKinds = { 0, 3, 4, 5, 2 };
 
-    /// <summary>Where the bites go, from the ice-pop's middle: round its edge, so each cuts the outline.</summary>
-    private static readonly Vec3[] BiteSpots =
-    {
-        new(0.3f, 0.42f, 0f), new(-0.32f, 0.3f, 0f), new(0.41f, 0.02f, 0f), new(-0.41f, -0.12f, 0f),
-        new(0.39f, -0.42f, 0f), new(-0.38f, -0.52f, 0f), new(0.02f, 0.45f, 0f), new(0.08f, -0.62f, 0f),
-    };
+    /// <summary>Where the bites go: round the bite box's edge (angles in degrees), so each cuts the outline.</summary>
+    private static readonly float[] BiteAngles = { 90f, 30f, 150f, -10f, 190f, -60f, 240f, -90f };
+    private const float BiteReach = 0.8f;
 
     public static BotMove? Next(BotPlan p)
     {
@@ -45,7 +42,9 @@ internal static class DecorationPlan
         if (s.Eating)
         {
             if (s.Finished) return null;
-            Vec3 spot = pop + BiteSpots[s.Bites % BiteSpots.Length];
+            Bounds mouth = s.eatingArea!.GetComponent<Collider2D>()!.Bounds;
+            float a = BiteAngles[s.Bites % BiteAngles.Length] * MathF.PI / 180f;
+            var spot = new Vec3(mouth.Center.X + BiteReach * mouth.Extents.X * MathF.Cos(a), mouth.Center.Y + BiteReach * mouth.Extents.Y * MathF.Sin(a), 0f);
             return new TraceMove("take a bite", _ => spot, 3) { Pause = 0.45f };
         }
 

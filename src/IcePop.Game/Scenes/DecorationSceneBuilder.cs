@@ -125,9 +125,11 @@ public sealed class DecorationSceneBuilder : SceneBuilder
 
         SceneObject eatingArea = e.CreateObject("eatingArea");
         eatingArea.Position = PopAt;
+        // Bites land where the chosen shape is: the shapes differ too much for one box to fit them all.
         BoxCollider2D eatBox = eatingArea.AddComponent<BoxCollider2D>();
-        eatBox.Offset = new Vec2(0f, -0.1f);
-        eatBox.Size = new Vec2(0.84f, 1.1f);
+        (Vec2 offset, Vec2 size) = JuiceBoxes[Math.Clamp(GameManager.frameSelection, 0, JuiceBoxes.Length - 1)];
+        eatBox.Offset = offset;
+        eatBox.Size = size;
         eatBox.IsTrigger = true;
 
         for (int k = 0; k < DecorationArt.CandyKinds; k++)

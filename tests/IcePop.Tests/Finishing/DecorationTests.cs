@@ -305,7 +305,7 @@ public class DecorationTests
     }
 
     [Fact]
-    public void Presses_on_the_ice_pop_before_the_eat_button_are_no_bites()
+    public void Presses_before_the_eat_button_and_presses_beside_the_ice_pop_are_no_bites()
     {
         Decoration d = Open();
         int mark = d.H.Audio.Played.Count;
@@ -313,6 +313,14 @@ public class DecorationTests
         Assert.Equal(0, d.S.Bites);
         Assert.Equal(0, d.BiteCopies);
         Assert.DoesNotContain("crunch1", d.H.ClipsSince(mark));
+
+        d.Eat();
+        d.Bite(Spot); // beside the ice-pop
+        d.Bite(new Vec3(d.JuiceBox.Max.X + 0.05f, Pop.Y, 0f));
+        Assert.Equal(0, d.S.Bites);
+        Assert.Equal(0, d.BiteCopies);
+        d.Bite(Pop);
+        Assert.Equal(1, d.S.Bites);
     }
 
     [Fact]
