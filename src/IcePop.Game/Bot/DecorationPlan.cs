@@ -23,8 +23,8 @@ internal static class DecorationPlan
     private static readonly int[] CandyKinds = { 0, 3, 4, 5, 2 };
 
     /// <summary>Where the bites go: round the bite box's edge (angles in degrees), so each cuts the outline.</summary>
-    private static readonly float[] BiteAngles = { 90f, 30f, 150f, -10f, 190f, -60f, 240f, -90f };
-    private const float BiteReach = 0.8f;
+    private static readonly float[] BiteAngles = { 90f, 45f, 135f, 0f, 180f, -45f, 225f, -90f };
+    private const float BiteReach = 0.85f;
 
     public static BotMove? Next(BotPlan p)
     {

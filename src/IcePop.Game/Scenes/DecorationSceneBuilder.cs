@@ -115,7 +115,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         c.stickSprite.AddRange(PopArt.WorldSticks);
 
         // The overlays share the ice-pop's picture frame, so each lies exactly on the shape.
-        SceneObject lollipop = kit.Sprite("lollipop", DecorationArt.Lollipops[0], PopAt + LollipopAt, 4);
+        SceneObject lollipop = kit.Sprite("lollipop", DecorationArt.Lollipops[0], PopAt + LollipopAt, 3);
         lollipop.LocalEulerAngles = new Vec3(0f, 0f, LollipopLean);
         SceneObject flavour = kit.Sprite("flavour", DecorationArt.Flavours[0][0], PopAt, 7);
         SceneObject topping = kit.Sprite("topping", DecorationArt.Toppings[0], PopAt, 8);
@@ -167,7 +167,8 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         SceneObject rim = e.CreateObject("rim", c.eatingObject);
         SpriteRenderer rimLine = rim.AddComponent<SpriteRenderer>();
         rimLine.Sprite = DecorationArt.BiteRim;
-        rimLine.SortingOrder = 11;
+        // Under the stick and the ice: only the half of the line inside the bite shows, and never on the stick.
+        rimLine.SortingOrder = 4;
         Masked onPop = rim.AddComponent<Masked>();
         onPop.Channel = PopChannel;
         onPop.Mode = MaskMode.VisibleInside;
