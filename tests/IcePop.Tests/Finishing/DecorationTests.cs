@@ -132,10 +132,11 @@ public class DecorationTests
     }
 
     [Fact]
-    public void A_candy_button_makes_no_sound_and_a_press_on_the_candy_picks_it_with_a_click()
+    public void A_candy_button_makes_no_sound_and_a_press_on_the_spot_picks_the_first_candy_made_there_with_a_click()
     {
         Decoration d = Open();
         SceneObject candy = d.MakeCandy(1);
+        d.MakeCandy(4); // drawn on top, but the list decides
         Assert.DoesNotContain(d.H.Audio.Played, p => p.Clip == "decorate");
         int mark = d.H.Audio.Played.Count;
         d.H.PressAt(d.H.ScreenOf(Spot));
