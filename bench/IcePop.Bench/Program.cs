@@ -18,6 +18,8 @@ FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
 DecorationBench.Candies(results);
+PourBench.JugDrag(results);
+PourBench.Pour(results);
 VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 FrameBench.SceneBuilds(results);

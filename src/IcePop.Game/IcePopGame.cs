@@ -29,6 +29,9 @@ public static class IcePopGame
         new MainMenuSceneBuilder(content),
         new AdsTestPanelSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
+        new IceMakingSceneBuilder(content),
+        new PouringSceneBuilder(content),
+        new StickSelectionSceneBuilder(content),
         new DecorationSceneBuilder(content),
     };
 
