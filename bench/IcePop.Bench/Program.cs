@@ -18,6 +18,7 @@ FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
 FridgeBench.Repair(results);
+DecorationBench.Candies(results);
 PourBench.JugDrag(results);
 PourBench.Pour(results);
 VisualsBench.MasksTrailsEvents(results);
