@@ -14,20 +14,20 @@ public static class FridgeArt
     };
 
     /// <summary>The broken fridge: a sad face with a plaster, its inside dark.</summary>
-    public static readonly SpriteAsset BodyBroken = World("fridge/body.svg", 360, 660, variant: "broken", tokens: new[]
+    public static readonly SpriteAsset BodyBroken = FrontView("fridge/body.svg", 360, 660, variant: "broken", tokens: new[]
     {
         ("shell", "#DCE6EC"), ("shellDark", "#B5C6D1"), ("inside", "#A9BCC8"), ("insideDark", "#8FA3B1"), ("glow", "0"), ("happy", "none"), ("sad", "inline"),
     });
 
     /// <summary>The repaired fridge: smiling, its inside lit and icy.</summary>
-    public static readonly SpriteAsset BodyRepaired = World("fridge/body.svg", 360, 660, variant: "repaired", tokens: new[]
+    public static readonly SpriteAsset BodyRepaired = FrontView("fridge/body.svg", 360, 660, variant: "repaired", tokens: new[]
     {
         ("shell", "#EAF4FB"), ("shellDark", "#BFD7E6"), ("inside", "#CFF3FF"), ("insideDark", "#9BE3FA"), ("glow", "0.9"), ("happy", "inline"), ("sad", "none"),
     });
 
     public static readonly SpriteAsset Back = World("fridge/back.svg", 360, 660);
-    public static readonly SpriteAsset DoorClosed = World("fridge/door_closed.svg", 300, 420);
-    public static readonly SpriteAsset DoorOpen = World("fridge/door_open.svg", 120, 440);
+    public static readonly SpriteAsset DoorClosed = FrontView("fridge/door_closed.svg", 300, 420);
+    public static readonly SpriteAsset DoorOpen = FrontView("fridge/door_open.svg", 120, 440);
     public static readonly SpriteAsset Cover = World("fridge/cover.svg", 180, 180);
     public static readonly SpriteAsset Screw = World("fridge/screw.svg", 32, 32);
     public static readonly SpriteAsset Screwdriver = World("fridge/screwdriver.svg", 150, 48);
@@ -46,23 +46,23 @@ public static class FridgeArt
         ("frame", "#47C6F2"), ("frameDark", "#2A9FCC"), ("blade", "#FFFFFF"), ("hub", "#FFC640"), ("new", "inline"), ("old", "none"),
     });
 
-    public static readonly SpriteAsset SwitchOff = World("fridge/switch.svg", 70, 70, variant: "off", tokens: new[]
+    public static readonly SpriteAsset SwitchOff = FrontView("fridge/switch.svg", 70, 70, variant: "off", tokens: new[]
     {
         ("face", "#D9E6EF"), ("rim", "#8FAFC4"), ("light", "#FF6F7D"), ("glow", "0"),
     });
 
-    public static readonly SpriteAsset SwitchOn = World("fridge/switch.svg", 70, 70, variant: "on", tokens: new[]
+    public static readonly SpriteAsset SwitchOn = FrontView("fridge/switch.svg", 70, 70, variant: "on", tokens: new[]
     {
         ("face", "#B4EBAE"), ("rim", "#55B04C"), ("light", "#7BD672"), ("glow", "0.9"),
     });
 
     /// <summary>The wall clock before the freezing (ten o'clock) and after it (night, later).</summary>
-    public static readonly SpriteAsset Clock = World("fridge/clock.svg", 120, 120, variant: "before", tokens: new[]
+    public static readonly SpriteAsset Clock = FrontView("fridge/clock.svg", 120, 120, variant: "before", tokens: new[]
     {
         ("hour", "300"), ("minute", "0"), ("rim", "#FFC640"), ("sky", "#FFFFFF"), ("moon", "none"),
     });
 
-    public static readonly SpriteAsset ClockChanged = World("fridge/clock.svg", 120, 120, variant: "after", tokens: new[]
+    public static readonly SpriteAsset ClockChanged = FrontView("fridge/clock.svg", 120, 120, variant: "after", tokens: new[]
     {
         ("hour", "90"), ("minute", "180"), ("rim", "#47C6F2"), ("sky", "#E7F1FF"), ("moon", "inline"),
     });
@@ -72,6 +72,21 @@ public static class FridgeArt
 
     /// <summary>The rate-us prompt's dimming: a plain dark cover the prompt tints to half opacity.</summary>
     public static readonly SpriteAsset Dim = UiShape("fridge/dim", 16, 16, new RectOp(0f, 0f, 16f, 16f, 0f, Colours.Outline));
+
+    /// <summary>
+    /// A sprite only ever seen in the full view (the front, the doors, the clocks): the scene's art is made
+    /// for its closest zoom, twice as close, so these are made at half that detail, as sharp as they are seen.
+    /// </summary>
+    private static SpriteAsset FrontView(string file, float width, float height, string variant = "", params (string Token, string Value)[] tokens)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach ((string token, string value) in tokens) map[token] = value;
+        return new SpriteAsset(variant.Length == 0 ? file : file + "#" + variant, width, height, Centre)
+        {
+            Detail = 0.5f,
+            Source = new SvgArt(file, map),
+        };
+    }
 
     public static IEnumerable<SpriteAsset> All =>
         new[]
