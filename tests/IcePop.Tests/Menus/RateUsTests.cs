@@ -122,6 +122,35 @@ public class RateUsTests
         Assert.True(PromptUp(f));
     }
 
+    [Fact]
+    public void Without_counting_the_prompt_is_never_offered_at_the_start_and_only_an_explicit_offer_shows_it()
+    {
+        _ = new GameHarness(); // the statics of a fresh process
+        GameManager.makePopsical = true;
+        var e = new BareEngine();
+        SceneObject canvas = e.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        SceneObject dim = e.Engine.CreateObject("Dim", canvas);
+        UiImage image = dim.AddComponent<UiImage>();
+        image.Color = new Rgba(1f, 1f, 1f, 0f);
+        SceneObject panel = e.Engine.CreateObject("Panel", canvas);
+        panel.SetActive(false);
+        RateUsScript prompt = e.Create("RateUs").AddComponent<RateUsScript>();
+        prompt.blackTexture = image;
+        prompt.rateUsPopUp = panel;
+        prompt.isCounterBased = false;
+        e.Step(60);
+        Assert.False(GameManager.rateUsActive);
+        Assert.False(panel.ActiveSelf);
+
+        prompt.ShowRateUsPopUp();
+        Assert.True(GameManager.rateUsActive);
+        e.Step(31);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, e.Engine.Time.TimeScale);
+        Assert.Same(prompt, RateUsScript.instance);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
