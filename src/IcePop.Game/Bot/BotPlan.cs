@@ -35,7 +35,7 @@ internal sealed class BotPlan
 
     public Vec2 ScreenOf(Vec3 world) => Engine.MainCamera?.WorldToScreen(world) ?? Vec2.Zero;
 
-    /// <summary>Idles until the condition holds; gives up (and says so) after a minute of game time.</summary>
+    /// <summary>Idles until the condition holds; gives up (and says so) after a minute.</summary>
     public IEnumerable<InputSample> WaitUntil(Func<bool> condition, string what)
     {
         double start = Engine.Time.RealTime;
