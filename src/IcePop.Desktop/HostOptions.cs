@@ -20,6 +20,8 @@ internal sealed record HostOptions
     public int? Mould { get; init; }
     public int? Stick { get; init; }
     public bool Autoplay { get; init; }
+    public bool AutoplayParents { get; init; }
+    public string? WriteIcons { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
     public bool Help { get; init; }
@@ -43,9 +45,12 @@ internal sealed record HostOptions
           --fruit N --tray N --mould N --stick N
                                the choices of earlier scenes, for opening a later scene directly
           --autoplay           the built-in player bot plays whatever scene runs
+          --autoplay-parents   as --autoplay, and the bot visits the parents' corner first,
+                               answering the grown-up check as a grown-up would
           --frames N           quit after N frames (the game runs 60 frames per second)
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
                                at each step of the player bot, and at exit
+          --write-icons DIR    write the game's icon (PNGs at 16 to 512 px, .ico, .icns) and exit
         """;
 
     /// <summary>Parses the arguments; a bad one gives a message for the user instead of options.</summary>
@@ -68,6 +73,14 @@ internal sealed record HostOptions
                 case "--mute": o = o with { Mute = true }; break;
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--autoplay-parents": o = o with { Autoplay = true, AutoplayParents = true }; break;
+                case "--write-icons":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--write-icons needs a folder"; return o; }
+                        o = o with { WriteIcons = v };
+                        break;
+                    }
                 case "--data-dir":
                     {
                         string? v = Value();

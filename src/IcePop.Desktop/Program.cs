@@ -13,6 +13,8 @@ if (options.Help)
     Console.WriteLine(HostOptions.Usage);
     return 0;
 }
+if (options.WriteIcons != null)
+    return IconWriter.Write(options.WriteIcons, Path.Combine(AppContext.BaseDirectory, "assets"), new ConsoleLog()) ? 0 : 1;
 
 string dataDir = DataFolder.Resolve(options.DataDir, out string? folderProblem);
 using var log = new FileLog(Path.Combine(dataDir, "ice-pop-kitchen.log"));

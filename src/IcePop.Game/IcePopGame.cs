@@ -1,4 +1,5 @@
 using IcePop.Game.Frame;
+using IcePop.Game.Menus;
 using IcePop.Game.Scenes;
 using IcePop.Platform;
 
@@ -14,6 +15,9 @@ public sealed record BootOptions
     public int? Tray { get; init; }
     public int? Mould { get; init; }
     public int? Stick { get; init; }
+
+    /// <summary>Where the host keeps the preferences and the log, for the parents' corner to show.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>Registers the scenes with an engine and starts the game.</summary>
@@ -42,6 +46,8 @@ public static class IcePopGame
     public static void Boot(Engine engine, GameContent content, BootOptions options)
     {
         Register(engine, content);
+        ParentsSettings.dataFolder = options.DataFolder;
+        ParentsSettings.Apply(engine);
         if (options.Fruit is int fruit) GameManager.fruitSelected = fruit;
         if (options.Tray is int tray) GameManager.traySelection = tray;
         if (options.Mould is int mould) GameManager.frameSelection = mould;
