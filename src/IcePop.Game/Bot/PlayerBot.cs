@@ -17,6 +17,8 @@ public sealed class PlayerBot : IInputSource
     private Vec2 lastPointer;
     private bool adPressPending;
     private bool gaveUp;
+    private int readingFrames;
+    private const int ReadingFrames = 40;
 
     /// <summary>
     /// Plays a grown-up too: on the main menu it visits the parents' corner first and answers the
@@ -90,6 +92,13 @@ public sealed class PlayerBot : IInputSource
                 _ => null,
             };
             if (target == null) break;
+            // A grown-up reads the question before answering it (and the screenshot shows it).
+            if (o is GrownUpGate && VisitsParentsCorner && ++readingFrames < ReadingFrames)
+            {
+                if (readingFrames == 1) Step("read the grown-up check");
+                return InputSample.Idle(lastPointer);
+            }
+            readingFrames = 0;
             Step(target.Value.Step);
             lastPointer = ToScreen(engine, target.Value.Rect.Center);
             adPressPending = true;
