@@ -104,9 +104,9 @@ internal sealed partial class SceneKit
     private static string AboutText()
     {
         string folder = ParentsSettings.dataFolder ?? "(this run keeps nothing on disk)";
-        return $"Version {Menus.ParentsCorner.Version}. Made with .NET, MonoGame, SkiaSharp,\n" +
-               "Svg.Skia, FontStashSharp and Aether.Physics2D (MIT,\n" +
-               "Ms-PL and zlib licences), SDL2 (zlib), OpenAL Soft (LGPL).\n" +
+        return $"Version {Menus.ParentsCorner.Version}. Made with .NET, SkiaSharp and\n" +
+               "Svg.Skia (MIT), MonoGame and Aether.Physics2D (Ms-PL),\n" +
+               "FontStashSharp and SDL2 (zlib), OpenAL Soft (LGPL).\n" +
                "Font: Quicksand, SIL Open Font License 1.1. The full\n" +
                "texts are in THIRD-PARTY-NOTICES.md beside the game.\n" +
                "Nothing leaves this computer. Settings, progress and\n" +
