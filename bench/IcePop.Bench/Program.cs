@@ -17,6 +17,7 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
+VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));

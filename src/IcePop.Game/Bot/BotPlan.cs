@@ -9,17 +9,22 @@ namespace IcePop.Game.Bot;
 internal sealed class BotPlan
 {
     private const float GiveUpSeconds = 60f;
+    private readonly PlayerBot? bot;
 
     /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
     public const float SceneSettles = 1.3f;
 
-    public BotPlan(PlayerBot bot, Engine engine)
+    /// <summary>A plan for the bot, or with no bot a reader of what a scene asks for next (the ghost hand).</summary>
+    public BotPlan(PlayerBot? bot, Engine engine)
     {
-        Bot = bot;
+        this.bot = bot;
         Engine = engine;
     }
 
-    public PlayerBot Bot { get; }
+    public PlayerBot Bot => bot ?? throw new InvalidOperationException("a move-reading plan plays nothing");
+
+    /// <summary>False for the ghost hand's reader: no bot plays.</summary>
+    public bool HasBot => bot != null;
 
     public Engine Engine { get; }
 
@@ -88,7 +93,7 @@ internal sealed class BotPlan
     /// </summary>
     public IEnumerable<InputSample> Play(Func<BotMove?> next)
     {
-        foreach (InputSample s in WaitSeconds(SceneSettles)) yield return s;
+        foreach (InputSample s in WaitSeconds(MathF.Max(SceneSettles, Bot.FirstMoveWait))) yield return s;
         double idleSince = Engine.Time.Time;
         string last = "";
         int repeats = 0;

@@ -9,9 +9,7 @@ internal static class JuiceMakingPlan
 {
     private static readonly Vec3 BowlWaits = new(3f, -1.9f, 0f);
 
-    public static IEnumerable<InputSample> Play(BotPlan p) => p.Play(() => Next(p));
-
-    private static BotMove? Next(BotPlan p)
+    public static BotMove? Next(BotPlan p)
     {
         JuiceMakingScript? juice = p.Engine.FindAll<JuiceMakingScript>().FirstOrDefault();
         if (juice == null) return null;

@@ -10,7 +10,7 @@ namespace IcePop.Game.Bot;
 /// </summary>
 internal static class ParentsCornerPlan
 {
-    /// <summary>What the bot has already tried in this visit.</summary>
+    /// <summary>What a grown-up's bot has already tried in the corner.</summary>
     internal sealed class Visit
     {
         public bool MusicTested;
@@ -19,9 +19,14 @@ internal static class ParentsCornerPlan
         public bool AboutRead;
     }
 
-    /// <summary>The corner's next move, or none when the corner asks nothing of the bot.</summary>
-    public static BotMove? Next(BotPlan p, Visit seen)
+    /// <summary>
+    /// The corner's next move, or none when the corner asks nothing of the bot. The ghost hand (a plan
+    /// without a bot) gets none: it never points at the grown-ups' things.
+    /// </summary>
+    public static BotMove? Next(BotPlan p)
     {
+        if (!p.HasBot) return null;
+        Visit seen = p.Bot.ParentsVisit;
         if (p.CanPress("KeepProgress")) return Tap(p, "keep the progress", "KeepProgress");
         if (p.CanPress("CloseAbout")) return Tap(p, "close the about card", "CloseAbout");
         bool open = p.CanPress("CloseCorner");
