@@ -97,10 +97,10 @@ public sealed class PlayerBot : IInputSource
                 _ => null,
             };
             if (target == null) break;
-            // A grown-up reads the question before answering it (and the screenshot shows it).
-            if (o is GrownUpGate && VisitsParentsCorner && ++readingFrames < ReadingFrames)
+            // A grown-up reads the question or the card before answering it (and the screenshot shows it).
+            if (o is GrownUpGate or BreakReminder && VisitsParentsCorner && ++readingFrames < ReadingFrames)
             {
-                if (readingFrames == 1) Step("read the grown-up check");
+                if (readingFrames == 1) Step(o is GrownUpGate ? "read the grown-up check" : "read the break card");
                 return InputSample.Idle(lastPointer);
             }
             readingFrames = 0;

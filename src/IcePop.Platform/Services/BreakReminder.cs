@@ -9,7 +9,7 @@ namespace IcePop.Platform;
 public sealed class BreakReminder : Overlay, IFrameService
 {
     /// <summary>The card's one button, for grown-ups.</summary>
-    public static readonly ViewRect CarryOnButton = new(0.33f, 0.16f, 0.34f, 0.13f);
+    public static readonly ViewRect CarryOnButton = new(0.33f, 0.27f, 0.34f, 0.12f);
 
     public const string Title = "Time for a break!";
 
