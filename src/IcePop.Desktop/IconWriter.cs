@@ -10,7 +10,7 @@ namespace IcePop.Desktop;
 /// </summary>
 internal static class IconWriter
 {
-    public const string File = "icon/icon.svg";
+    public const string File = WindowIcon.File; // one drawing for the window and the packages
 
     public static readonly int[] Sizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
 

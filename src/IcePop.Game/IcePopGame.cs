@@ -32,6 +32,9 @@ public static class IcePopGame
         new MainMenuSceneBuilder(content),
         new AdsTestPanelSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
+        new IceMakingSceneBuilder(content),
+        new PouringSceneBuilder(content),
+        new StickSelectionSceneBuilder(content),
     };
 
     /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>
