@@ -43,6 +43,7 @@ public sealed partial class Engine
         Quit = services.Quit;
         Random = services.Random;
         Ads = services.Ads;
+        Keepsakes = services.Keepsakes;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
 
@@ -90,6 +91,7 @@ public sealed partial class Engine
     public IAppQuit Quit { get; }
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
+    public IKeepsakeSaver Keepsakes { get; }
     public IAudioOutput Audio { get; }
 
     /// <summary>The grown-ups' music and effects levels over every audio source.</summary>
