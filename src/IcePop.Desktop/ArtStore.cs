@@ -14,6 +14,9 @@ internal sealed class SpriteTexture
     public Texture2D? GreyTexture { get; init; }
     public Rectangle GreySource { get; init; }
     public required SceneArt Owner { get; init; }
+
+    /// <summary>Every pixel inside the soft border is fully opaque: drawn without blending, it hides what is under it.</summary>
+    public bool Opaque { get; init; }
 }
 
 /// <summary>
@@ -30,12 +33,16 @@ internal sealed class SceneArt : IPreparation
     public bool Uploaded { get; set; }
     public bool Freed { get; set; }
     public bool IsReady => Uploaded;
+
+    /// <summary>Upload progress: the page being uploaded and its next row.</summary>
+    public int UploadPage { get; set; }
+    public int UploadRow { get; set; }
 }
 
 internal sealed class Packed
 {
-    public List<SKBitmap> Pages { get; } = new();
-    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect)> Placements { get; } = new();
+    public List<SKBitmap?> Pages { get; } = new();
+    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque)> Placements { get; } = new();
     public double RasteriseMs { get; set; }
     public int SpriteCount { get; set; }
 }
@@ -48,7 +55,17 @@ internal sealed class ArtStore : IScenePreparer
 {
     private const int PageSize = 2048;
     private const int Padding = 2;
-    private const float ScaleStep = 0.125f;
+    // Fine enough that the usual window heights (720, 768, 900, 1080, 1440) get art at exactly their
+    // scale: a background then lands texel for pixel and is copied, not filtered.
+    private const float ScaleStep = 1f / 64f;
+
+    /// <summary>Pixels at a sprite's edge that rasterising may leave part-covered; opacity is judged inside them.</summary>
+    public const int SoftBorder = 2;
+
+    /// <summary>Bytes of atlas pixels uploaded per frame, so a page's upload is spread over the loading bar's frames.</summary>
+    private const int UploadBytesPerFrame = 2 << 20;
+
+    private readonly byte[] staging = new byte[UploadBytesPerFrame];
 
     private readonly GraphicsDevice device;
     private readonly ArtRasterizer rasterizer;
@@ -123,7 +140,7 @@ internal sealed class ArtStore : IScenePreparer
         Task<Packed> work = early != null && earlyScale == Scale ? early : Task.FromResult(RasteriseAndPack(rasterizer, art, cameraSize, Scale));
         var set = new SceneArt { Scene = sceneName, Scale = Scale, Work = work };
         sets.Add(set);
-        Upload(set);
+        Upload(set, int.MaxValue);
     }
 
     /// <summary>The scale <see cref="UpdateScale"/> would choose for a viewport height.</summary>
@@ -137,14 +154,15 @@ internal sealed class ArtStore : IScenePreparer
             if (artOf.TryGetValue(scene, out IReadOnlyList<SpriteAsset>? art)) Prepare(scene, art, cameraSizes[scene]);
     }
 
-    /// <summary>Main thread, once per frame: uploads finished work.</summary>
+    /// <summary>Main thread, once per frame: uploads a frame's share of finished work.</summary>
     public void Pump()
     {
-        for (int i = 0; i < sets.Count; i++)
+        int budget = UploadBytesPerFrame;
+        for (int i = 0; i < sets.Count && budget > 0; i++)
         {
             SceneArt set = sets[i];
             if (set.Uploaded || set.Freed || !set.Work.IsCompleted) continue;
-            Upload(set);
+            budget = Upload(set, budget);
         }
     }
 
@@ -178,7 +196,12 @@ internal sealed class ArtStore : IScenePreparer
         AlwaysKept.Add("late:" + sprite.Key);
     }
 
-    private void Upload(SceneArt set)
+    /// <summary>
+    /// Uploads up to budget bytes of the set's pages, straight from the rasterised pages through one reused
+    /// strip (no copy of a whole page); each page is freed once up, and the set is ready with its last row.
+    /// Returns the budget left.
+    /// </summary>
+    private int Upload(SceneArt set, int budget)
     {
         Packed packed;
         try
@@ -189,17 +212,33 @@ internal sealed class ArtStore : IScenePreparer
         {
             log.Error($"Art of '{set.Scene}' could not be made: {e.GetBaseException().Message}");
             set.Uploaded = true;
-            return;
+            return budget;
         }
-        foreach (SKBitmap page in packed.Pages)
+        while (set.UploadPage < packed.Pages.Count && budget > 0)
         {
-            var texture = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
-            texture.SetData(page.Bytes);
-            set.Pages.Add(texture);
+            SKBitmap page = packed.Pages[set.UploadPage]!;
+            if (set.UploadRow == 0) set.Pages.Add(new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color));
+            Texture2D texture = set.Pages[set.UploadPage];
+            int rowBytes = page.Width * 4;
+            ReadOnlySpan<byte> pixels = page.GetPixelSpan();
+            while (set.UploadRow < page.Height && budget > 0)
+            {
+                int rows = Math.Clamp(Math.Min(budget, staging.Length) / rowBytes, 1, Math.Min(page.Height - set.UploadRow, staging.Length / rowBytes));
+                for (int r = 0; r < rows; r++)
+                    pixels.Slice((set.UploadRow + r) * page.RowBytes, rowBytes).CopyTo(staging.AsSpan(r * rowBytes));
+                texture.SetData(0, new Rectangle(0, set.UploadRow, page.Width, rows), staging, 0, rows * rowBytes);
+                set.UploadRow += rows;
+                budget -= rows * rowBytes;
+            }
+            if (set.UploadRow < page.Height) break;
             page.Dispose();
+            packed.Pages[set.UploadPage] = null;
+            set.UploadPage++;
+            set.UploadRow = 0;
         }
+        if (set.UploadPage < packed.Pages.Count) return budget;
         packed.Pages.Clear();
-        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect) in packed.Placements)
+        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect, bool opaque) in packed.Placements)
         {
             var entry = new SpriteTexture
             {
@@ -208,16 +247,19 @@ internal sealed class ArtStore : IScenePreparer
                 GreyTexture = greyPage >= 0 ? set.Pages[greyPage] : null,
                 GreySource = new Rectangle(greyRect.Left, greyRect.Top, greyRect.Width, greyRect.Height),
                 Owner = set,
+                Opaque = opaque,
             };
             set.Entries[sprite] = entry;
             current[sprite] = entry;
         }
+        packed.Placements.Clear();
         set.Uploaded = true;
         // The same scene's art at an older window size is no longer drawn.
         foreach (SceneArt other in sets)
             if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene) Free(other);
         if (!set.Scene.StartsWith("late:", StringComparison.Ordinal))
             Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
+        return budget;
     }
 
     /// <summary>Pixels a sprite needs at a window scale: canvas pixels for the interface, camera pixels for the world.</summary>
@@ -276,7 +318,7 @@ internal sealed class ArtStore : IScenePreparer
             }
             if (pageIndex < 0 || y + h > PageSize)
             {
-                pages.Add((PageSize, 0, new List<(SKBitmap, SKPointI)>()));
+                pages.Add((0, 0, new List<(SKBitmap, SKPointI)>()));
                 pageIndex = pages.Count - 1;
                 x = 0;
                 y = 0;
@@ -284,14 +326,15 @@ internal sealed class ArtStore : IScenePreparer
             }
             var at = new SKPointI(x + Padding, y + Padding);
             pages[pageIndex].Items.Add((bmp, at));
-            pages[pageIndex] = (pages[pageIndex].Width, Math.Max(pages[pageIndex].Height, y + h), pages[pageIndex].Items);
+            // Pages are as wide and as tall as what they hold.
+            pages[pageIndex] = (Math.Max(pages[pageIndex].Width, x + w), Math.Max(pages[pageIndex].Height, y + h), pages[pageIndex].Items);
             placement[(sprite, grey)] = (pageIndex, SKRectI.Create(at.X, at.Y, bmp.Width, bmp.Height));
             x += w;
             shelf = Math.Max(shelf, h);
         }
         foreach ((int width, int height, List<(SKBitmap Bitmap, SKPointI At)> list) in pages)
         {
-            var page = new SKBitmap(new SKImageInfo(width, Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
+            var page = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
             page.Erase(SKColors.Transparent);
             Span<byte> dst = page.GetPixelSpan();
             int pageStride = page.RowBytes;
@@ -308,10 +351,24 @@ internal sealed class ArtStore : IScenePreparer
         {
             (int page, SKRectI rect) = placement[(i, false)];
             (int greyPage, SKRectI greyRect) = greys[i] != null ? placement[(i, true)] : (-1, default);
-            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect));
+            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect, IsOpaque(bitmaps[i]!)));
             bitmaps[i]!.Dispose();
             greys[i]?.Dispose();
         }
         return packed;
+    }
+
+    /// <summary>True when every pixel inside the soft border is fully opaque.</summary>
+    private static bool IsOpaque(SKBitmap bmp)
+    {
+        if (bmp.Width <= 2 * SoftBorder || bmp.Height <= 2 * SoftBorder) return false;
+        ReadOnlySpan<byte> px = bmp.GetPixelSpan();
+        for (int y = SoftBorder; y < bmp.Height - SoftBorder; y++)
+        {
+            int row = y * bmp.RowBytes;
+            for (int x = SoftBorder; x < bmp.Width - SoftBorder; x++)
+                if (px[row + x * 4 + 3] != 255) return false;
+        }
+        return true;
     }
 }

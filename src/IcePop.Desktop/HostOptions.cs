@@ -21,6 +21,7 @@ internal sealed record HostOptions
     public int? Stick { get; init; }
     public bool Autoplay { get; init; }
     public int? Frames { get; init; }
+    public bool Uncapped { get; init; }
     public string? ScreenshotDir { get; init; }
     public bool Help { get; init; }
 
@@ -43,7 +44,10 @@ internal sealed record HostOptions
           --fruit N --tray N --mould N --stick N
                                the choices of earlier scenes, for opening a later scene directly
           --autoplay           the built-in player bot plays whatever scene runs
-          --frames N           quit after N frames (the game runs 60 frames per second)
+          --frames N           quit after N frames (the game runs 60 frames per second),
+                               never before the first frame is drawn
+          --uncapped           draw as fast as the machine can, for measuring: each frame still
+                               advances the game by 1/60 s, so every scene plays the same frames
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
                                at each step of the player bot, and at exit
         """;
@@ -68,6 +72,7 @@ internal sealed record HostOptions
                 case "--mute": o = o with { Mute = true }; break;
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--data-dir":
                     {
                         string? v = Value();

@@ -29,7 +29,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly DateTime processStart;
     private readonly string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
     private readonly RenderList renderList = new();
-    private readonly long[] allocations = new long[AllocationWindow];
+    private readonly FrameStats stats;
     private Engine engine = null!;
     private GameContent content = null!;
     private ArtStore art = null!;
@@ -42,7 +42,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private bool minimised;
     private bool resizing;
     private bool exiting;
-    private long lastAllocated;
+    private long allocatedAtWindow;
+    private long nextFrameAt;
 
     private readonly ArtRasterizer rasterizer;
     private readonly Task<Packed> loadingArt;
@@ -63,6 +64,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         this.dataDir = dataDir;
         this.log = log;
         this.processStart = processStart;
+        stats = new FrameStats(log.Info);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -73,8 +75,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             // The stencil holds the frame's mask shapes.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
+        // The window paces its own frames (see Pace): MonoGame's fixed step waits by polling the clock and
+        // kept a core busy for a still menu. Uncapped, for measuring, frames come as fast as they can.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Ice Pop Kitchen";
@@ -136,6 +139,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private void OnSceneActivated(string scene)
     {
+        stats.SceneChanged(scene);
         art.Retain(scene, engine.Scenes.PendingScene);
         screenshots?.SceneActivated(scene);
     }
@@ -143,6 +147,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
+        Pace();
+        stats.FrameStart();
         HandleFullScreenKey();
         minimised = WindowState.IsMinimised(Window.Handle);
         audio?.SetMinimised(minimised);
@@ -163,7 +169,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = engine.Input.CursorVisible;
 
         if (engine.Quit.QuitRequested) Finish("the game asked to quit");
-        else if (options.Frames is int limit && frames >= limit) Finish($"{limit} frames run");
+        else if (FramesRun) Finish($"{options.Frames} frames run");
         base.Update(gameTime);
     }
 
@@ -181,14 +187,39 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             _ = Task.Run(ArtRasterizer.WarmUp);
             _ = Task.Run(() =>
             {
+                var watch = Stopwatch.StartNew();
                 foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
+                log.Info($"Sounds synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
             });
         }
         screenshots?.AfterDraw(SceneSeconds);
 
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        allocations[drawn % AllocationWindow] = now - lastAllocated;
-        lastAllocated = now;
+        if (drawn % AllocationWindow == 0)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (drawn > AllocationWindow)
+                log.Info($"Main thread allocated {(now - allocatedAtWindow) / AllocationWindow} bytes per frame over the last {AllocationWindow} frames");
+            allocatedAtWindow = GC.GetAllocatedBytesForCurrentThread();
+        }
+        // --frames never ends a run before its first frame is drawn.
+        if (drawn == 1 && FramesRun) Finish($"{options.Frames} frames run");
+    }
+
+    private bool FramesRun => options.Frames is int limit && frames >= limit && drawn > 0;
+
+    /// <summary>
+    /// Waits, sleeping, for the next 1/60 s frame time. A late frame is not made up by running frames back
+    /// to back: the game then runs a little slower, every frame still 1/60 s of game time.
+    /// </summary>
+    private void Pace()
+    {
+        if (options.Uncapped) return;
+        long period = (long)(Stopwatch.Frequency * (double)FrameSeconds);
+        long now = Stopwatch.GetTimestamp();
+        if (nextFrameAt == 0 || now - nextFrameAt > period) nextFrameAt = now;
+        for (double ms = (nextFrameAt - now) * 1000.0 / Stopwatch.Frequency; ms > 0.25; ms = (nextFrameAt - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency)
+            Thread.Sleep(Math.Max(1, (int)(ms - 0.6)));
+        nextFrameAt += period;
     }
 
     private double SceneSeconds => engine.Time.RealTime - engine.Scenes.ActivatedAtRealTime;
@@ -197,8 +228,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         if (exiting) return;
         exiting = true;
-        if (drawn > AllocationWindow)
-            log.Info($"Main thread allocated {allocations.Average():0} bytes per frame over the last {AllocationWindow} frames");
+        stats.Finish();
+        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB");
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();

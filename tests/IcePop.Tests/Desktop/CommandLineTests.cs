@@ -12,14 +12,14 @@ public class CommandLineTests
         {
             "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
             "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
-            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s",
+            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--uncapped",
         }, out string? error);
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/d", Offline = true, Ads = AdFill.NoFill, Mute = true, Seed = 42, Width = 1920, Height = 1080,
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
-            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s",
+            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Uncapped = true,
         }, o);
     }
 
@@ -28,7 +28,7 @@ public class CommandLineTests
     {
         HostOptions o = HostOptions.Parse(Array.Empty<string>(), out string? error);
         Assert.Null(error);
-        Assert.Equal((1360, 768, AdFill.Fill, false), (o.Width, o.Height, o.Ads, o.Autoplay));
+        Assert.Equal((1360, 768, AdFill.Fill, false, false), (o.Width, o.Height, o.Ads, o.Autoplay, o.Uncapped));
     }
 
     [Theory]
