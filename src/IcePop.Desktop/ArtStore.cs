@@ -32,6 +32,9 @@ internal sealed class SceneArt : IPreparation
     public Dictionary<SpriteAsset, SpriteTexture> Entries { get; } = new();
     public bool Uploaded { get; set; }
     public bool Freed { get; set; }
+
+    /// <summary>Sprites of the scene made when it first drew them, not before its switch.</summary>
+    public bool OnDemand { get; init; }
     public bool IsReady => Uploaded;
 
     /// <summary>Upload progress: the page being uploaded and its next row.</summary>
@@ -65,6 +68,8 @@ internal sealed class ArtStore : IScenePreparer
     /// <summary>Bytes of atlas pixels uploaded per frame, so a page's upload is spread over the loading bar's frames.</summary>
     private const int UploadBytesPerFrame = 2 << 20;
 
+    private static readonly int RasterThreads = Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
+
     private readonly byte[] staging = new byte[UploadBytesPerFrame];
 
     private readonly GraphicsDevice device;
@@ -75,6 +80,9 @@ internal sealed class ArtStore : IScenePreparer
     private readonly HashSet<string> lateReported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> cameraSizes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<SpriteAsset>> artOf = new(StringComparer.Ordinal);
+    private readonly Dictionary<SpriteAsset, string> onDemand = new();
+    private readonly HashSet<SpriteAsset> demanded = new();
+    private readonly List<SpriteAsset> toMake = new();
 
     public ArtStore(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
     {
@@ -113,7 +121,7 @@ internal sealed class ArtStore : IScenePreparer
         cameraSizes[sceneName] = cameraSize;
         artOf[sceneName] = art;
         foreach (SceneArt s in sets)
-            if (!s.Freed && s.Scene == sceneName && s.Scale == Scale) return s;
+            if (!s.Freed && !s.OnDemand && s.Scene == sceneName && s.Scale == Scale) return s;
         float scale = Scale;
         var set = new SceneArt
         {
@@ -123,6 +131,13 @@ internal sealed class ArtStore : IScenePreparer
         };
         sets.Add(set);
         return set;
+    }
+
+    /// <summary>Prepares what the visit draws; the scene's other sprites are made when it first draws them.</summary>
+    public IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> now, IReadOnlyList<SpriteAsset> later, float cameraSize)
+    {
+        foreach (SpriteAsset s in later) onDemand[s] = sceneName;
+        return Prepare(sceneName, now, cameraSize);
     }
 
     /// <summary>
@@ -157,6 +172,7 @@ internal sealed class ArtStore : IScenePreparer
     /// <summary>Main thread, once per frame: uploads a frame's share of finished work.</summary>
     public void Pump()
     {
+        if (toMake.Count > 0) MakeDemanded();
         int budget = UploadBytesPerFrame;
         for (int i = 0; i < sets.Count && budget > 0; i++)
         {
@@ -181,6 +197,9 @@ internal sealed class ArtStore : IScenePreparer
             if (current.TryGetValue(sprite, out SpriteTexture? now) && now == t) current.Remove(sprite);
         foreach (Texture2D page in set.Pages) page.Dispose();
         set.Pages.Clear();
+        if (set.OnDemand)
+            foreach (SpriteAsset sprite in set.Entries.Keys) demanded.Remove(sprite);
+        set.Entries.Clear();
         // Sprites the freed set drew may still be held by another set: point at it again.
         foreach (SceneArt other in sets)
             if (!other.Freed && other.Uploaded)
@@ -188,8 +207,31 @@ internal sealed class ArtStore : IScenePreparer
                     current.TryAdd(sprite, t);
     }
 
+    /// <summary>The sprites drawn last frame that their scene makes on demand, as one set of that scene's.</summary>
+    private void MakeDemanded()
+    {
+        foreach (IGrouping<string, SpriteAsset> scene in toMake.GroupBy(s => onDemand[s]))
+        {
+            SpriteAsset[] art = scene.ToArray();
+            float cameraSize = cameraSizes.GetValueOrDefault(scene.Key, 3.84f), scale = Scale;
+            sets.Add(new SceneArt
+            {
+                Scene = scene.Key,
+                Scale = scale,
+                OnDemand = true,
+                Work = Task.Run(() => RasteriseAndPack(rasterizer, art, cameraSize, scale)),
+            });
+        }
+        toMake.Clear();
+    }
+
     private void RequestLate(SpriteAsset sprite)
     {
+        if (onDemand.ContainsKey(sprite))
+        {
+            if (demanded.Add(sprite)) toMake.Add(sprite);
+            return;
+        }
         if (!lateReported.Add(sprite.Key)) return;
         log.Error($"Art '{sprite.Key}' was not prepared with its scene; drawing it late");
         Prepare("late:" + sprite.Key, new[] { sprite }, 3.84f);
@@ -255,8 +297,9 @@ internal sealed class ArtStore : IScenePreparer
         packed.Placements.Clear();
         set.Uploaded = true;
         // The same scene's art at an older window size is no longer drawn.
-        foreach (SceneArt other in sets)
-            if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene) Free(other);
+        if (!set.OnDemand)
+            foreach (SceneArt other in sets)
+                if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene && other.Scale != set.Scale) Free(other);
         if (!set.Scene.StartsWith("late:", StringComparison.Ordinal))
             Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
         return budget;
@@ -280,7 +323,9 @@ internal sealed class ArtStore : IScenePreparer
         SpriteAsset[] sprites = art.Distinct().ToArray();
         var bitmaps = new SKBitmap?[sprites.Length];
         var greys = new SKBitmap?[sprites.Length];
-        Parallel.For(0, sprites.Length, i =>
+        // A few threads, not every core: the software renderer draws the running scene on the same cores,
+        // and fewer sprites in flight keep the peak memory down.
+        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
         {
             SpriteAsset s = sprites[i];
             (int w, int h) = PixelSize(s, cameraSize, scale);
