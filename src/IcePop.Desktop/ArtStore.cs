@@ -57,7 +57,7 @@ internal sealed class Packed
 internal sealed class ArtStore : IScenePreparer
 {
     private const int PageSize = 2048;
-    private const int Padding = 2;
+    internal const int Padding = 2;
     // Fine enough that the usual window heights (720, 768, 900, 1080, 1440) get art at exactly their
     // scale: a background then lands texel for pixel and is copied, not filtered.
     private const float ScaleStep = 1f / 64f;
@@ -389,6 +389,7 @@ internal sealed class ArtStore : IScenePreparer
                 int rowBytes = bmp.Width * 4;
                 for (int row = 0; row < bmp.Height; row++)
                     src.Slice(row * bmp.RowBytes, rowBytes).CopyTo(dst.Slice((at.Y + row) * pageStride + at.X * 4, rowBytes));
+                Extrude(dst, pageStride, at, bmp.Width, bmp.Height);
             }
             packed.Pages.Add(page);
         }
@@ -415,5 +416,29 @@ internal sealed class ArtStore : IScenePreparer
                 if (px[row + x * 4 + 3] != 255) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Repeats a placed picture's edge pixels into its padding: linear filtering reads half a texel past
+    /// the edge, so a stretched opaque picture (the fader's cover) would otherwise fade out at its borders.
+    /// </summary>
+    internal static void Extrude(Span<byte> page, int stride, SKPointI at, int width, int height)
+    {
+        int rowBytes = width * 4;
+        for (int row = 0; row < height; row++)
+        {
+            Span<byte> line = page.Slice((at.Y + row) * stride, stride);
+            for (int p = 1; p <= Padding; p++)
+            {
+                line.Slice(at.X * 4, 4).CopyTo(line.Slice((at.X - p) * 4, 4));
+                line.Slice((at.X + width - 1) * 4, 4).CopyTo(line.Slice((at.X + width - 1 + p) * 4, 4));
+            }
+        }
+        int left = (at.X - Padding) * 4, span = rowBytes + Padding * 8;
+        for (int p = 1; p <= Padding; p++)
+        {
+            page.Slice(at.Y * stride + left, span).CopyTo(page.Slice((at.Y - p) * stride + left, span));
+            page.Slice((at.Y + height - 1) * stride + left, span).CopyTo(page.Slice((at.Y + height - 1 + p) * stride + left, span));
+        }
     }
 }
