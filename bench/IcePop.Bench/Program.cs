@@ -3,7 +3,7 @@ using IcePop.Bench;
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
 // [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N]
 string repo = FindRepo();
-int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(2);
+int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
 if (args.Contains("--window-only"))
 {
     var window = new Results();

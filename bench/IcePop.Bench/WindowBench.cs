@@ -18,9 +18,9 @@ namespace IcePop.Bench;
 internal static partial class WindowBench
 {
     private static readonly (int W, int H)[] Sizes = { (1360, 768), (1920, 1080) };
-    private const int UncappedFrames = 480;
-    private const int CappedFrames = 300;
-    private const int EmptyCappedFrames = 200;
+    private const int UncappedFrames = 400;
+    private const int CappedFrames = 280;
+    private const int EmptyCappedFrames = 160;
 
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrame();
@@ -98,7 +98,7 @@ internal static partial class WindowBench
             foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes) in rows)
             {
                 double f = Median(frame);
-                results.Add($"{slug}_{size}_frame_ms", f, "ms", $"\"{name}\" uncapped, median frame after {FrameStatsWarmUp} frames, {frame.Count} runs");
+                results.Add($"{slug}_{size}_frame_ms", f, "ms", $"\"{name}\" uncapped, median frame after {FrameStatsWarmUp} frames, {frame.Count} runs{(name == SceneCatalog.LoadingSceneName ? " (its frames 60 on, to the main menu)" : "")}");
                 results.Add($"{slug}_{size}_frame_ratio", f / ef60, "x", "to the empty loop; bar 2.5");
                 results.Add($"{slug}_{size}_cpu_ms_per_frame", cpu, "ms", "process CPU per 60 Hz frame");
                 results.Add($"{slug}_{size}_cpu_ratio", cpu / ecpu, "x", "to the empty loop; bar 2.5 in the still main menu");
@@ -112,15 +112,10 @@ internal static partial class WindowBench
     private const int FrameStatsWarmUp = 60;
     private const int FrameStatsWindow = 30;
 
-    /// <summary>How to open a scene: a catalogue scene by number, the loading screen by a catalogue entry not built (it stays), another by name.</summary>
+    /// <summary>How to open a scene: a catalogue scene by number, another by name; the loading screen is measured on the way to the main menu.</summary>
     private static string[] SceneArgs(string name, IReadOnlyList<SceneBuilder> builders)
     {
-        if (name == SceneCatalog.LoadingSceneName)
-        {
-            for (int n = 0; n < SceneCatalog.Count; n++)
-                if (builders.All(b => b.Name != SceneCatalog.NameOf(n))) return new[] { "--scene", $"{n}" };
-            return Array.Empty<string>();
-        }
+        if (name == SceneCatalog.LoadingSceneName) return new[] { "--scene", $"{SceneCatalog.Number.MainMenu}" };
         int number = SceneCatalog.NumberOf(name);
         return number >= 0 ? new[] { "--scene", $"{number}" } : new[] { "--scene", name };
     }

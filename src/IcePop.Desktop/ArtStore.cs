@@ -100,6 +100,9 @@ internal sealed class ArtStore : IScenePreparer
     /// <summary>Rasterisation time of each prepared scene, for the benchmark.</summary>
     public List<(string Scene, int Sprites, double Milliseconds)> Timings { get; } = new();
 
+    /// <summary>Bytes of the atlas pages up now, for the log.</summary>
+    public long TextureBytes => sets.Where(s => !s.Freed).SelectMany(s => s.Pages).Sum(p => (long)p.Width * p.Height * 4);
+
     public SpriteTexture? Get(SpriteAsset sprite)
     {
         if (current.TryGetValue(sprite, out SpriteTexture? t)) return t;
@@ -196,6 +199,7 @@ internal sealed class ArtStore : IScenePreparer
         foreach ((SpriteAsset sprite, SpriteTexture t) in set.Entries)
             if (current.TryGetValue(sprite, out SpriteTexture? now) && now == t) current.Remove(sprite);
         foreach (Texture2D page in set.Pages) page.Dispose();
+        if (set.Pages.Count > 0) CHeap.TrimSoon();
         set.Pages.Clear();
         if (set.OnDemand)
             foreach (SpriteAsset sprite in set.Entries.Keys) demanded.Remove(sprite);
@@ -296,6 +300,7 @@ internal sealed class ArtStore : IScenePreparer
         }
         packed.Placements.Clear();
         set.Uploaded = true;
+        CHeap.TrimSoon();
         // The same scene's art at an older window size is no longer drawn.
         if (!set.OnDemand)
             foreach (SceneArt other in sets)
@@ -323,6 +328,7 @@ internal sealed class ArtStore : IScenePreparer
         SpriteAsset[] sprites = art.Distinct().ToArray();
         var bitmaps = new SKBitmap?[sprites.Length];
         var greys = new SKBitmap?[sprites.Length];
+        var opaque = new bool[sprites.Length];
         // A few threads, not every core: the software renderer draws the running scene on the same cores,
         // and fewer sprites in flight keep the peak memory down.
         Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
@@ -332,6 +338,7 @@ internal sealed class ArtStore : IScenePreparer
             SKBitmap b = rasterizer.Rasterize(s, w, h);
             bitmaps[i] = b;
             if (s.IsUi && s.Width <= 400 && s.Height <= 400) greys[i] = ArtRasterizer.Desaturate(b);
+            opaque[i] = IsOpaque(b);
         });
         var packed = new Packed { RasteriseMs = watch.Elapsed.TotalMilliseconds, SpriteCount = sprites.Length };
 
@@ -390,6 +397,8 @@ internal sealed class ArtStore : IScenePreparer
                 for (int row = 0; row < bmp.Height; row++)
                     src.Slice(row * bmp.RowBytes, rowBytes).CopyTo(dst.Slice((at.Y + row) * pageStride + at.X * 4, rowBytes));
                 Extrude(dst, pageStride, at, bmp.Width, bmp.Height);
+                // Each picture's own pixels go as soon as they are on their page, so the peak is one page's worth.
+                bmp.Dispose();
             }
             packed.Pages.Add(page);
         }
@@ -397,9 +406,7 @@ internal sealed class ArtStore : IScenePreparer
         {
             (int page, SKRectI rect) = placement[(i, false)];
             (int greyPage, SKRectI greyRect) = greys[i] != null ? placement[(i, true)] : (-1, default);
-            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect, IsOpaque(bitmaps[i]!)));
-            bitmaps[i]!.Dispose();
-            greys[i]?.Dispose();
+            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect, opaque[i]));
         }
         return packed;
     }

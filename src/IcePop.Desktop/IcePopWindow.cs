@@ -59,11 +59,12 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     public IcePopWindow(HostOptions options, string dataDir, FileLog log, DateTime processStart)
     {
         // The loading screen's art is made while the window and its GL context open.
-        rasterizer = new ArtRasterizer(assetRoot, log);
+        // The font file is read once: the text and the shape art (the loading screen's words) share its bytes.
+        fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
+        rasterizer = new ArtRasterizer(assetRoot, log, () => fontData.Result);
         loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
         loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.All, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
         gameContent = Task.Run(() => new GameContent(new SoundBank()));
-        fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
 
         this.options = options;
         this.dataDir = dataDir;
@@ -243,7 +244,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (exiting) return;
         exiting = true;
         stats.Finish();
-        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB");
+        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {art.TextureBytes / 1048576.0:0} MiB");
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();

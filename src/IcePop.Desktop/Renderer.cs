@@ -69,10 +69,18 @@ internal sealed partial class Renderer
             batch.End();
             first++;
         }
+        batchPoint = false;
         BeginWorld(MaskTest.None);
         for (int i = first; i < items.Length; i++)
         {
             ref readonly DrawItem item = ref items[i];
+            bool point = item.Kind == DrawKind.Sprite && item.Rotation == 0f && TexelForPixel(item, ppu);
+            if (point != batchPoint)
+            {
+                batch.End();
+                batchPoint = point;
+                BeginWorld(item.Mask);
+            }
             UseMask(item.Mask);
             Vector2 at = ScreenOf(item.Position, centre, ppu, cam);
             if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
@@ -100,6 +108,9 @@ internal sealed partial class Renderer
         batch.End();
     }
 
+
+    /// <summary>The running batch samples the nearest texel (its sprites land texel for pixel).</summary>
+    private bool batchPoint;
 
     private static Vector2 ScreenOf(Vec2 p, Vector2 centre, float ppu, CameraView cam) =>
         new(centre.X + (p.X - cam.Position.X) * ppu, centre.Y - (p.Y - cam.Position.Y) * ppu);
