@@ -48,19 +48,23 @@ internal sealed partial class Renderer
     {
         int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
         CameraView cam = list.HasCamera ? list.Camera : new CameraView(Vec2.Zero, 3.84f, 85f / 48f, Rgba.Black);
-        device.Clear(ToColor(cam.Background));
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0)
+        {
+            device.Clear(ToColor(cam.Background));
+            return;
+        }
 
         View = Letterbox(w, h, cam.Aspect);
         float ppu = View.Height / (2f * cam.OrthographicSize);
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
-
-        device.ScissorRectangle = View;
-        PrepareOutlinedText(list, ppu);
-        DrawMasks(list, centre, ppu, cam, w, h);
         ReadOnlySpan<DrawItem> items = list.Items;
         // What an opaque cover hides is not drawn: under a full fader nothing is, else from the last opaque background up.
         int first = CoveredByImmediate(list.Immediate) ? items.Length : LastCover(items, centre, ppu, cam);
+        // Before the clear: drawing into the text atlas switches targets, which may drop the frame so far.
+        PrepareOutlinedText(items[first..], ppu);
+        device.Clear(ToColor(cam.Background));
+        device.ScissorRectangle = View;
+        DrawMasks(list, centre, ppu, cam, w, h);
         if (first < items.Length && IsCover(items[first], centre, ppu, cam))
         {
             batchMask = MaskTest.None;

@@ -30,12 +30,12 @@ internal sealed partial class Renderer
     private readonly record struct OutlinedLine(string Line, int Px, Color Fill, Color Edge, int OutlineHundredths);
 
     /// <summary>Outlined lines are drawn into the atlas before the frame, since switching targets mid-frame loses the frame.</summary>
-    private void PrepareOutlinedText(RenderList list, float ppu)
+    private void PrepareOutlinedText(ReadOnlySpan<DrawItem> items, float ppu)
     {
         for (int attempt = 0; attempt < 2; attempt++)
         {
             bool full = false;
-            foreach (ref readonly DrawItem item in list.Items)
+            foreach (ref readonly DrawItem item in items)
             {
                 if (item.Kind != DrawKind.Text || !Cached(item, ppu, out int px, out float outline)) continue;
                 foreach (string line in Lines(item.Text!))
