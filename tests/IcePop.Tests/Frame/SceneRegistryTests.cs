@@ -89,6 +89,8 @@ public class SceneRegistryTests
             h.Engine.CollectDrawList(list);
             foreach (DrawItem item in list.Items)
                 if (item.Sprite != null && !visit.Contains(item.Sprite)) late.Add(item.Sprite.Key);
+            foreach (DrawItem mask in list.Masks)
+                if (mask.Sprite != null && !visit.Contains(mask.Sprite)) late.Add($"mask: {mask.Sprite.Key}");
             foreach (FullScreenDraw d in list.Immediate)
                 if (d.Texture != null && !visit.Contains(d.Texture)) late.Add(d.Texture.Key);
             h.Step();
