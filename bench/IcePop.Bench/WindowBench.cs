@@ -103,7 +103,9 @@ internal static partial class WindowBench
                 results.Add($"{slug}_{size}_cpu_ms_per_frame", cpu, "ms", "process CPU per 60 Hz frame");
                 results.Add($"{slug}_{size}_cpu_ratio", cpu / ecpu, "x", "to the empty loop; bar 2.5 in the still main menu");
                 results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", "peak resident memory of the process, loading screen and this scene; bar < 250 at 1920x1080");
-                results.Add($"{slug}_{size}_switch_longest_ms", atSwitch, "ms", $"longest frame within {FrameStatsWindow} frames either side of the switch into it; bar 25 at 1920x1080");
+                results.Add($"{slug}_{size}_switch_longest_ms", atSwitch, "ms", SceneCatalog.NumberOf(name) >= 0
+                    ? $"longest frame within {FrameStatsWindow} frames either side of the switch into it from the loading screen; bar 25 at 1920x1080"
+                    : $"longest of its first {FrameStatsWindow} frames, the process's first (it opens at start, not through the loading screen)");
                 results.Add($"{slug}_{size}_bytes_per_frame", bytes, "bytes", "main thread, after the warm-up");
             }
         }
