@@ -24,6 +24,8 @@ internal sealed record HostOptions
     public int? Stick { get; init; }
     public FridgeMode? Fridge { get; init; }
     public bool Autoplay { get; init; }
+    public bool AutoplayParents { get; init; }
+    public string? WriteIcons { get; init; }
     public float BotWait { get; init; }
     public int? Frames { get; init; }
     public bool Uncapped { get; init; }
@@ -58,6 +60,8 @@ internal sealed record HostOptions
           --fridge repair|ice|icepop
                                what the fridge does next, as if the earlier visits had been played
           --autoplay           the built-in player bot plays whatever scene runs
+          --autoplay-parents   as --autoplay, and the bot visits the parents' corner first,
+                               answering the grown-up check as a grown-up would
           --bot-wait S         the bot waits S seconds in each scene before its first move
           --frames N           quit after N frames (the game runs 60 frames per second),
                                never before the first frame is drawn
@@ -70,6 +74,7 @@ internal sealed record HostOptions
           --screenshot-at N[,N...]
                                also write a screenshot at these frames of every scene, counted
                                from its first frame (0)
+          --write-icons DIR    write the game's icon (PNGs at 16 to 512 px, .ico, .icns) and exit
 
         Scenes that --scene opens (by number or by name):
 
@@ -131,6 +136,14 @@ internal sealed record HostOptions
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--autoplay-parents": o = o with { Autoplay = true, AutoplayParents = true }; break;
+                case "--write-icons":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--write-icons needs a folder"; return o; }
+                        o = o with { WriteIcons = v };
+                        break;
+                    }
                 case "--data-dir":
                     {
                         string? v = Value();
