@@ -5,7 +5,8 @@ namespace IcePop.Platform;
 /// <summary>
 /// A 2D collider. Its world box (<see cref="Bounds"/>) is flat at the object's z. A trigger reports
 /// trigger contacts; a solid collider reports collision contacts. The physics shape is built from the
-/// collider's size and its object's scale the first time physics sees it.
+/// collider's size and its object's scale the first time physics sees it. A disabled collider takes
+/// part in no contact; categories keep kinds of things that never meet out of each other's pairs.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -13,6 +14,12 @@ public abstract class Collider2D : Component
     internal Body? StaticBody;
 
     public bool IsTrigger { get; set; }
+
+    /// <summary>The collision category bits of this collider (one bit per kind of thing).</summary>
+    public int Category { get; set; } = 1;
+
+    /// <summary>The categories this collider pairs with; a pair needs each side to accept the other.</summary>
+    public int CollidesWith { get; set; } = -1;
 
     /// <summary>Centre offset from the object's origin, in local units.</summary>
     public Vec2 Offset { get; set; }

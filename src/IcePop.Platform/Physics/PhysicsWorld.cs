@@ -126,7 +126,13 @@ public sealed class PhysicsWorld
                 CreateFixture(c);
                 if (c.Fixture == null) continue;
             }
-            if (c.StaticBody != null)
+            if (c.StaticBody == null)
+            {
+                // On a rigid body the fixture stays; a disabled collider simply pairs with nothing.
+                var accepts = active ? (Category)c.CollidesWith : Category.None;
+                if (c.Fixture.CollidesWith != accepts) c.Fixture.CollidesWith = accepts;
+            }
+            else
             {
                 c.StaticBody.Enabled = active;
                 if (active)
@@ -172,6 +178,8 @@ public sealed class PhysicsWorld
             _ => throw new NotSupportedException(c.GetType().Name),
         };
         f.IsSensor = c.IsTrigger;
+        f.CollisionCategories = (Category)c.Category;
+        f.CollidesWith = (Category)c.CollidesWith;
         f.Tag = c;
         f.OnCollision += onCollision;
         c.Fixture = f;

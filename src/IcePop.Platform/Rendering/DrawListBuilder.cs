@@ -120,7 +120,8 @@ internal static class DrawListBuilder
         if (button != null && !button.IsDestroyed)
         {
             if (button.IsPressed) m = m * Affine2.TRS(new Vec3(0f, -button.PressSink, 0f), 0f, Vec3.One);
-            if (!button.Interactable) disabledLook = true;
+            // A button inside another shows its own state (a video badge on a fruit that waits for it).
+            disabledLook = !button.Interactable;
         }
         Vec3 scale = m.Scale;
         float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
