@@ -12,7 +12,8 @@ internal sealed class HeadlessGame
 
     public HeadlessGame(IInputSource? input = null, bool returning = true)
     {
-        IcePopGame.ResetToProcessStart();
+        Content = new GameContent(new SoundBank());
+        IcePopGame.ResetToProcessStart(Content);
         var prefs = new MemoryPreferenceStore();
         if (returning) prefs.SetInt("AdsPopUp", 1);
         var ads = new TestAdNetwork(() => true);
@@ -29,9 +30,6 @@ internal sealed class HeadlessGame
             Input = Input,
             Audio = new RecordingAudioOutput(() => 0.0, () => 0, record: false),
         });
-        foreach (Overlay o in ads.Overlays) Engine.AddOverlay(o);
-        Engine.AddFrameService(ads);
-        Content = new GameContent(new SoundBank());
     }
 
     public Engine Engine { get; }

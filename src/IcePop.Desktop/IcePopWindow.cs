@@ -55,7 +55,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         // The loading screen's art is made while the window and its GL context open.
         rasterizer = new ArtRasterizer(assetRoot, log);
         loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
-        loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.All, LoadingSceneBuilder.Camera, loadingArtScale);
+        loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.All, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
         gameContent = Task.Run(() => new GameContent(new SoundBank()));
         fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
 
@@ -106,9 +106,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Audio = output,
             Preparer = art,
         });
-        foreach (Overlay o in ads.Overlays) engine.AddOverlay(o);
-        engine.AddOverlay(gate);
-        engine.AddFrameService(ads);
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
         if (options.ScreenshotDir != null)
@@ -122,7 +119,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         art.UpdateScale(Renderer.Letterbox(engine.Screen.Width, engine.Screen.Height, GameScreen.Aspect).Height);
         art.AlwaysKept.Add(SceneCatalog.LoadingSceneName);
-        art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.All, LoadingSceneBuilder.Camera, loadingArt, loadingArtScale);
+        art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.All, LoadingSceneBuilder.OrthographicSize, loadingArt, loadingArtScale);
 
         IcePopGame.Boot(engine, content, new BootOptions
         {

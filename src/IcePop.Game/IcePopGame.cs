@@ -1,6 +1,4 @@
-using IcePop.Game.Ads;
 using IcePop.Game.Frame;
-using IcePop.Game.Menus;
 using IcePop.Game.Scenes;
 using IcePop.Platform;
 
@@ -77,14 +75,15 @@ public static class IcePopGame
         LoadingScene.LoadScene(0);
     }
 
-    /// <summary>Puts the game's process-wide state back to a fresh process (tests run many games in one process).</summary>
-    internal static void ResetToProcessStart()
+    /// <summary>
+    /// Puts the game's process-wide state back to a fresh process (tests and the benchmark run many games
+    /// in one process): the game state and the services every scene holds, then what each scene's code keeps.
+    /// </summary>
+    internal static void ResetToProcessStart(GameContent content)
     {
         GameManager.ResetToProcessStart();
-        LoadingScene.ResetToProcessStart();
         ScreenFader.ResetToProcessStart();
         SoundManager.ResetToProcessStart();
-        MobAdsNetwork.ResetToProcessStart();
-        MainMenuScript.ResetToProcessStart();
+        foreach (SceneBuilder b in Builders(content)) b.ResetStatics();
     }
 }

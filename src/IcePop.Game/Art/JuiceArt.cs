@@ -3,7 +3,7 @@ using static IcePop.Game.Art.ArtLibrary;
 
 namespace IcePop.Game.Art;
 
-/// <summary>The juice scene's art: machine, jar, bowls, fruit pieces, ice cubes, juice and moulds.</summary>
+/// <summary>The juice scene's own art: machine, jar, bowls, fruit pieces, ice cubes and juice (the moulds are shared).</summary>
 public static class JuiceArt
 {
     public static readonly SpriteAsset Background = World("juice/background.svg", 1100, 620);
@@ -34,22 +34,10 @@ public static class JuiceArt
     public static readonly IReadOnlyList<SpriteAsset> Juice = Fruits.All.Select(f =>
         World("juice/juice.svg", 87, 100, BottomCentre, variant: f.Name, tokens: new[] { ("juice", f.Juice), ("juiceLight", f.JuiceLight) })).ToArray();
 
-    /// <summary>The empty mould of each shape, by mould.</summary>
-    public static readonly IReadOnlyList<SpriteAsset> Moulds = Enumerable.Range(0, Shapes.MouldCount).Select(m =>
-        Ui("juice/mould.svg", 115, 166, $"m{m}", 1f, MouldTokens(m, ("plastic", Shapes.MouldPlastic[m])))).ToArray();
-
-    /// <summary>The juice inside each mould, by mould then by fruit.</summary>
-    public static readonly IReadOnlyList<IReadOnlyList<SpriteAsset>> MouldJuice = Enumerable.Range(0, Shapes.MouldCount).Select(m =>
-        (IReadOnlyList<SpriteAsset>)Fruits.All.Select(f =>
-            Ui("juice/mould_juice.svg", 115, 166, $"m{m}-{f.Name}", 1f, MouldTokens(m, ("juice", f.Juice), ("juiceLight", f.JuiceLight)))).ToArray()).ToArray();
-
     public static IEnumerable<SpriteAsset> All =>
         new[] { Background, Machine, JarBack, JarFront, MouldTile, PanelRow, Splash, Stream, FruitBowlBack, FruitBowlFront, IceBowlBack, IceBowlFront }
-            .Concat(FruitPieces).Concat(IceCubes).Concat(Juice).Concat(Moulds).Concat(MouldJuice.SelectMany(j => j));
+            .Concat(FruitPieces).Concat(IceCubes).Concat(Juice).Concat(PopArt.Moulds).Concat(PopArt.MouldJuice.SelectMany(j => j));
 
     private static SpriteAsset Bowl(string file, ButtonColour c) =>
         World(file, 140, 70, variant: c.Name, tokens: new[] { ("bowl", c.Fill), ("bowlDark", c.Rim), ("bowlLight", c.Shine) });
-
-    private static (string, string)[] MouldTokens(int mould, params (string, string)[] more) =>
-        Enumerable.Range(0, Shapes.MouldCount).Select(i => ($"m{i}", i == mould ? "inline" : "none")).Concat(more).ToArray();
 }

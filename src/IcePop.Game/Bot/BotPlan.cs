@@ -10,6 +10,9 @@ internal sealed class BotPlan
 {
     private const float GiveUpSeconds = 60f;
 
+    /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
+    public const float SceneSettles = 1.3f;
+
     public BotPlan(PlayerBot bot, Engine engine)
     {
         Bot = bot;

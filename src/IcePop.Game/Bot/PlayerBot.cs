@@ -51,76 +51,8 @@ public sealed class PlayerBot : IInputSource
 
     internal void GiveUp() => gaveUp = true;
 
-    private static IEnumerable<InputSample>? PlanFor(BotPlan p, string scene) => scene switch
-    {
-        SceneCatalog.MainMenu => MainMenu(p),
-        SceneCatalog.JuiceMaking => JuiceMaking(p),
-        _ => null,
-    };
-
-    private static IEnumerable<InputSample> JuiceMaking(BotPlan p)
-    {
-        var waits = new Vec3(3f, -1.9f, 0f);
-        SceneObject fruitBowl = p.Find("fruitBowl")!, iceBowl = p.Find("iceBowl")!, area = p.Find("pouringArea")!;
-        bool Resting(SceneObject bowl) => bowl.Position == waits && !p.Engine.Tweens.IsTweening(bowl);
-
-        foreach (InputSample s in p.WaitSeconds(SceneSettles)) yield return s;
-        foreach (InputSample s in p.WaitUntil(() => p.CanPress("grindingButton"), "the grinding button")) yield return s;
-        p.Bot.Step("start the machine");
-        foreach (InputSample s in p.Tap(p.Find("grindingButton")!)) yield return s;
-
-        foreach (SceneObject bowl in new[] { fruitBowl, iceBowl })
-        {
-            foreach (InputSample s in p.WaitUntil(() => Resting(bowl), $"the {bowl.Name} to arrive")) yield return s;
-            p.Bot.Step($"drag the {bowl.Name}");
-            foreach (InputSample s in p.Drag(p.ScreenOf(bowl), p.ScreenOf(area), 45)) yield return s;
-            foreach (InputSample s in p.WaitSeconds(1.1f)) yield return s;
-            p.Bot.Step($"watch the {bowl.Name} pour");
-        }
-
-        foreach (InputSample s in p.WaitUntil(() => p.CanPress("grindingButton"), "the full jar")) yield return s;
-        p.Bot.Step("stop the machine");
-        foreach (InputSample s in p.Tap(p.Find("grindingButton")!)) yield return s;
-
-        string mould = "frameSelectionButton" + Math.Clamp(GameManager.frameSelection, 0, 3);
-        foreach (InputSample s in p.WaitUntil(() => p.CanPress(mould), "the moulds")) yield return s;
-        p.Bot.Step("choose a mould");
-        foreach (InputSample s in p.Tap(p.Find(mould)!)) yield return s;
-
-        foreach (InputSample s in p.WaitUntil(() => p.Find("pouringButton")?.GetComponent<UiButton>()?.Enabled == true, "the pouring button")) yield return s;
-        p.Bot.Step("pour the juice");
-        foreach (InputSample s in p.Tap(p.Find("pouringButton")!)) yield return s;
-
-        foreach (InputSample s in p.WaitUntil(() => p.Find("pouringButton")?.GetComponent<UiButton>()?.Enabled == true, "the full mould")) yield return s;
-        p.Bot.Step("finish the mould");
-        foreach (InputSample s in p.Tap(p.Find("pouringButton")!)) yield return s;
-
-        foreach (InputSample s in p.WaitUntil(() => p.CanPress("nextButton"), "the next button")) yield return s;
-        p.Bot.Step("press next");
-        foreach (InputSample s in p.Tap(p.Find("nextButton")!)) yield return s;
-    }
-
-    /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
-    private const float SceneSettles = 1.3f;
-
-    private static IEnumerable<InputSample> MainMenu(BotPlan p)
-    {
-        foreach (InputSample s in p.WaitSeconds(SceneSettles)) yield return s;
-        while (true)
-        {
-            foreach (InputSample s in p.WaitUntil(() => p.CanPress("playButton") || p.CanPress("CloseNotice"), "the play button")) yield return s;
-            if (p.CanPress("CloseNotice"))
-            {
-                p.Bot.Step("close the notice");
-                foreach (InputSample s in p.Tap(p.Find("CloseNotice")!)) yield return s;
-                continue;
-            }
-            if (!p.CanPress("playButton")) yield break;
-            p.Bot.Step("press play");
-            foreach (InputSample s in p.Tap(p.Find("playButton")!)) yield return s;
-            yield break;
-        }
-    }
+    private static IEnumerable<InputSample>? PlanFor(BotPlan p, string scene) =>
+        (p.Engine.Scenes.BuilderOf(scene) as SceneBuilder)?.BotPlan(p);
 
     /// <summary>A full-screen ad or the grown-up check pauses the game: close or cancel it like a person.</summary>
     private InputSample AnswerOverlay(Engine engine)

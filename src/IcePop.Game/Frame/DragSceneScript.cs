@@ -89,7 +89,7 @@ public abstract class DragSceneScript : Component
         if (indicator.Exists()) indicator.SetActive(true);
         if (table.AnimatorOffWhileDragged && item.GetComponent<Animator>() is Animator a) a.Enabled = false;
         if (scale is Vec3 s) item.LocalScale = s;
-        SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(SoundManager.instance.buttonClick);
         SetSortingLayer(item, SortingLayers.Drag);
         previousPosition = item.Position;
     }
@@ -135,7 +135,7 @@ public abstract class DragSceneScript : Component
         if (table.AnimatorOffWhileDragged && item.GetComponent<Animator>() is Animator a) a.Enabled = true;
         if (DragIndicator.Exists()) DragIndicator.SetActive(false);
         SetSortingLayer(item, SortingLayers.Default);
-        SoundManager.instance?.StopLoop();
+        if (SoundManager.instance.Exists()) SoundManager.instance.StopLoop();
         selectedItem = null;
         stop = false;
     }
@@ -159,9 +159,10 @@ public abstract class DragSceneScript : Component
     public void TaskComplete()
     {
         SoundManager? sounds = SoundManager.instance;
-        sounds?.PlayEffect(endSound);
-        endPS?.Play();
-        if (sounds != null && sounds.arrayOfCheerUps.Length > 0)
+        if (endPS.Exists()) endPS.Play();
+        if (!sounds.Exists()) return;
+        sounds.PlayEffect(endSound);
+        if (sounds.arrayOfCheerUps.Length > 0)
             sounds.PlayEffect(sounds.arrayOfCheerUps[Engine.Random.Range(0, sounds.arrayOfCheerUps.Length)]);
     }
 
@@ -172,16 +173,19 @@ public abstract class DragSceneScript : Component
         ShowNextButtons();
     }
 
-    protected virtual void ShowNextButtons() => nextButton?.SetActive(true);
+    protected virtual void ShowNextButtons()
+    {
+        if (nextButton.Exists()) nextButton.SetActive(true);
+    }
 
     /// <summary>A finished stage: the stage effect at a spot (or where it stands) and the stage sound.</summary>
     protected void StageComplete(SceneObject? spot)
     {
-        if (completePS != null)
+        if (completePS.Exists())
         {
             if (spot.Exists()) completePS.Owner.Position = spot.Position;
             completePS.Play();
         }
-        SoundManager.instance?.PlayEffect(completeSound);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
     }
 }

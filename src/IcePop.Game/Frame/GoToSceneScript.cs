@@ -20,13 +20,13 @@ public sealed class GoToSceneScript : Component
     public void cheerSound()
     {
         if (cheerUpSounds.Count < 1) return;
-        SoundManager.instance?.PlayEffect(cheerUpSounds[Engine.Random.Range(0, cheerUpSounds.Count)]);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(cheerUpSounds[Engine.Random.Range(0, cheerUpSounds.Count)]);
     }
 
     private void Celebrate(List<ParticleEffect> effects)
     {
         if (audioClipList.Count > 0)
-            SoundManager.instance?.PlayEffect(audioClipList[Engine.Random.Range(0, audioClipList.Count)]);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(audioClipList[Engine.Random.Range(0, audioClipList.Count)]);
         if (effects.Count > 0)
             effects[Engine.Random.Range(0, effects.Count)].Play();
         StartRoutine(playCheerSound());

@@ -34,11 +34,11 @@ public sealed class LoadingScene : Component
 
     internal static int CurrentSceneNumber => SceneNumber;
 
-    internal static void ResetToProcessStart() => SceneNumber = 0;
-
-    internal bool BarFilled => barFilled;
-
-    internal bool ShowedBanner => banner;
+    internal static void ResetToProcessStart()
+    {
+        SceneNumber = 0;
+        scenes = null;
+    }
 
     protected override void Start()
     {

@@ -14,8 +14,6 @@ public sealed class ExitPopUp : Component
     public AudioSource buttonAudioSource = null!;
     public SoundClip? buttonClickSound;
 
-    public bool IsOpen => ExitPopBg.ActiveSelf;
-
     protected override void Start()
     {
         ExitPopBg.SetActive(false);

@@ -28,8 +28,6 @@ public sealed class MainMenuScript : Component
     private bool banner;
     private bool opened;
 
-    internal bool NoticeOpen => opened;
-
     protected override void Start()
     {
         Engine.MainCamera!.Aspect = GameScreen.Aspect;

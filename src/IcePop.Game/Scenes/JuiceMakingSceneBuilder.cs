@@ -1,4 +1,5 @@
 using IcePop.Game.Art;
+using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Juice;
 using IcePop.Platform;
@@ -16,7 +17,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
     public const int NextScene = SceneCatalog.Number.StickSelection;
 
     // The camera shows x -5.31..5.31 and y -3..3, so a bowl at x = 9 is wholly off screen.
-    private const float Camera = 3f;
+    private const float OrthographicSize = 3f;
     private static readonly Vec3 JarMiddle = new(1.2f, 0.95f, 0f);
     private static readonly Vec3 OffScreen = new(9f, -1.9f, 0f);
     private static readonly Vec3 Nozzle = new(1.2f, -0.16f, 0f);
@@ -25,7 +26,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
 
     public override string Name => SceneCatalog.JuiceMaking;
 
-    public override float CameraSize => Camera;
+    public override float CameraSize => OrthographicSize;
 
     protected override IEnumerable<SpriteAsset> Sprites() => JuiceArt.All
         .Concat(new[]
@@ -34,6 +35,8 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
             UiArt.IconGrind, UiArt.IconPour, UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.Glow, UiArt.PanelSmall,
             FxArt.Star, FxArt.Confetti, LoadingArt.Fader,
         });
+
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => JuiceMakingPlan.Play(plan);
 
     internal override void Build(SceneKit kit)
     {
@@ -92,21 +95,21 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
 
         // The chosen mould stands in the machine's cup bay, under the nozzle; its juice fills from the bottom.
         var mouldAt = new Vec2(154f, -166f);
-        SceneObject shape = kit.Image(canvas, "shape", JuiceArt.Moulds[0], mouldAt);
+        SceneObject shape = kit.Image(canvas, "shape", PopArt.Moulds[0], mouldAt);
         shape.SetActive(false);
         for (int m = 0; m < Shapes.MouldCount; m++)
         {
-            SceneObject j = kit.Image(canvas, $"JuiceInShape{m}", JuiceArt.MouldJuice[m][0], mouldAt);
+            SceneObject j = kit.Image(canvas, $"JuiceInShape{m}", PopArt.MouldJuice[m][0], mouldAt);
             UiImage img = j.GetComponent<UiImage>()!;
             img.Fill = FillMode.VerticalFromBottom;
             img.FillAmount = 0f;
             c.juiceInShape.Add(j);
-            c.shapeSprite.Add(JuiceArt.Moulds[m]);
+            c.shapeSprite.Add(PopArt.Moulds[m]);
         }
-        c.juiceSprite1InShape.AddRange(JuiceArt.MouldJuice[0]);
-        c.juiceSprite2InShape.AddRange(JuiceArt.MouldJuice[1]);
-        c.juiceSprite3InShape.AddRange(JuiceArt.MouldJuice[2]);
-        c.juiceSprite4InShape.AddRange(JuiceArt.MouldJuice[3]);
+        c.juiceSprite1InShape.AddRange(PopArt.MouldJuice[0]);
+        c.juiceSprite2InShape.AddRange(PopArt.MouldJuice[1]);
+        c.juiceSprite3InShape.AddRange(PopArt.MouldJuice[2]);
+        c.juiceSprite4InShape.AddRange(PopArt.MouldJuice[3]);
 
         SceneObject row = kit.Image(canvas, "scrollImage", JuiceArt.PanelRow, new Vec2(-352f, 250f), raycast: true);
         for (int m = 0; m < Shapes.MouldCount; m++)
@@ -117,9 +120,9 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
             c.shapeBack.Add(glow);
             int choice = m;
             SceneObject tile = kit.Image(row, $"frameSelectionButton{m}", JuiceArt.MouldTile, at, new Vec2(122f, 168f), raycast: true);
-            kit.Image(tile, "Mould", JuiceArt.Moulds[m], Vec2.Zero, new Vec2(84f, 121f));
+            kit.Image(tile, "Mould", PopArt.Moulds[m], Vec2.Zero, new Vec2(84f, 121f));
             UiButton b = tile.AddComponent<UiButton>();
-            b.OnClick.AddListener(() => SoundManager.instance?.PlayEffect(kit.Sounds.Click));
+            b.OnClick.AddListener(() => { if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(kit.Sounds.Click); });
             b.OnClick.AddListener(() => c.frameSelection(choice));
             tile.AddComponent<Animator>().AddState(new AnimState("idle", AnimMotion.Pulse, 0.05f, 1.3f + 0.1f * m));
             c.frameSelectionButton.Add(tile);

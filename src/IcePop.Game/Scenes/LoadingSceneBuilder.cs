@@ -14,7 +14,7 @@ public sealed class LoadingSceneBuilder : SceneBuilder
     public const string PackageName = "com.icepopkitchen.desktop";
 
     /// <summary>The loading screen's camera: 7.68 units tall, so one world unit is 100 canvas pixels.</summary>
-    public const float Camera = 3.84f;
+    public const float OrthographicSize = 3.84f;
 
     private bool splashShown;
 
@@ -24,7 +24,13 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
     protected override IEnumerable<SpriteAsset> Sprites() => LoadingArt.All;
 
-    public override float CameraSize => Camera;
+    public override float CameraSize => OrthographicSize;
+
+    internal override void ResetStatics()
+    {
+        LoadingScene.ResetToProcessStart();
+        MobAdsNetwork.ResetToProcessStart();
+    }
 
     internal override void Build(SceneKit kit)
     {

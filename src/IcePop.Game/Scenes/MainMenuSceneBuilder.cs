@@ -1,4 +1,5 @@
 using IcePop.Game.Art;
+using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
 using IcePop.Platform;
@@ -34,6 +35,10 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         UiArt.IconPlay, UiArt.IconExit, UiArt.IconPrivacy, UiArt.IconYes,
         FxArt.Star, LoadingArt.Fader,
     };
+
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => MainMenuPlan.Play(plan);
+
+    internal override void ResetStatics() => MainMenuScript.ResetToProcessStart();
 
     internal override void Build(SceneKit kit)
     {

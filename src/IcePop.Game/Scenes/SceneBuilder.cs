@@ -1,8 +1,13 @@
+using IcePop.Game.Bot;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
 
-/// <summary>A scene builder: the authored layout and values of one scene.</summary>
+/// <summary>
+/// A scene builder: the authored layout and values of one scene, and everything else the game needs to
+/// know of the scene, so that a new scene is one builder added to <see cref="IcePopGame.Builders"/>:
+/// its art, its camera, how the player bot plays it and which statics its code owns.
+/// </summary>
 public abstract class SceneBuilder : ISceneBuilder
 {
     protected SceneBuilder(GameContent content) => Content = content;
@@ -20,7 +25,16 @@ public abstract class SceneBuilder : ISceneBuilder
 
     public abstract float CameraSize { get; }
 
+    /// <summary>The smallest orthographic size the scene zooms to; its world art is made sharp enough for it.</summary>
+    public virtual float ClosestCameraSize => CameraSize;
+
     public void Build(Engine engine) => Build(new SceneKit(engine, Content.Sounds));
 
     internal abstract void Build(SceneKit kit);
+
+    /// <summary>How the player bot plays the scene, one frame of input at a time; none where it only watches.</summary>
+    internal virtual IEnumerable<InputSample>? BotPlan(BotPlan plan) => null;
+
+    /// <summary>Puts the static fields that the scene's own code keeps back to their values at process start.</summary>
+    internal virtual void ResetStatics() { }
 }

@@ -41,8 +41,6 @@ public sealed class TestAdNetwork : IAdsSdk, IFrameService
     /// <summary>Length of a rewarded video in real seconds.</summary>
     public float RewardedSeconds { get; set; } = 5f;
 
-    public bool IsOnline => online();
-
     /// <summary>Every SDK call, in order, for checks ("Initialize", "CreateBanner ca-app-pub-…", …).</summary>
     public List<string> Calls { get; } = new();
 

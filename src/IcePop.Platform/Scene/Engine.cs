@@ -63,6 +63,13 @@ public sealed partial class Engine
         Colliders2D = new Registry<Collider2D>(c => c.IsDestroyed);
         BoxColliders = new Registry<BoxCollider>(c => c.IsDestroyed);
         ImmediateDrawers = new Registry<Component>(c => c.IsDestroyed);
+
+        // The one composition of the window, the tests and the benchmark: the ad network draws its
+        // creatives over the game and delivers its events in the frame; the grown-up check draws on top.
+        if (Ads is TestAdNetwork network)
+            foreach (Overlay o in network.Overlays) AddOverlay(o);
+        if (Links is Overlay gate) AddOverlay(gate);
+        if (Ads is IFrameService adEvents) AddFrameService(adEvents);
     }
 
     public ILog Log { get; }
@@ -121,7 +128,7 @@ public sealed partial class Engine
 
     public void AddOverlay(Overlay overlay) => overlays.Add(overlay);
 
-    public void AddFrameService(IFrameService service) => frameServices.Add(service);
+    private void AddFrameService(IFrameService service) => frameServices.Add(service);
 
     // ---- the frame ---------------------------------------------------------------------------
 

@@ -13,5 +13,8 @@ public interface ISceneBuilder
     /// <summary>The orthographic size the scene's camera starts with.</summary>
     float CameraSize { get; }
 
+    /// <summary>The smallest orthographic size the scene's camera zooms to (its world art is made for it).</summary>
+    float ClosestCameraSize => CameraSize;
+
     void Build(Engine engine);
 }

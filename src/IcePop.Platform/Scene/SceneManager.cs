@@ -49,14 +49,16 @@ public sealed class SceneManager
             return;
         }
         pendingName = name;
-        pendingPreparation = preparer.Prepare(name, builder.Art, builder.CameraSize);
+        pendingPreparation = preparer.Prepare(name, builder.Art, ArtCameraSize(builder));
     }
 
     /// <summary>Starts preparing a scene's pixels ahead of a request; creates no scene object.</summary>
     public void Prepare(string name)
     {
-        if (builders.TryGetValue(name, out ISceneBuilder? builder)) preparer.Prepare(name, builder.Art, builder.CameraSize);
+        if (builders.TryGetValue(name, out ISceneBuilder? builder)) preparer.Prepare(name, builder.Art, ArtCameraSize(builder));
     }
+
+    private static float ArtCameraSize(ISceneBuilder builder) => MathF.Min(builder.CameraSize, builder.ClosestCameraSize);
 
     internal void ApplyPending()
     {

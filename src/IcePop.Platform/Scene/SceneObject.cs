@@ -241,8 +241,6 @@ public sealed class SceneObject
         Tag = other.Tag;
     }
 
-    internal void SetActiveSilently(bool value) => ActiveSelf = value;
-
     // ---- components ------------------------------------------------------------------------
 
     /// <summary>Adds a component. On a running, shown object it wakes at once.</summary>

@@ -40,8 +40,6 @@ public sealed class GrownUpGate : Overlay, ILinkOpener
 
     public int RightAnswerIndex { get; private set; }
 
-    public Uri? PendingLink => pending;
-
     public void Open(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))

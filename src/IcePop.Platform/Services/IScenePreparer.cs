@@ -8,7 +8,8 @@ public interface IScenePreparer
 {
     /// <summary>
     /// Starts preparing; the scene switches once the returned job reports ready. cameraSize is the
-    /// scene camera's orthographic size, which sets how many pixels its world sprites need.
+    /// smallest orthographic size the scene's camera shows (its closest zoom), which sets how many pixels
+    /// its world sprites need to stay sharp.
     /// </summary>
     IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize);
 }

@@ -9,11 +9,11 @@ namespace IcePop.Tests.Ads;
 
 public class AdServiceTests
 {
-    /// <summary>The loading screen of process start holds the ad service; it stays on it (scene 7 has no builder yet).</summary>
+    /// <summary>The loading screen of process start holds the ad service; it stays on it, its target being the catalogue entry the game never builds.</summary>
     private static (GameHarness H, MobAdsNetwork Ads) Service(MemoryPreferenceStore? prefs = null, AdFill fill = AdFill.Fill, bool online = true, string[]? units = null)
     {
         var h = new GameHarness(prefs, online, fill).RegisterOnly();
-        LoadingScene.LoadScene(7);
+        LoadingScene.LoadScene(SceneCatalog.Number.ClothStitching);
         h.Step();
         MobAdsNetwork ads = MobAdsNetwork.instance!;
         if (units != null) ads.InterstitialIds = units;

@@ -22,6 +22,7 @@ public class ArtCatalogueTests
     public static IEnumerable<object[]> SceneArt() =>
         IcePopGame.Builders(new GameHarness().Content)
             .SelectMany(b => b.Art)
+            .Concat(PopArt.All(world: true)).Concat(PopArt.All(world: false))
             .Where(s => s.Source is SvgArt)
             .Distinct()
             .Select(s => new object[] { s.Key, s });

@@ -41,7 +41,7 @@ public class LoadingScreenTests
     [Fact]
     public void The_target_is_requested_once_in_the_first_frame_that_finds_the_bar_full()
     {
-        GameHarness h = LoadingTo(7); // no builder yet for the stick scene: the screen stays
+        GameHarness h = LoadingTo(SceneCatalog.Number.ClothStitching); // a catalogue entry the game never builds: the screen stays
         UiImage bar = h.Get<UiImage>("LoadingBar");
         int framesToFull = 0;
         while (bar.FillAmount < 1f)
@@ -55,7 +55,7 @@ public class LoadingScreenTests
         Assert.Equal(1, h.Logged(DesiredScene));
         h.Step(300);
         Assert.Equal(1, h.Logged(DesiredScene));
-        Assert.Single(h.Errors, e => e.Contains("'8. Stick Selection Scene'") && e.Contains("no builder"));
+        Assert.Single(h.Errors, e => e.Contains($"'{SceneCatalog.ClothStitching}'") && e.Contains("no builder"));
         Assert.Equal(SceneCatalog.LoadingSceneName, h.Scene);
         Assert.Equal(1, ScreenFader.instance!.Direction);
     }
@@ -161,7 +161,7 @@ public class LoadingScreenTests
     public void The_splash_fades_to_clear_in_two_seconds_and_is_removed()
     {
         var h = new GameHarness().RegisterOnly();
-        LoadingScene.LoadScene(7);
+        LoadingScene.LoadScene(SceneCatalog.Number.ClothStitching);
         h.Step();
         SpriteRenderer splash = h.Get<SpriteRenderer>("Splash");
         h.Step(60);

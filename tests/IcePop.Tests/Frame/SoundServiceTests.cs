@@ -9,7 +9,7 @@ public class SoundServiceTests
     private static (GameHarness H, SoundManager Sounds) InLoadingScreen()
     {
         var h = new GameHarness().RegisterOnly();
-        LoadingScene.LoadScene(7);
+        LoadingScene.LoadScene(SceneCatalog.Number.ClothStitching); // never built: the loading screen stays
         h.Step();
         return (h, SoundManager.instance!);
     }

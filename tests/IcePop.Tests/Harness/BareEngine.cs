@@ -8,7 +8,7 @@ public sealed class BareEngine
 {
     public const float Frame = 1f / 60f;
 
-    public BareEngine()
+    public BareEngine(IScenePreparer? preparer = null)
     {
         Log = new RecordingLog();
         Input = new ScriptedInput();
@@ -23,6 +23,7 @@ public sealed class BareEngine
             Random = new SeededRandom(3),
             Ads = Ads,
             Input = Input,
+            Preparer = preparer ?? NoPreparation.Instance,
         });
         SceneObject cam = Engine.CreateObject("Main Camera");
         cam.Tag = Camera.MainTag;
@@ -56,10 +57,11 @@ public sealed class LambdaScene : ISceneBuilder
 {
     private readonly Action<Engine> build;
 
-    public LambdaScene(string name, Action<Engine> build)
+    public LambdaScene(string name, Action<Engine> build, float closestCameraSize = 5f)
     {
         Name = name;
         this.build = build;
+        ClosestCameraSize = closestCameraSize;
     }
 
     public string Name { get; }
@@ -67,6 +69,8 @@ public sealed class LambdaScene : ISceneBuilder
     public IReadOnlyList<SpriteAsset> Art => Array.Empty<SpriteAsset>();
 
     public float CameraSize => 5f;
+
+    public float ClosestCameraSize { get; }
 
     public void Build(Engine engine) => build(engine);
 }

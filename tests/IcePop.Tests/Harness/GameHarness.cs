@@ -19,7 +19,7 @@ public sealed class GameHarness
 
     public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false)
     {
-        IcePopGameAccess.ResetToProcessStart();
+        IcePopGameAccess.ResetToProcessStart(SharedContent);
         Preferences = preferences ?? new MemoryPreferenceStore();
         Reachability = new FixedReachability(online);
         Ads = new TestAdNetwork(() => Reachability.IsReachable, fill);
@@ -44,9 +44,6 @@ public sealed class GameHarness
             Ads = Ads,
             Input = Input,
         });
-        foreach (Overlay o in Ads.Overlays) Engine.AddOverlay(o);
-        Engine.AddOverlay(Gate);
-        Engine.AddFrameService(Ads);
         Audio = (RecordingAudioOutput)Engine.Audio;
     }
 

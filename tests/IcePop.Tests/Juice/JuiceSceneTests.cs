@@ -250,14 +250,14 @@ public class JuiceSceneTests
         j.H.Click("frameSelectionButton1");
         Assert.Equal(1, GameManager.frameSelection);
         Assert.True(j.H.Find("shape").ActiveSelf);
-        Assert.Same(JuiceArt.Moulds[1], j.H.Get<UiImage>("shape").Sprite);
+        Assert.Same(PopArt.Moulds[1], j.H.Get<UiImage>("shape").Sprite);
         Assert.Equal(new Vec2(115f, 166f), j.H.Get<UiImage>("shape").Size);
         Assert.False(Tile(1).Interactable);
         Assert.False(j.H.Get<Animator>("frameSelectionButton1").Enabled);
         Assert.True(Glow(1));
         Assert.True(j.Pour.Enabled);
         Assert.True(j.H.Find("pouringButtonIndicator").ActiveSelf);
-        Assert.Same(JuiceArt.MouldJuice[1][5], j.H.Get<UiImage>("JuiceInShape1").Sprite);
+        Assert.Same(PopArt.MouldJuice[1][5], j.H.Get<UiImage>("JuiceInShape1").Sprite);
         Assert.Equal(playsBefore + 1, stars.PlayCount);
         Assert.Equal(j.H.Find("shape").Position, stars.Owner.Position);
 

@@ -136,6 +136,30 @@ public class SceneModelTests
         Assert.NotNull(rig.Engine.Find("fresh"));
     }
 
+    [Theory]
+    [InlineData(5f, 5f)]
+    [InlineData(2f, 2f)] // zooms in to 2: its art is made for 2, so it stays sharp
+    [InlineData(8f, 5f)] // a "closest" zoom wider than the start: the start size still rules
+    public void A_scene_is_prepared_for_the_closest_zoom_its_builder_declares(float closest, float prepared)
+    {
+        var preparer = new RecordingPreparer();
+        var rig = new BareEngine(preparer);
+        rig.Engine.Scenes.Register(new LambdaScene("Zooming", _ => { }, closest));
+        rig.Engine.Scenes.LoadAsync("Zooming");
+        Assert.Equal(prepared, Assert.Single(preparer.CameraSizes));
+    }
+
+    private sealed class RecordingPreparer : IScenePreparer
+    {
+        public List<float> CameraSizes { get; } = new();
+
+        public IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize)
+        {
+            CameraSizes.Add(cameraSize);
+            return NoPreparation.Instance;
+        }
+    }
+
     [Fact]
     public void A_scene_without_a_builder_is_refused_with_an_error_and_the_scene_stays()
     {

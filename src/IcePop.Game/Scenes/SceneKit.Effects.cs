@@ -1,0 +1,50 @@
+using IcePop.Game.Art;
+using IcePop.Platform;
+
+namespace IcePop.Game.Scenes;
+
+/// <summary>Celebration effects: stars for a finished stage, confetti for a finished task.</summary>
+internal sealed partial class SceneKit
+{
+    /// <summary>A burst of stars for a finished stage.</summary>
+    public ParticleEffect Stars(string name, Vec3 position, int count = 24)
+    {
+        ParticleEffect p = Engine.CreateObject(name).AddComponent<ParticleEffect>();
+        p.Owner.Position = position;
+        p.Sprite = FxArt.Star;
+        p.Colors = Colours.Stars;
+        p.Burst = count;
+        p.SpeedMin = 1.5f;
+        p.SpeedMax = 3.5f;
+        p.Drag = 1.5f;
+        p.Gravity = 1.5f;
+        p.StartSize = 0.32f;
+        p.EndSize = 0.08f;
+        p.LifetimeMin = 0.7f;
+        p.LifetimeMax = 1.1f;
+        return p;
+    }
+
+    /// <summary>A shower of confetti for a finished task.</summary>
+    public ParticleEffect Confetti(string name, Vec3 position, float halfWidth, int count = 40)
+    {
+        ParticleEffect p = Engine.CreateObject(name).AddComponent<ParticleEffect>();
+        p.Owner.Position = position;
+        p.Sprite = FxArt.Confetti;
+        p.Colors = Colours.Confetti;
+        p.Burst = count;
+        p.EmitHalfSize = new Vec2(halfWidth, 0.1f);
+        p.Direction = -90f;
+        p.Spread = 60f;
+        p.SpeedMin = 0.5f;
+        p.SpeedMax = 2f;
+        p.Gravity = 2.5f;
+        p.Drag = 0.6f;
+        p.StartSize = 0.3f;
+        p.EndSize = 0.26f;
+        p.Spin = 400f;
+        p.LifetimeMin = 1.0f;
+        p.LifetimeMax = 1.2f;
+        return p;
+    }
+}

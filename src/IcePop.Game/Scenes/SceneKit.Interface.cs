@@ -1,0 +1,86 @@
+using IcePop.Game.Art;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Scenes;
+
+/// <summary>Interface pieces: images, dimming layers, texts, buttons and hand hints.</summary>
+internal sealed partial class SceneKit
+{
+    /// <summary>A user-interface image (plain colour without a sprite); native size unless given.</summary>
+    public SceneObject Image(SceneObject parent, string name, SpriteAsset? sprite, Vec2 position, Vec2? size = null, Rgba? colour = null, bool raycast = false)
+    {
+        SceneObject o = Engine.CreateObject(name, parent);
+        o.LocalPosition = new Vec3(position.X, position.Y, 0f);
+        UiImage img = o.AddComponent<UiImage>();
+        img.Sprite = sprite;
+        img.Size = size ?? (sprite != null ? new Vec2(sprite.Width, sprite.Height) : new Vec2(100f, 100f));
+        img.Color = colour ?? Rgba.White;
+        img.RaycastTarget = raycast;
+        return o;
+    }
+
+    /// <summary>A full-screen dimming layer that keeps presses from everything behind it.</summary>
+    public SceneObject Dim(SceneObject parent, string name)
+    {
+        SceneObject o = Image(parent, name, null, Vec2.Zero, new Vec2(2400f, 1400f), Colours.Dim, raycast: true);
+        o.GetComponent<UiImage>()!.CapturesPointer = true;
+        return o;
+    }
+
+    public UiText Text(SceneObject parent, string name, string text, Vec2 position, Vec2 size, float fontSize, Rgba? colour = null, TextAlign align = TextAlign.Center, float outline = 0f, Rgba? outlineColour = null)
+    {
+        SceneObject o = Engine.CreateObject(name, parent);
+        o.LocalPosition = new Vec3(position.X, position.Y, 0f);
+        UiText t = o.AddComponent<UiText>();
+        t.Text = text;
+        t.Size = size;
+        t.FontSize = fontSize;
+        t.Color = colour ?? Colours.Outline;
+        t.Align = align;
+        t.OutlineWidth = outline;
+        t.OutlineColor = outline > 0f ? outlineColour ?? Colours.Outline : Rgba.Clear;
+        return t;
+    }
+
+    /// <summary>
+    /// A round button with a white icon. With click set, a press plays the click and runs it.
+    /// The button breathes (an idle pulse animator) unless told not to.
+    /// </summary>
+    public SceneObject RoundButton(SceneObject parent, string name, Vec2 position, float diameter, ButtonColour colour, SpriteAsset icon, Action? click = null, bool idle = true, bool clickSound = true)
+    {
+        SceneObject o = Image(parent, name, UiArt.RoundButton(colour), position, new Vec2(diameter, diameter), raycast: true);
+        Image(o, "Icon", icon, new Vec2(0f, diameter * 0.0375f), new Vec2(diameter, diameter));
+        return MakeButton(o, click, idle, clickSound, diameter * 0.06f);
+    }
+
+    /// <summary>A pill button with a label.</summary>
+    public SceneObject PillButton(SceneObject parent, string name, Vec2 position, Vec2 size, ButtonColour colour, string label, Action? click = null, bool idle = false)
+    {
+        SceneObject o = Image(parent, name, UiArt.PillButton(colour), position, size, raycast: true);
+        Text(o, "Label", label, new Vec2(0f, size.Y * 0.05f), new Vec2(size.X * 0.9f, size.Y * 0.8f), MathF.Min(34f, size.Y * 0.36f), Rgba.White, outline: 3f);
+        return MakeButton(o, click, idle, true, size.Y * 0.08f);
+    }
+
+    private SceneObject MakeButton(SceneObject o, Action? click, bool idle, bool clickSound, float sink)
+    {
+        UiButton b = o.AddComponent<UiButton>();
+        b.PressSink = sink;
+        if (clickSound) b.OnClick.AddListener(() => { if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(Sounds.Click); });
+        if (click != null) b.OnClick.AddListener(click);
+        Animator a = o.AddComponent<Animator>();
+        a.AddState(new AnimState("idle", AnimMotion.Pulse, 0.06f, 1.4f));
+        a.Enabled = idle;
+        return o;
+    }
+
+    /// <summary>A hand hint that taps toward its target; rotation turns the fingertip.</summary>
+    public SceneObject Hint(SceneObject parent, string name, Vec2 position, float rotation = 0f, bool active = true)
+    {
+        SceneObject o = Image(parent, name, UiArt.Hand, position);
+        o.LocalEulerAngles = new Vec3(0f, 0f, rotation);
+        o.AddComponent<Animator>().AddState(new AnimState("tap", AnimMotion.Bob, 12f, 0.8f));
+        o.SetActive(active);
+        return o;
+    }
+}

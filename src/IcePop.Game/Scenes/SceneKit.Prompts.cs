@@ -1,0 +1,33 @@
+using IcePop.Game.Art;
+using IcePop.Game.Menus;
+using IcePop.Platform;
+
+namespace IcePop.Game.Scenes;
+
+/// <summary>The prompts that stand over a scene.</summary>
+internal sealed partial class SceneKit
+{
+    /// <summary>
+    /// The exit prompt over the canvas: a dimming layer and a panel whose door button quits and whose
+    /// play button returns to the game. The exit button, if any, opens it too.
+    /// </summary>
+    public ExitPopUp ExitPrompt(SceneObject canvas, SceneObject? exitButton, params SceneObject[] buttonsToHide)
+    {
+        SceneObject dim = Dim(canvas, "ExitDim");
+        SceneObject panel = Image(canvas, "ExitPopBg", UiArt.PanelSmall, Vec2.Zero, raycast: true);
+        Text(panel, "Question", "Leave the kitchen?", new Vec2(0f, 95f), new Vec2(560f, 70f), 46f);
+        Text(panel, "ForGrownUps", "The door quits the game, the play button keeps playing.", new Vec2(0f, 38f), new Vec2(560f, 40f), 22f, Rgba.Hex("#6B5A7A"));
+
+        ExitPopUp prompt = Engine.CreateObject("ExitPopUp").AddComponent<ExitPopUp>();
+        prompt.ExitPopBg = panel;
+        prompt.blackTexture = dim;
+        prompt.arrayOfButtonsToHide = buttonsToHide;
+        prompt.buttonAudioSource = prompt.Owner.AddComponent<AudioSource>();
+        prompt.buttonClickSound = Sounds.Click;
+
+        RoundButton(panel, "YesButton", new Vec2(-120f, -75f), 140f, ButtonColour.Pink, UiArt.IconExit, prompt.YesButton, idle: false, clickSound: false);
+        RoundButton(panel, "NoButton", new Vec2(120f, -75f), 140f, ButtonColour.Green, UiArt.IconPlay, prompt.NoButton, clickSound: false);
+        exitButton?.GetComponent<UiButton>()!.OnClick.AddListener(prompt.OpenPrompt);
+        return prompt;
+    }
+}
