@@ -7,21 +7,21 @@ namespace IcePop.Game.Art;
 public static class CuttingArt
 {
     public static readonly SpriteAsset Background = World("cutting/background.svg", 1640, 920);
-    public static readonly SpriteAsset Bomb = World("cutting/bomb.svg", 108, 117);
+    public static readonly SpriteAsset Bomb = World("cutting/bomb.svg", 126, 136.5f);
     public static readonly SpriteAsset BarBack = Ui("cutting/bar_back.svg", 640, 96);
     public static readonly SpriteAsset BarFill = Ui("cutting/bar_fill.svg", 592, 48);
 
     /// <summary>Each fruit whole, as it flies, by fruit.</summary>
     public static readonly IReadOnlyList<SpriteAsset> Whole = Fruits.All.Select(f =>
-        World("cutting/fruit.svg", 110, 110, variant: f.Name, tokens: WholeTokens(f, face: false))).ToArray();
+        World("cutting/fruit.svg", 130, 130, variant: f.Name, tokens: WholeTokens(f, face: false))).ToArray();
 
     /// <summary>The left half of each cut fruit (the right half is the same drawing mirrored), by fruit.</summary>
     public static readonly IReadOnlyList<SpriteAsset> Halves = Fruits.All.Select(f =>
-        World("cutting/half.svg", 63, 108, variant: f.Name, tokens: new[] { ("rind", f.Rind), ("flesh", f.Flesh), ("core", f.Core), ("seed", f.Seed), ("segment", f.Segment) })).ToArray();
+        World("cutting/half.svg", 74, 126.86f, variant: f.Name, tokens: new[] { ("rind", f.Rind), ("flesh", f.Flesh), ("core", f.Core), ("seed", f.Seed), ("segment", f.Segment) })).ToArray();
 
     /// <summary>A splash of each fruit's juice, by fruit.</summary>
     public static readonly IReadOnlyList<SpriteAsset> Splashes = Fruits.All.Select(f =>
-        World("cutting/splash.svg", 128, 112, variant: f.Name, tokens: new[] { ("juice", f.Juice), ("juiceLight", f.JuiceLight) })).ToArray();
+        World("cutting/splash.svg", 150, 131.25f, variant: f.Name, tokens: new[] { ("juice", f.Juice), ("juiceLight", f.JuiceLight) })).ToArray();
 
     public static IEnumerable<SpriteAsset> All =>
         new[] { Background, Bomb, BarBack, BarFill }.Concat(Whole).Concat(Halves).Concat(Splashes);
