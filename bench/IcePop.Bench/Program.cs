@@ -1,13 +1,23 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
+// [--physics-only [--fruits-meet-fruits]]
 string repo = FindRepo();
+if (args.Contains("--physics-only"))
+{
+    var quick = new Results();
+    PhysicsBench.FruitsMeetFruits = args.Contains("--fruits-meet-fruits");
+    PhysicsBench.Fruits(quick);
+    quick.Print();
+    return;
+}
 var results = new Results();
 Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
+PhysicsBench.Fruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
 if (!args.Contains("--no-window")) WindowBench.Run(results, repo);

@@ -10,6 +10,11 @@ public static class UiArt
     public static readonly SpriteAsset PanelWide = Ui("ui/panel_wide.svg", 900, 560);
     public static readonly SpriteAsset PanelSmall = Ui("ui/panel_small.svg", 620, 400);
     public static readonly SpriteAsset Hand = Ui("ui/hand.svg", 100, 110);
+
+    /// <summary>The hand in the world, for the ghost hint; its fingertip is <see cref="GhostFingertip"/> from its centre.</summary>
+    public static readonly SpriteAsset GhostHand = World("ui/hand.svg", 100, 110, variant: "ghost");
+
+    public static readonly Vec2 GhostFingertip = new(-0.42f, 0.45f);
     public static readonly SpriteAsset Glow = Ui("ui/glow.svg", 200, 200, maxScale: 1.3f);
 
     public static readonly SpriteAsset IconPlay = Icon("play");

@@ -9,17 +9,19 @@ namespace IcePop.Game.Bot;
 internal sealed class BotPlan
 {
     private const float GiveUpSeconds = 60f;
+    private readonly PlayerBot? bot;
 
     /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
     public const float SceneSettles = 1.3f;
 
-    public BotPlan(PlayerBot bot, Engine engine)
+    /// <summary>A plan for the bot, or with no bot a reader of what a scene asks for next (the ghost hand).</summary>
+    public BotPlan(PlayerBot? bot, Engine engine)
     {
-        Bot = bot;
+        this.bot = bot;
         Engine = engine;
     }
 
-    public PlayerBot Bot { get; }
+    public PlayerBot Bot => bot ?? throw new InvalidOperationException("a move-reading plan plays nothing");
 
     public Engine Engine { get; }
 
@@ -78,6 +80,78 @@ internal sealed class BotPlan
             yield return InputSample.Hold(Pointer);
         }
         if (release) yield return InputSample.Release(Pointer);
+    }
+
+    /// <summary>
+    /// Plays a scene by asking it, again and again, what its state calls for next, so the bot can take over
+    /// a scene in any state (after a child, or a random player, has had a go). None means the scene is busy:
+    /// the bot waits. It gives up, with an error line, after a minute with nothing to do or after the same
+    /// move twenty times in a row without the scene moving on.
+    /// </summary>
+    public IEnumerable<InputSample> Play(Func<BotMove?> next)
+    {
+        foreach (InputSample s in WaitSeconds(SceneSettles)) yield return s;
+        double idleSince = Engine.Time.Time;
+        string last = "";
+        int repeats = 0;
+        while (true)
+        {
+            BotMove? move = next();
+            if (move == null)
+            {
+                if (Engine.Time.Time - idleSince > GiveUpSeconds)
+                {
+                    Engine.Log.Error($"Player bot found nothing to do for a minute in '{Engine.Scenes.ActiveScene}'");
+                    Bot.GiveUp();
+                    yield break;
+                }
+                yield return Idle;
+                continue;
+            }
+            repeats = move.Step == last ? repeats + 1 : 0;
+            last = move.Step;
+            if (repeats >= 20)
+            {
+                Engine.Log.Error($"Player bot tried '{move.Step}' twenty times in '{Engine.Scenes.ActiveScene}' and the scene did not move on");
+                Bot.GiveUp();
+                yield break;
+            }
+            Bot.Step(move.Step);
+            foreach (InputSample s in Perform(move)) yield return s;
+            if (move.Leaves) yield break;
+            foreach (InputSample s in WaitSeconds(move.Pause)) yield return s;
+            if (move.Watch != null) Bot.Step(move.Watch);
+            idleSince = Engine.Time.Time;
+        }
+    }
+
+    private IEnumerable<InputSample> Perform(BotMove move) => move switch
+    {
+        TapMove tap => Tap(tap.Target),
+        DragMove drag => Drag(ScreenOf(drag.Thing), ScreenOf(drag.To), drag.Frames),
+        TraceMove trace => Trace(trace.Path, trace.Frames),
+        _ => Enumerable.Empty<InputSample>(),
+    };
+
+    /// <summary>Presses at the path's start, follows it while held, and lets go at its end.</summary>
+    public IEnumerable<InputSample> Trace(Func<float, Vec3> path, int frames)
+    {
+        Pointer = ScreenOf(path(0f));
+        yield return InputSample.Press(Pointer);
+        for (int i = 1; i <= frames; i++)
+        {
+            Pointer = ScreenOf(path(i / (float)frames));
+            yield return InputSample.Hold(Pointer);
+        }
+        yield return InputSample.Release(Pointer);
+    }
+
+    /// <summary>Closes the quit prompt if someone left it open, choosing to keep playing.</summary>
+    public IEnumerable<InputSample> ClosePrompt()
+    {
+        if (!CanPress("NoButton")) yield break;
+        Bot.Step("keep playing");
+        foreach (InputSample s in Tap(Find("NoButton")!)) yield return s;
     }
 
     /// <summary>The named shown object's button accepts presses.</summary>

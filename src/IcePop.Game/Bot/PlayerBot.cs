@@ -32,7 +32,8 @@ public sealed class PlayerBot : IInputSource
         {
             planScene = scene;
             gaveUp = false;
-            plan = PlanFor(new BotPlan(this, engine), scene)?.GetEnumerator();
+            var p = new BotPlan(this, engine);
+            plan = PlanFor(p, scene) is IEnumerable<InputSample> moves ? p.ClosePrompt().Concat(moves).GetEnumerator() : null;
         }
         if (plan != null && !gaveUp && plan.MoveNext())
         {

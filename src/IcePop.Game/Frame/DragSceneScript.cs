@@ -8,6 +8,13 @@ namespace IcePop.Game.Frame;
 /// </summary>
 public sealed record DragSceneTable(bool StopAtStart, bool AnimatorOffWhileDragged);
 
+/// <summary>Which box of a candidate a press is tested against: its sprite's, or its collider's (the box collider first).</summary>
+public enum PickBox
+{
+    Sprite,
+    Collider,
+}
+
 /// <summary>
 /// The drag interaction the juice, water, fridge and decoration scenes share. Each frame it polls the
 /// pointer (press, else release, else held: one touch operation per frame); on a press the scene tests
@@ -79,8 +86,18 @@ public abstract class DragSceneScript : Component
         location = new Vec3(p.X, p.Y, 0f);
     }
 
-    /// <summary>True when the candidate is set and <see cref="location"/> lies inside the box.</summary>
-    protected bool Qualifies(SceneObject? candidate, Bounds box) => candidate.Exists() && box.Contains(location);
+    /// <summary>
+    /// True when the candidate is set and <see cref="location"/> lies inside its box. The box is read only
+    /// after the none test, so a candidate the scene cleared to none (or one without that box) is skipped.
+    /// </summary>
+    protected bool Qualifies(SceneObject? candidate, PickBox box)
+    {
+        if (!candidate.Exists()) return false;
+        Bounds? bounds = box == PickBox.Sprite
+            ? candidate.GetComponent<SpriteRenderer>()?.Bounds
+            : candidate.GetComponent<BoxCollider>()?.Bounds ?? candidate.GetComponent<Collider2D>()?.Bounds;
+        return bounds is Bounds b && b.Contains(location);
+    }
 
     protected void pickItem(SceneObject item, SceneObject? indicator, Vec3? scale)
     {

@@ -10,7 +10,7 @@ public sealed class GoToNextSceneScript : Component
     protected override void Start()
     {
         UiButton? button = Owner.GetComponent<UiButton>();
-        if (button == null)
+        if (!button.Exists())
         {
             Engine.Log.Error($"GoToNextSceneScript on '{Owner.Name}' has no button to listen to");
             return;

@@ -10,7 +10,7 @@ public sealed class splash : Component
     protected override void Start()
     {
         SpriteRenderer? renderer = Owner.GetComponent<SpriteRenderer>();
-        if (renderer == null)
+        if (!renderer.Exists())
         {
             Engine.Destroy(Owner);
             return;

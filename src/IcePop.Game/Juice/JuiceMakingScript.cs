@@ -129,9 +129,9 @@ public sealed class JuiceMakingScript : DragSceneScript
     {
         updateLocation();
         if (stop) return;
-        if (Qualifies(fruitBowl, fruitBowl.GetComponent<SpriteRenderer>()!.Bounds))
+        if (Qualifies(fruitBowl, PickBox.Sprite))
             pickItem(fruitBowl, pouringIndicator, Vec3.One);
-        else if (Qualifies(iceBowl, iceBowl.GetComponent<SpriteRenderer>()!.Bounds))
+        else if (Qualifies(iceBowl, PickBox.Sprite))
             pickItem(iceBowl, pouringIndicator, Vec3.One);
     }
 
@@ -155,11 +155,10 @@ public sealed class JuiceMakingScript : DragSceneScript
     private void HandOffBowl()
     {
         SceneObject bowl = handOffItem();
-        bowl.MoveTo(BowlPours, 0.5f).OnComplete(() =>
-        {
-            SetSortingLayer(bowl, SortingLayers.Default);
-            bowl.RotateBy(80f, 0.5f).OnComplete(() => StartRoutine(resetValue(bowl)));
-        });
+        bowl.MoveTo(BowlPours, 0.5f)
+            .Call(() => SetSortingLayer(bowl, SortingLayers.Default))
+            .Then(() => bowl.RotateBy(80f, 0.5f))
+            .Call(() => StartRoutine(resetValue(bowl)));
     }
 
     private IEnumerator<Wait> resetValue(SceneObject bowl)
@@ -167,11 +166,10 @@ public sealed class JuiceMakingScript : DragSceneScript
         yield return Wait.Seconds(3f);
         if (bowl.Name == fruitBowl.Name) StartRoutine(delay1());
         else if (bowl.Name == iceBowl.Name) StartRoutine(delay2());
-        bowl.RotateBy(-80f, 0.5f).OnComplete(() =>
-        {
-            SetSortingLayer(bowl, SortingLayers.Drag);
-            bowl.MoveTo(BowlWaits, 1f).OnComplete(() => bowl.MoveTo(BowlLeaves, 1f));
-        });
+        bowl.RotateBy(-80f, 0.5f)
+            .Call(() => SetSortingLayer(bowl, SortingLayers.Drag))
+            .Then(() => bowl.MoveTo(BowlWaits, 1f))
+            .Then(() => bowl.MoveTo(BowlLeaves, 1f));
     }
 
     /// <summary>The fruit fill: a step of 0.1 every half second, to half the jar.</summary>
@@ -279,7 +277,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         yield return Wait.Seconds(1f);
         if (!doOnce)
         {
-            SoundManager.instance?.PlayLoop(pouringSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayLoop(pouringSound);
             doOnce = true;
         }
         amount += 0.1f;
@@ -292,8 +290,8 @@ public sealed class JuiceMakingScript : DragSceneScript
             StartRoutine(delay3());
             yield break;
         }
-        SoundManager.instance?.StopLoop();
-        tmpPS?.Stop();
+        if (SoundManager.instance.Exists()) SoundManager.instance.StopLoop();
+        if (tmpPS.Exists()) tmpPS.Stop();
         StageComplete(juiceMachine);
         yield return Wait.Seconds(1f);
         pouringButtonIndicator.SetActive(true);

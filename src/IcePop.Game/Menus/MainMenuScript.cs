@@ -53,27 +53,27 @@ public sealed class MainMenuScript : Component
         StartRoutine(BannerHide());
     }
 
-    /// <summary>Each step starts when the move of the step before it completes.</summary>
+    /// <summary>Each step starts when the one before it ends; the kids grow while they hop in.</summary>
     private void StartIntro()
     {
-        stool.MoveTo(new Vec3(-1.39f, -1.25f, 0f), 0.75f).OnComplete(() =>
-        stool1.MoveTo(new Vec3(-0.042f, -1.35f, 0f), 0.75f).OnComplete(() =>
-        stool2.MoveTo(new Vec3(1.35f, -1.266f, 0f), 0.75f).OnComplete(() =>
-        character.MoveTo(new Vec3(0f, -0.13f, 0f), 1f).OnComplete(() =>
-        title.MoveTo(new Vec3(0f, 1.15f, 0f), 1.5f).OnComplete(() =>
-        {
-            Animator? bird = tucan.GetComponent<Animator>();
-            if (bird != null) bird.Enabled = true;
-            kid.ScaleTo(Vec3.One, 1f);
-            kid.MoveTo(new Vec3(-2.44f, -0.45f, 0f), 0.5f).OnComplete(() =>
-            kid.MoveTo(new Vec3(-2.44f, -1.52f, 0f), 0.5f).OnComplete(() =>
+        Owner.BeginSequence()
+            .Then(() => stool.MoveTo(new Vec3(-1.39f, -1.25f, 0f), 0.75f))
+            .Then(() => stool1.MoveTo(new Vec3(-0.042f, -1.35f, 0f), 0.75f))
+            .Then(() => stool2.MoveTo(new Vec3(1.35f, -1.266f, 0f), 0.75f))
+            .Then(() => character.MoveTo(new Vec3(0f, -0.13f, 0f), 1f))
+            .Then(() => title.MoveTo(new Vec3(0f, 1.15f, 0f), 1.5f))
+            .Call(() =>
             {
-                kid1.ScaleTo(Vec3.One, 1f);
-                kid1.MoveTo(new Vec3(3.125f, 0.12f, 0f), 0.5f).OnComplete(() =>
-                kid1.MoveTo(new Vec3(3.125f, -0.831f, 0f), 0.5f).OnComplete(() =>
-                playButton.ScaleTo(Vec3.One, 1f).OnComplete(() => playButton.SwitchButton(on: true))));
-            }));
-        })))));
+                if (tucan.GetComponent<Animator>() is Animator bird) bird.Enabled = true;
+                kid.ScaleTo(Vec3.One, 1f);
+            })
+            .Then(() => kid.MoveTo(new Vec3(-2.44f, -0.45f, 0f), 0.5f))
+            .Then(() => kid.MoveTo(new Vec3(-2.44f, -1.52f, 0f), 0.5f))
+            .Call(() => kid1.ScaleTo(Vec3.One, 1f))
+            .Then(() => kid1.MoveTo(new Vec3(3.125f, 0.12f, 0f), 0.5f))
+            .Then(() => kid1.MoveTo(new Vec3(3.125f, -0.831f, 0f), 0.5f))
+            .Then(() => playButton.ScaleTo(Vec3.One, 1f))
+            .Call(() => playButton.SwitchButton(on: true));
     }
 
     private IEnumerator<Wait> BannerHide()

@@ -33,9 +33,9 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
     public const float BladeRadius = 0.3f;
 
     // Fruits pair only with the blade and the catcher, never with each other.
-    public const int FruitCategory = 1 << 1;
-    public const int BladeCategory = 1 << 2;
-    public const int CatcherCategory = 1 << 3;
+    public const CollisionCategory FruitCategory = CollisionCategory.Group1;
+    public const CollisionCategory BladeCategory = CollisionCategory.Group2;
+    public const CollisionCategory CatcherCategory = CollisionCategory.Group3;
 
     /// <summary>Launch points: x and tilt (a negative tilt leans the up vector to the right).</summary>
     private static readonly (float X, float Tilt)[] LaunchPoints = { (-5.6f, -17f), (-2.8f, -9f), (0f, 4f), (2.8f, 9f), (5.6f, 17f) };

@@ -32,11 +32,13 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
         .Concat(new[]
         {
             UiArt.RoundButton(ButtonColour.Sun), UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Pink),
-            UiArt.IconGrind, UiArt.IconPour, UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.Glow, UiArt.PanelSmall,
+            UiArt.IconGrind, UiArt.IconPour, UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.GhostHand, UiArt.Glow, UiArt.PanelSmall,
             FxArt.Star, FxArt.Confetti, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => JuiceMakingPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => JuiceMakingPlan.Next(plan);
 
     internal override void Build(SceneKit kit)
     {
@@ -134,6 +136,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
         next.SetActive(false);
 
         // Hints: the hand's fingertip sits at its top left, on the thing to touch.
+        kit.GhostHand();
         SceneObject grindHint = kit.Hint(canvas, "grindingButtonIndicator", new Vec2(-39f, -57f));
         SceneObject pourHint = kit.Hint(canvas, "pouringButtonIndicator", new Vec2(-39f, -267f), active: false);
         SceneObject dropHint = kit.Hint(canvas, "pouringIndicator", new Vec2(193f, 177f), active: false);

@@ -36,7 +36,9 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         FxArt.Star, LoadingArt.Fader,
     };
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => MainMenuPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => MainMenuPlan.Next(plan);
 
     internal override void ResetStatics() => MainMenuScript.ResetToProcessStart();
 

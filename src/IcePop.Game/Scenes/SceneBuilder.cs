@@ -35,6 +35,12 @@ public abstract class SceneBuilder : ISceneBuilder
     /// <summary>How the player bot plays the scene, one frame of input at a time; none where it only watches.</summary>
     internal virtual IEnumerable<InputSample>? BotPlan(BotPlan plan) => null;
 
+    /// <summary>
+    /// What the scene's state asks a player to do next, or none while it is busy. Scenes whose bot plan is
+    /// <see cref="Bot.BotPlan.Play"/> over this answer give the ghost hand its hint too.
+    /// </summary>
+    internal virtual BotMove? NextMove(BotPlan plan) => null;
+
     /// <summary>Puts the static fields that the scene's own code keeps back to their values at process start.</summary>
     internal virtual void ResetStatics() { }
 }

@@ -80,7 +80,25 @@ internal sealed partial class SceneKit
         SceneObject o = Image(parent, name, UiArt.Hand, position);
         o.LocalEulerAngles = new Vec3(0f, 0f, rotation);
         o.AddComponent<Animator>().AddState(new AnimState("tap", AnimMotion.Bob, 12f, 0.8f));
+        o.AddComponent<PartHint>();
         o.SetActive(active);
         return o;
+    }
+
+    /// <summary>
+    /// The see-through hand that shows a stuck child the next move, in activity scenes: drawn over the scene,
+    /// never in the way of a press.
+    /// </summary>
+    public GhostHint GhostHand()
+    {
+        SceneObject hand = Engine.CreateObject("GhostHand");
+        SpriteRenderer r = hand.AddComponent<SpriteRenderer>();
+        r.Sprite = UiArt.GhostHand;
+        r.SortingLayer = SortingLayers.PopUp;
+        r.SortingOrder = 900;
+        GhostHint g = Engine.CreateObject("GhostHint").AddComponent<GhostHint>();
+        g.hand = r;
+        g.Fingertip = UiArt.GhostFingertip;
+        return g;
     }
 }

@@ -5,7 +5,7 @@ internal static class AmbientLoops
 {
     private const double Overhang = 0.3;
 
-    /// <summary>A trickle into a mould: unsteady bands of noise and little bubbles. Two-second loop.</summary>
+    /// <summary>A trickle into a mould: unsteady bands of noise and little bubbles. Six-second loop.</summary>
     public static float[] Pouring(int length)
     {
         int longer = length + SampleClock.Samples(Overhang);
@@ -22,7 +22,7 @@ internal static class AmbientLoops
 
         var rng = new Prng(7006);
         float seconds = SampleClock.Time(length);
-        const int drops = 36;
+        const int drops = 108;
         for (int i = 0; i < drops; i++)
         {
             double when = seconds * i / drops + rng.Range(0f, seconds / drops);
@@ -34,7 +34,7 @@ internal static class AmbientLoops
 
     /// <summary>
     /// A low, soft fridge hum: 60 Hz and its harmonics, a slightly sharp partner tone that makes a slow
-    /// one-third-hertz beat, and a whisper of compressor air. Three-second loop.
+    /// one-third-hertz beat, and a whisper of compressor air. Six-second loop.
     /// </summary>
     public static float[] FridgeHum(int length)
     {

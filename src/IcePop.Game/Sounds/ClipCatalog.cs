@@ -30,9 +30,9 @@ internal static class ClipCatalog
         ClipRecipe.Effect("crunch3", 0.3, FruitSounds.Crunch3),
         ClipRecipe.Effect("waterPour", 1.2, KitchenSounds.WaterPour),
         ClipRecipe.Effect("freeze", 1.0, FridgeSounds.Freeze),
-        ClipRecipe.Loop("machineRun", 2.0, MachineLoops.MachineRun),
-        ClipRecipe.Loop("pouring", 2.0, AmbientLoops.Pouring),
-        ClipRecipe.Loop("fridgeHum", 3.0, AmbientLoops.FridgeHum),
+        ClipRecipe.Loop("machineRun", 8.0, MachineLoops.MachineRun),
+        ClipRecipe.Loop("pouring", 6.0, AmbientLoops.Pouring),
+        ClipRecipe.Loop("fridgeHum", 6.0, AmbientLoops.FridgeHum),
         ClipRecipe.Loop("screwRatchet", 1.0, MachineLoops.ScrewRatchet),
         new("music", MusicScore.Length, ClipKind.Music, ClipRecipe.MusicPeakDb, BackgroundMusic.Render),
     ];

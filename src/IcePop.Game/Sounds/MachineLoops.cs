@@ -7,7 +7,8 @@ internal static class MachineLoops
 
     /// <summary>
     /// The juice machine: a warm 110 Hz hum with a slow 4 Hz sway, a faint singing whine and a
-    /// whirr of noise pulsing with the rotor. Two-second loop.
+    /// whirr of noise pulsing with the rotor. The motor labours a little and eases once a loop, so a
+    /// machine left running for minutes never drones. Eight-second loop.
     /// </summary>
     public static float[] MachineRun(int length)
     {
@@ -15,14 +16,16 @@ internal static class MachineLoops
         float seconds = SampleClock.Time(length);
         int hum = (int)Math.Round(110 * seconds);
         float[] harmonics = [1f, 0.55f, 0.3f, 0.16f, 0.08f, 0.04f];
-        float Sway(int i) => 0.88f + 0.12f * PeriodicTone.Lfo(i, length, (int)Math.Round(4 * seconds));
+        float Sway(int i) => (0.88f + 0.12f * PeriodicTone.Lfo(i, length, (int)Math.Round(4 * seconds)))
+            * (0.9f + 0.1f * PeriodicTone.Lfo(i, length, 1));
         for (int h = 0; h < harmonics.Length; h++)
             PeriodicTone.Add(loop, hum * (h + 1), harmonics[h], Sway);
         PeriodicTone.Add(loop, hum * 8, 0.05f, i => PeriodicTone.Lfo(i, length, (int)Math.Round(2 * seconds)));
 
         // The rotor's pulse has whole cycles per loop too, so the overhang lines up with the head.
         float rotor = MathF.Round(27.5f * seconds) / seconds;
-        float Whirr(float t) => 0.55f + 0.45f * MathF.Pow(0.5f + 0.5f * MathF.Sin(2f * MathF.PI * rotor * t), 2f);
+        float Whirr(float t) => (0.55f + 0.45f * MathF.Pow(0.5f + 0.5f * MathF.Sin(2f * MathF.PI * rotor * t), 2f))
+            * (0.8f + 0.2f * MathF.Sin(2f * MathF.PI * t / seconds));
         int longer = length + SampleClock.Samples(Overhang);
         float[] whirr = LoopFold.Fold(Peak.One(NoiseVoice.Band(6001, longer, _ => 1100f, 1.6f, Whirr)), length);
         float[] rumble = LoopFold.Fold(Peak.One(NoiseVoice.Low(6002, longer, _ => 350f, _ => 1f)), length);

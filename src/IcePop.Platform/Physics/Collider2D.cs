@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
 
 namespace IcePop.Platform;
 
@@ -6,20 +7,41 @@ namespace IcePop.Platform;
 /// A 2D collider. Its world box (<see cref="Bounds"/>) is flat at the object's z. A trigger reports
 /// trigger contacts; a solid collider reports collision contacts. The physics shape is built from the
 /// collider's size and its object's scale the first time physics sees it. A disabled collider takes
-/// part in no contact; categories keep kinds of things that never meet out of each other's pairs.
+/// part in no contact.
 /// </summary>
 public abstract class Collider2D : Component
 {
     internal Fixture? Fixture;
     internal Body? StaticBody;
+    internal int PhysicsIndex = -1;
+    internal Vec3 SyncedPosition;
+    internal float SyncedRotation;
+    private CollisionCategory category = CollisionCategory.Default;
+    private CollisionCategory collidesWith = CollisionCategory.All;
 
     public bool IsTrigger { get; set; }
 
-    /// <summary>The collision category bits of this collider (one bit per kind of thing).</summary>
-    public int Category { get; set; } = 1;
+    /// <summary>The group this collider belongs to (<see cref="CollisionCategory.Default"/> unless set).</summary>
+    public CollisionCategory Category
+    {
+        get => category;
+        set
+        {
+            category = value;
+            if (Fixture != null) Fixture.CollisionCategories = (AetherCategory)(int)value;
+        }
+    }
 
-    /// <summary>The categories this collider pairs with; a pair needs each side to accept the other.</summary>
-    public int CollidesWith { get; set; } = -1;
+    /// <summary>The groups this collider meets (all unless set).</summary>
+    public CollisionCategory CollidesWith
+    {
+        get => collidesWith;
+        set
+        {
+            collidesWith = value;
+            if (Fixture != null) Fixture.CollidesWith = (AetherCategory)(int)value;
+        }
+    }
 
     /// <summary>Centre offset from the object's origin, in local units.</summary>
     public Vec2 Offset { get; set; }
@@ -37,6 +59,7 @@ public abstract class Collider2D : Component
     {
         Fixture = null;
         StaticBody = null;
+        PhysicsIndex = -1;
     }
 
     protected internal override void OnDestroy() => Engine.Physics.Forget(this);

@@ -1,15 +1,21 @@
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
 
 namespace IcePop.Platform;
 
 /// <summary>
 /// The 2D physics of the running scene on Aether.Physics2D, stepped at a fixed 1/60 s on scaled time.
 /// Objects moved by the game (tweens, a kinematic body's position) are copied into the simulation before
-/// each step; dynamic bodies are copied back after it. Contacts are collected during the step and
-/// delivered after it, so handlers may destroy objects freely.
+/// each step when they have moved; dynamic bodies are copied back after it. Contacts are collected during
+/// the step and delivered after it, so handlers may destroy objects freely.
 /// </summary>
+/// <remarks>
+/// Built for objects made and destroyed by the hundred (the cutting scene's fruits): a body or collider
+/// leaves its list in constant time, and a destroyed body is switched off and kept for the next one rather
+/// than removed from the simulation (which searches its whole body list).
+/// </remarks>
 public sealed class PhysicsWorld
 {
     private const float StepSeconds = 1f / 60f;
@@ -19,6 +25,7 @@ public sealed class PhysicsWorld
     private readonly World world;
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
+    private readonly Stack<Body> spareBodies = new();
     private readonly List<(Collider2D Self, Collider2D Other)> contacts = new();
     private readonly OnCollisionEventHandler onCollision;
     private float accumulator;
@@ -37,35 +44,89 @@ public sealed class PhysicsWorld
         set => world.Gravity = new Vector2(value.X, value.Y);
     }
 
-    internal void Register(Rigidbody2D body) => bodies.Add(body);
+    /// <summary>Bodies the simulation holds, in use or kept for reuse (for tests and the benchmark).</summary>
+    public int SimulatedBodies => world.BodyList.Count;
 
-    internal void Register(Collider2D collider) => colliders.Add(collider);
+    internal void Register(Rigidbody2D body)
+    {
+        body.PhysicsIndex = bodies.Count;
+        bodies.Add(body);
+    }
+
+    internal void Register(Collider2D collider)
+    {
+        collider.PhysicsIndex = colliders.Count;
+        colliders.Add(collider);
+    }
 
     internal void Forget(Rigidbody2D body)
     {
-        bodies.Remove(body);
+        RemoveAt(bodies, body.PhysicsIndex, (b, i) => b.PhysicsIndex = i);
+        body.PhysicsIndex = -1;
         if (body.Body != null)
         {
-            RemoveBody(body.Body);
+            Retire(body.Body);
             body.Body = null;
         }
-        foreach (Collider2D c in colliders)
-            if (c.Owner == body.Owner) c.Fixture = null;
+        IReadOnlyList<Component> siblings = body.Owner.Components;
+        for (int i = 0; i < siblings.Count; i++)
+            if (siblings[i] is Collider2D c) c.Fixture = null;
     }
 
     internal void Forget(Collider2D collider)
     {
-        colliders.Remove(collider);
-        if (collider.StaticBody != null) RemoveBody(collider.StaticBody);
+        RemoveAt(colliders, collider.PhysicsIndex, (c, i) => c.PhysicsIndex = i);
+        collider.PhysicsIndex = -1;
+        if (collider.StaticBody != null) Retire(collider.StaticBody);
         else if (collider.Fixture != null && collider.Fixture.Body != null && !world.IsLocked)
             collider.Fixture.Body.Remove(collider.Fixture);
         collider.StaticBody = null;
         collider.Fixture = null;
     }
 
-    private void RemoveBody(Body b)
+    /// <summary>Removes entry i by moving the last entry into its place.</summary>
+    private static void RemoveAt<T>(List<T> list, int i, Action<T, int> reindex)
     {
-        if (b.World == world) world.Remove(b);
+        if (i < 0 || i >= list.Count) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            reindex(list[i], i);
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Switches a body off, without its shapes, and keeps it for the next body made.</summary>
+    private void Retire(Body b)
+    {
+        if (b.World != world) return;
+        if (world.IsLocked)
+        {
+            world.Remove(b);
+            return;
+        }
+        b.Enabled = false;
+        while (b.FixtureList.Count > 0) b.Remove(b.FixtureList[0]);
+        b.Tag = null;
+        spareBodies.Push(b);
+    }
+
+    private Body NewBody(Vec3 position, float rotation, BodyType type)
+    {
+        var at = new Vector2(position.X, position.Y);
+        float angle = rotation * MathUtil.Deg2Rad;
+        if (!spareBodies.TryPop(out Body? b)) return world.CreateBody(at, angle, type);
+        b.BodyType = type;
+        b.Enabled = true;
+        b.SetTransform(at, angle);
+        b.LinearVelocity = Vector2.Zero;
+        b.AngularVelocity = 0f;
+        b.LinearDamping = 0f;
+        b.FixedRotation = false;
+        b.IgnoreGravity = false;
+        b.Awake = true;
+        return b;
     }
 
     internal void Step(float dt)
@@ -87,14 +148,14 @@ public sealed class PhysicsWorld
 
     private void SyncIn()
     {
-        foreach (Rigidbody2D rb in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            Rigidbody2D rb = bodies[i];
             bool active = rb.IsActiveAndEnabled;
             if (rb.Body == null)
             {
                 if (!active) continue;
-                Vec3 p = rb.Owner.Position;
-                rb.Body = world.CreateBody(new Vector2(p.X, p.Y), rb.Owner.Rotation * MathUtil.Deg2Rad, ToAether(rb.Kind));
+                rb.Body = NewBody(rb.Owner.Position, rb.Owner.Rotation, ToAether(rb.Kind));
                 rb.Body.Tag = rb;
                 rb.Body.LinearDamping = rb.LinearDrag;
                 rb.Body.FixedRotation = rb.FreezeRotation;
@@ -102,23 +163,26 @@ public sealed class PhysicsWorld
                 rb.Body.LinearVelocity = new Vector2(rb.Velocity.X, rb.Velocity.Y);
             }
             Body body = rb.Body;
-            body.Enabled = active;
+            if (body.Enabled != active) body.Enabled = active;
             if (!active) continue;
             if (rb.Kind != BodyKind.Dynamic || rb.PendingPosition.HasValue)
             {
                 Vec3 p = rb.Owner.Position;
-                body.SetTransform(new Vector2(p.X, p.Y), rb.Owner.Rotation * MathUtil.Deg2Rad);
+                float r = rb.Owner.Rotation;
+                if (rb.PendingPosition.HasValue || p.X != body.Position.X || p.Y != body.Position.Y || r * MathUtil.Deg2Rad != body.Rotation)
+                    body.SetTransform(new Vector2(p.X, p.Y), r * MathUtil.Deg2Rad);
                 rb.PendingPosition = null;
             }
-            if (rb.Kind == BodyKind.Dynamic && rb.GravityScale != 1f)
+            if (rb.Kind == BodyKind.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f)
             {
                 Vector2 g = world.Gravity * (rb.GravityScale * StepSeconds);
                 body.LinearVelocity += g;
             }
         }
 
-        foreach (Collider2D c in colliders)
+        for (int i = 0; i < colliders.Count; i++)
         {
+            Collider2D c = colliders[i];
             bool active = c.IsActiveAndEnabled;
             if (c.Fixture == null)
             {
@@ -126,29 +190,32 @@ public sealed class PhysicsWorld
                 CreateFixture(c);
                 if (c.Fixture == null) continue;
             }
-            if (c.StaticBody == null)
+            Body? body = c.StaticBody;
+            if (body == null)
             {
-                // On a rigid body the fixture stays; a disabled collider simply pairs with nothing.
-                var accepts = active ? (Category)c.CollidesWith : Category.None;
+                // On a rigid body the fixture stays; a disabled collider simply meets nothing.
+                var accepts = active ? (AetherCategory)(int)c.CollidesWith : AetherCategory.None;
                 if (c.Fixture.CollidesWith != accepts) c.Fixture.CollidesWith = accepts;
+                continue;
             }
-            else
-            {
-                c.StaticBody.Enabled = active;
-                if (active)
-                {
-                    Vec3 p = c.Owner.Position;
-                    c.StaticBody.SetTransform(new Vector2(p.X, p.Y), c.Owner.Rotation * MathUtil.Deg2Rad);
-                }
-            }
+            if (body.Enabled != active) body.Enabled = active;
+            if (!active) continue;
+            // A resting static collider stays where the simulation has it: moving it wakes its neighbours.
+            Vec3 p = c.Owner.Position;
+            float r = c.Owner.Rotation;
+            if (p.X == c.SyncedPosition.X && p.Y == c.SyncedPosition.Y && r == c.SyncedRotation) continue;
+            body.SetTransform(new Vector2(p.X, p.Y), r * MathUtil.Deg2Rad);
+            c.SyncedPosition = p;
+            c.SyncedRotation = r;
         }
 
         // Impulses once the bodies have their shapes (and so their mass).
-        foreach (Rigidbody2D rb in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            Rigidbody2D rb = bodies[i];
             if (rb.Body == null || !rb.PendingImpulse.HasValue || !rb.IsActiveAndEnabled) continue;
-            Vec2 i = rb.PendingImpulse.Value;
-            rb.Body.ApplyLinearImpulse(new Vector2(i.X, i.Y));
+            Vec2 impulse = rb.PendingImpulse.Value;
+            rb.Body.ApplyLinearImpulse(new Vector2(impulse.X, impulse.Y));
             rb.PendingImpulse = null;
         }
     }
@@ -162,9 +229,11 @@ public sealed class PhysicsWorld
         else
         {
             Vec3 p = c.Owner.Position;
-            body = world.CreateBody(new Vector2(p.X, p.Y), c.Owner.Rotation * MathUtil.Deg2Rad, BodyType.Static);
+            body = NewBody(p, c.Owner.Rotation, BodyType.Static);
             body.Tag = c;
             c.StaticBody = body;
+            c.SyncedPosition = p;
+            c.SyncedRotation = c.Owner.Rotation;
         }
 
         Vec3 s = c.Owner.LossyScale;
@@ -178,8 +247,8 @@ public sealed class PhysicsWorld
             _ => throw new NotSupportedException(c.GetType().Name),
         };
         f.IsSensor = c.IsTrigger;
-        f.CollisionCategories = (Category)c.Category;
-        f.CollidesWith = (Category)c.CollidesWith;
+        f.CollisionCategories = (AetherCategory)(int)c.Category;
+        f.CollidesWith = (AetherCategory)(int)c.CollidesWith;
         f.Tag = c;
         f.OnCollision += onCollision;
         c.Fixture = f;
@@ -198,8 +267,9 @@ public sealed class PhysicsWorld
 
     private void SyncOut()
     {
-        foreach (Rigidbody2D rb in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            Rigidbody2D rb = bodies[i];
             if (rb.Body == null || rb.Kind != BodyKind.Dynamic || !rb.IsActiveAndEnabled) continue;
             Vector2 p = rb.Body.Position;
             float z = rb.Owner.Position.Z;
@@ -221,8 +291,10 @@ public sealed class PhysicsWorld
         {
             (Collider2D self, Collider2D other) = contacts[i];
             if (!self.Exists() || !other.Exists()) continue;
-            foreach (Component comp in self.Owner.Components)
+            IReadOnlyList<Component> handlers = self.Owner.Components;
+            for (int k = 0; k < handlers.Count; k++)
             {
+                Component comp = handlers[k];
                 if (comp is not IContactHandler2D handler || !comp.IsActiveAndEnabled) continue;
                 try
                 {

@@ -11,6 +11,7 @@ public enum BodyKind : byte { Dynamic, Kinematic, Static }
 public sealed class Rigidbody2D : Component
 {
     internal Body? Body;
+    internal int PhysicsIndex = -1;
     internal Vec2? PendingImpulse;
     internal Vec2? PendingPosition;
 
@@ -54,6 +55,7 @@ public sealed class Rigidbody2D : Component
     protected internal override void OnCopied()
     {
         Body = null;
+        PhysicsIndex = -1;
         PendingImpulse = null;
         PendingPosition = null;
         storedVelocity = Vec2.Zero;

@@ -5,7 +5,8 @@ namespace IcePop.Platform;
 
 /// <summary>
 /// Copies a template's object tree with its components. Component fields that point into the template
-/// point into the copy; lists and arrays are copied so the copy never shares them with its template.
+/// point into the copy; lists and arrays are copied so the copy never shares them with its template, and
+/// a button's click listeners act on the copy (see <see cref="ClickEvent"/>).
 /// </summary>
 internal static class Cloner
 {
@@ -31,7 +32,7 @@ internal static class Cloner
             foreach (Component c in from.Components)
             {
                 Component copy = components[c];
-                Remap(copy, objects, components);
+                Remap(engine, copy, objects, components);
                 copy.OnCopied();
                 to.AttachComponentWithoutWaking(copy);
             }
@@ -52,13 +53,20 @@ internal static class Cloner
         return to;
     }
 
-    private static void Remap(Component copy, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
+    private static void Remap(Engine engine, Component copy, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
         foreach (FieldInfo f in FieldsOf(copy.GetType()))
         {
             object? value = f.GetValue(copy);
             if (value == null) continue;
-            object? mapped = MapValue(value, objects, components);
+            object? mapped;
+            if (value is ClickEvent click)
+            {
+                mapped = click.CopyFor(v => MapValue(v, objects, components)!, out int stuck);
+                if (stuck > 0)
+                    engine.Log.Error($"{stuck} click listener(s) of '{copy.Owner.Name}' capture objects of the template and act on it, not on the copy; add them with AddListener(target, listener)");
+            }
+            else mapped = MapValue(value, objects, components);
             if (!ReferenceEquals(mapped, value)) f.SetValue(copy, mapped);
         }
     }

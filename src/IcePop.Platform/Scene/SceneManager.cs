@@ -3,7 +3,7 @@ namespace IcePop.Platform;
 /// <summary>
 /// Loads scenes by name, asynchronously: a request prepares the scene's pixels and the switch happens
 /// at a frame boundary once they are ready; the current scene runs until then. Of several requests
-/// before the switch the last wins. A switch builds the new scene, unloads every object not marked to
+/// before the switch the last wins, also a refused one. A switch builds the new scene, unloads every object not marked to
 /// survive loads, and wakes the new objects.
 /// </summary>
 public sealed class SceneManager
@@ -45,7 +45,11 @@ public sealed class SceneManager
     {
         if (!builders.TryGetValue(name, out ISceneBuilder? builder))
         {
-            engine.Log.Error($"Scene '{name}' has no builder; it cannot be loaded");
+            // The last request wins even when it is refused: the scene stays, nothing earlier loads.
+            string dropped = pendingName == null ? "" : $"; the request for '{pendingName}' is dropped";
+            pendingName = null;
+            pendingPreparation = null;
+            engine.Log.Error($"Scene '{name}' has no builder; it cannot be loaded{dropped}");
             return;
         }
         pendingName = name;

@@ -1,71 +1,52 @@
 namespace IcePop.Platform;
 
-/// <summary>What a tween animates.</summary>
-public enum TweenKind : byte
-{
-    Move,
-    LocalMove,
-    RotateBy,
-    RotateTo,
-    Scale,
-    SpriteColor,
-    ImageColor,
-    ImageFill,
-    OrthographicSize,
-}
-
 /// <summary>
-/// A running value animation bound to a target object. Tweens are pooled: configure one in the
-/// statement that creates it (<c>obj.MoveTo(p, 1f).OnComplete(...)</c>) and do not keep it after it ends.
-/// A tween whose target is destroyed stops silently, without its callback.
+/// A handle to a running value animation bound to a target object:
+/// <c>obj.MoveTo(p, 1f).OnComplete(...)</c>. Tweens are pooled and the handle checks the tween's
+/// version on every use, so a handle kept after its tween ended does nothing, whatever tween now
+/// reuses the pooled body. A tween whose target is destroyed stops silently, without its callback.
 /// </summary>
-public sealed class Tween
+public readonly struct Tween
 {
-    internal TweenKind Kind;
-    internal SceneObject Target = null!;
-    internal object? Subject;
-    internal Quad From;
-    internal Quad To;
-    internal float Duration;
-    internal float Elapsed;
-    internal long CreatedFrame;
-    internal Action? Completed;
-    internal bool Dead;
+    private readonly TweenEngine? engine;
+    private readonly TweenState? state;
+    private readonly int version;
 
-    /// <summary>Sets what runs when the tween completes.</summary>
+    internal Tween(TweenEngine engine, TweenState state)
+    {
+        this.engine = engine;
+        this.state = state;
+        version = state.Version;
+    }
+
+    /// <summary>True until the tween completes or is stopped.</summary>
+    public bool IsRunning => Live && !state!.Dead;
+
+    private bool Live => state != null && state.Version == version;
+
+    internal TweenState? State => Live ? state : null;
+
+    /// <summary>Sets what runs when the tween completes; a handle of an ended tween ignores it.</summary>
     public Tween OnComplete(Action action)
     {
-        Completed = action;
+        if (Live && !state!.Dead) state.Completed = action;
         return this;
     }
 
-    /// <summary>Stops the tween where it is, without its callback.</summary>
-    public void Kill() => Dead = true;
-
-    public bool IsRunning => !Dead;
-
-    public TweenKind Kind_ => Kind;
-
-    internal struct Quad
+    /// <summary>Stops the tween where it is, without its callback; a handle of an ended tween does nothing.</summary>
+    public void Kill()
     {
-        public float A, B, C, D;
-
-        public Quad(float a, float b, float c, float d)
-        {
-            A = a; B = b; C = c; D = d;
-        }
-
-        public static Quad Of(Vec3 v) => new(v.X, v.Y, v.Z, 0f);
-
-        public static Quad Of(Rgba c) => new(c.R, c.G, c.B, c.A);
-
-        /// <summary>Interpolates; at t = 1 gives y exactly, so a tween ends precisely on its target.</summary>
-        public static Quad Lerp(in Quad x, in Quad y, float t) => t >= 1f
-            ? y
-            : new(x.A + (y.A - x.A) * t, x.B + (y.B - x.B) * t, x.C + (y.C - x.C) * t, x.D + (y.D - x.D) * t);
-
-        public Vec3 AsVec3 => new(A, B, C);
-
-        public Rgba AsRgba => new(A, B, C, D);
+        if (Live && !state!.Dead) engine!.Stop(state);
     }
+
+    /// <summary>A sequence owned by this tween's target that starts with this tween, then makes the next one.</summary>
+    public TweenSequence Then(Func<Tween> next) => AsSequence().Then(next);
+
+    /// <summary>A sequence owned by this tween's target that starts with this tween, then runs the action.</summary>
+    public TweenSequence Call(Action action) => AsSequence().Call(action);
+
+    /// <summary>A sequence owned by this tween's target that starts with this tween, then waits (scaled seconds).</summary>
+    public TweenSequence Wait(float seconds) => AsSequence().Wait(seconds);
+
+    private TweenSequence AsSequence() => engine?.SequenceFrom(this) ?? default;
 }

@@ -1,34 +1,5 @@
 namespace IcePop.Platform;
 
-/// <summary>Listeners of a button's click, run in the order they were added.</summary>
-public sealed class ClickEvent
-{
-    private List<Action> listeners = new();
-    private Action[] snapshot = new Action[4];
-
-    public void AddListener(Action listener) => listeners.Add(listener);
-
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
-
-    public void RemoveAllListeners() => listeners.Clear();
-
-    /// <summary>Runs every listener; listeners added or removed meanwhile take effect next time.</summary>
-    public void Invoke()
-    {
-        int n = listeners.Count;
-        if (snapshot.Length < n) snapshot = new Action[Math.Max(n, snapshot.Length * 2)];
-        listeners.CopyTo(snapshot);
-        for (int i = 0; i < n; i++)
-        {
-            Action a = snapshot[i];
-            snapshot[i] = null!;
-            a();
-        }
-    }
-
-    internal ClickEvent Copy() => new() { listeners = new List<Action>(listeners) };
-}
-
 /// <summary>
 /// Makes the <see cref="UiImage"/> on the same object pressable. Two separate switches: a disabled
 /// component ignores presses and keeps its look; a non-interactable button ignores presses and shows
@@ -49,11 +20,8 @@ public sealed class UiButton : Component
     /// <summary>Accepts presses right now.</summary>
     public bool CanPress => Enabled && Interactable && Owner.ActiveInHierarchy;
 
-    protected internal override void OnCopied()
-    {
-        OnClick = OnClick.Copy();
-        IsPressed = false;
-    }
+    /// <summary>The copy's <see cref="OnClick"/> is already its own (the copier remaps it); only the press state resets.</summary>
+    protected internal override void OnCopied() => IsPressed = false;
 }
 
 /// <summary>A button is on when it is interactable and its animator (an idle animation) runs, off when neither.</summary>

@@ -18,6 +18,7 @@ public class DragFrameTests
         public SceneObject target = null!;
         public SceneObject indicator = null!;
         public Vec3? pickScale = new Vec3(1.3f, 1.3f, 1f);
+        public PickBox pickBox = PickBox.Sprite;
         public int dropTests;
         public int handOffs;
         public List<Vec3> begins = new();
@@ -29,7 +30,7 @@ public class DragFrameTests
             updateLocation();
             begins.Add(location);
             if (stop) return;
-            if (Qualifies(item, item.GetComponent<SpriteRenderer>()!.Bounds)) pickItem(item, indicator, pickScale);
+            if (Qualifies(item, pickBox)) pickItem(item, indicator, pickScale);
         }
 
         public override void OnTouchMoved() => DragStep();
@@ -211,5 +212,38 @@ public class DragFrameTests
         Assert.Single(s.begins);
         Assert.Equal(2f, s.Location.X, 3);
         Assert.Equal(0f, s.Location.Z);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_candidate_cleared_to_none_or_destroyed_is_skipped_without_a_fault(bool cleared)
+    {
+        var start = new Vec3(2f, 0f, 0f);
+        (GameHarness h, FixtureScript s) = Fixture(start);
+        SceneObject item = s.item;
+        if (cleared) s.item = null!;
+        else h.Engine.Destroy(item);
+        h.QueueDrag(start, start + new Vec3(0.5f, 0f, 0f), 5);
+        h.RunQueuedInput();
+        Assert.Null(s.SelectedItem);
+        Assert.False(s.Stop);
+        Assert.Single(s.begins);
+        Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData(PickBox.Sprite, false)]
+    [InlineData(PickBox.Collider, true)]
+    public void A_press_is_tested_against_the_box_the_scene_names(PickBox box, bool picked)
+    {
+        var start = new Vec3(2f, 0f, 0f);
+        (GameHarness h, FixtureScript s) = Fixture(start);
+        s.item.AddComponent<BoxCollider>().Size = new Vec3(2f, 2f, 1f); // wider than the 1 × 1 sprite
+        s.pickBox = box;
+        h.PressAt(h.ScreenOf(start + new Vec3(0.8f, 0f, 0f)));
+        h.Step();
+        Assert.Equal(picked, s.SelectedItem == s.item);
+        Assert.Equal(picked, s.Stop);
     }
 }

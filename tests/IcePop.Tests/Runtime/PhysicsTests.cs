@@ -71,6 +71,84 @@ public class PhysicsTests
         Assert.Equal(1, d.Count);
     }
 
+    private const CollisionCategory Fruit = CollisionCategory.Group1;
+    private const CollisionCategory Blade = CollisionCategory.Group2;
+
+    private static (SceneObject Object, ContactLog Log) Floating(BareEngine rig, string name, Vec3 at, CollisionCategory category, CollisionCategory meets)
+    {
+        SceneObject o = rig.Create(name, at);
+        o.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        CircleCollider2D c = o.AddComponent<CircleCollider2D>();
+        c.IsTrigger = true;
+        c.Category = category;
+        c.CollidesWith = meets;
+        return (o, o.AddComponent<ContactLog>());
+    }
+
+    [Fact]
+    public void Colliders_meet_only_the_groups_they_name_so_overlapping_fruits_never_hear_each_other()
+    {
+        var rig = new BareEngine();
+        (_, ContactLog a) = Floating(rig, "a", Vec3.Zero, Fruit, Blade);
+        (_, ContactLog b) = Floating(rig, "b", new Vec3(0.1f, 0f, 0f), Fruit, Blade);
+        SceneObject blade = rig.Create("blade", new Vec3(0.05f, 0f, 0f));
+        blade.AddComponent<Rigidbody2D>().Kind = BodyKind.Kinematic;
+        CircleCollider2D edge = blade.AddComponent<CircleCollider2D>();
+        edge.Radius = 0.2f;
+        edge.Category = Blade;
+        rig.Step(3);
+        Assert.Equal(new[] { "trigger blade" }, a.Heard);
+        Assert.Equal(new[] { "trigger blade" }, b.Heard);
+    }
+
+    [Fact]
+    public void Bodies_made_and_destroyed_by_the_hundred_reuse_the_simulations_bodies_and_start_clean()
+    {
+        var rig = new BareEngine();
+        for (int round = 0; round < 5; round++)
+        {
+            var made = new List<SceneObject>();
+            for (int i = 0; i < 100; i++)
+            {
+                SceneObject o = rig.Create("fruit", new Vec3(i * 0.01f, 0f, 0f));
+                Rigidbody2D rb = o.AddComponent<Rigidbody2D>();
+                rb.Velocity = new Vec2(5f, 5f);
+                o.AddComponent<CircleCollider2D>().IsTrigger = true;
+                made.Add(o);
+            }
+            rig.Step(2);
+            foreach (SceneObject o in made) rig.Engine.Destroy(o);
+            rig.Step();
+        }
+        Assert.InRange(rig.Engine.Physics.SimulatedBodies, 100, 101);
+
+        // A body made from a kept one has none of its former velocity or shape.
+        SceneObject still = rig.Create("still", new Vec3(3f, 1f, 0f));
+        Rigidbody2D body = still.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        (_, ContactLog far) = Floating(rig, "far", new Vec3(-3f, 1f, 0f), CollisionCategory.Default, CollisionCategory.All);
+        rig.Step(30);
+        Assert.Equal(3f, still.Position.X, 4);
+        Assert.Equal(1f, still.Position.Y, 4);
+        Assert.Empty(far.Heard);
+    }
+
+    [Fact]
+    public void A_solid_collider_moved_by_the_game_is_moved_in_the_simulation_too()
+    {
+        var rig = new BareEngine();
+        SceneObject catcher = rig.Create("catcher", new Vec3(0f, -20f, 0f));
+        catcher.AddComponent<BoxCollider2D>().Size = new Vec2(6f, 1f);
+        ContactLog caught = catcher.AddComponent<ContactLog>();
+        (SceneObject fruit, _) = Floating(rig, "fruit", new Vec3(0f, 2f, 0f), CollisionCategory.Default, CollisionCategory.All);
+        rig.Step(10);
+        Assert.Empty(caught.Heard);
+        catcher.Position = new Vec3(0f, 2f, 0f);
+        rig.Step(2);
+        Assert.Equal(new[] { "collision fruit" }, caught.Heard);
+        Assert.True(fruit.Exists());
+    }
+
     private sealed class Destroyer : Component, IContactHandler2D
     {
         public int Count;

@@ -102,20 +102,26 @@ public class SceneModelTests
         Assert.Single(shown);
     }
 
-    [Fact]
-    public void Of_two_scene_requests_before_the_switch_the_last_wins()
+    [Theory]
+    [InlineData("B", "B", null)]
+    [InlineData("Nowhere", "Old", "Scene 'Nowhere' has no builder; it cannot be loaded; the request for 'A' is dropped")]
+    public void Of_two_scene_requests_before_the_switch_the_last_wins_also_a_refused_one(string last, string active, string? error)
     {
         var rig = new BareEngine();
+        rig.Engine.Scenes.Register(new LambdaScene("Old", e => e.CreateObject("in Old")));
         rig.Engine.Scenes.Register(new LambdaScene("A", e => e.CreateObject("in A")));
         rig.Engine.Scenes.Register(new LambdaScene("B", e => e.CreateObject("in B")));
-        rig.Engine.Scenes.LoadAsync("A");
-        rig.Engine.Scenes.LoadAsync("B");
+        rig.Engine.Scenes.LoadAsync("Old");
         rig.Step();
-        Assert.Equal("B", rig.Engine.Scenes.ActiveScene);
-        Assert.NotNull(rig.Engine.Find("in B"));
+        rig.Engine.Scenes.LoadAsync("A");
+        rig.Engine.Scenes.LoadAsync(last);
+        rig.Step(3);
+        Assert.Equal(active, rig.Engine.Scenes.ActiveScene);
+        Assert.NotNull(rig.Engine.Find("in " + active));
         Assert.Null(rig.Engine.Find("in A"));
-        Assert.Contains("Scene loaded: B", rig.Log.Infos);
+        Assert.Null(rig.Engine.Scenes.PendingScene);
         Assert.DoesNotContain("Scene loaded: A", rig.Log.Infos);
+        Assert.Equal(error == null ? Array.Empty<string>() : new[] { error }, rig.Log.Errors);
     }
 
     [Fact]
@@ -208,6 +214,70 @@ public class SceneModelTests
         Assert.True(hc.Woke);
         Assert.False(h.Woke);
         Assert.Equal(new Vec3(1f, 2f, 0f), copy.Position);
+    }
+
+    [Theory]
+    [InlineData("bound to its object")]
+    [InlineData("bound to a component")]
+    [InlineData("a component's method")]
+    public void A_copied_button_acts_on_its_copy_not_on_the_template(string listener)
+    {
+        var rig = new BareEngine();
+        SceneObject canvas = rig.Create("Canvas");
+        canvas.AddComponent<Canvas>().FollowCamera(rig.Camera);
+        SceneObject template = rig.Engine.CreateTemplate("candy");
+        Candy candy = template.AddComponent<Candy>();
+        SceneObject face = rig.Engine.CreateObject("face", template);
+        face.AddComponent<UiImage>().Size = new Vec2(100f, 100f);
+        ClickEvent click = face.AddComponent<UiButton>().OnClick;
+        switch (listener)
+        {
+            case "bound to its object": click.AddListener(template, o => o.GetComponent<Candy>()!.Bite()); break;
+            case "bound to a component": click.AddListener(candy, c => c.Bite()); break;
+            default: click.AddListener(candy.Bite); break;
+        }
+
+        SceneObject first = rig.Engine.Instantiate(template, canvas);
+        first.LocalPosition = new Vec3(-300f, 0f, 0f);
+        SceneObject second = rig.Engine.Instantiate(template, canvas);
+        second.LocalPosition = new Vec3(300f, 0f, 0f);
+        rig.Step();
+        Tap(rig, first.GetChild(0));
+        Tap(rig, first.GetChild(0));
+        Tap(rig, second.GetChild(0));
+
+        Assert.Equal(2, first.GetComponent<Candy>()!.Bites);
+        Assert.Equal(1, second.GetComponent<Candy>()!.Bites);
+        Assert.Equal(0, candy.Bites);
+        Assert.Empty(rig.Log.Errors);
+    }
+
+    [Fact]
+    public void Copying_a_button_whose_lambda_captures_the_template_says_so()
+    {
+        var rig = new BareEngine();
+        SceneObject template = rig.Engine.CreateTemplate("fruit");
+        SceneObject half = rig.Engine.CreateObject("half", template);
+        SceneObject button = rig.Engine.CreateObject("cut", template);
+        button.AddComponent<UiButton>().OnClick.AddListener(() => half.SetActive(false));
+        rig.Engine.Instantiate(template, Vec3.Zero, 0f);
+        Assert.Contains(rig.Log.Errors, e => e.Contains("'cut'") && e.Contains("AddListener(target, listener)"));
+    }
+
+    private static void Tap(BareEngine rig, SceneObject o)
+    {
+        Vec2 at = rig.ScreenOf(o.Position);
+        rig.Input.Enqueue(InputSample.Press(at));
+        rig.Input.Enqueue(InputSample.Hold(at));
+        rig.Input.Enqueue(InputSample.Release(at));
+        rig.Step(3);
+    }
+
+    private sealed class Candy : Component
+    {
+        public int Bites;
+
+        public void Bite() => Bites++;
     }
 
     private sealed class Holder : Component

@@ -80,4 +80,17 @@ public class SoundBankTests
     {
         Assert.Equal(loops, new SoundBank().IsLoop(name));
     }
+
+    /// <summary>Loops that only play while a finger works (a screw turning) may be short; nothing else may drone.</summary>
+    private static readonly string[] ShortLoopsAllowed = { "screwRatchet" };
+
+    [Fact]
+    public void Every_loop_that_can_run_for_minutes_is_at_least_six_seconds_long()
+    {
+        var bank = new SoundBank();
+        List<string> short_ = bank.All
+            .Where(c => bank.IsLoop(c.Name) && !ShortLoopsAllowed.Contains(c.Name) && c.Duration < 6f)
+            .Select(c => $"{c.Name} ({c.Duration:0.0} s)").ToList();
+        Assert.Empty(short_);
+    }
 }

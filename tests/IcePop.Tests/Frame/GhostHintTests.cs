@@ -1,0 +1,63 @@
+using IcePop.Game;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+using IcePop.Tests.Harness;
+
+namespace IcePop.Tests.Frame;
+
+public class GhostHintTests
+{
+    /// <summary>The juice scene with the machine started and the fruit bowl waiting to be dragged.</summary>
+    private static (GameHarness H, GhostHint Ghost) BowlWaiting()
+    {
+        var h = new GameHarness().Boot(new BootOptions { Scene = SceneCatalog.JuiceMaking });
+        h.RunUntilScene(SceneCatalog.JuiceMaking);
+        h.RunSeconds(1.5f);
+        h.Click("grindingButton");
+        h.RunUntil(() => !h.Engine.Tweens.IsTweening(h.Find("fruitBowl")), 3f, "the bowl to arrive");
+        return (h, h.Single<GhostHint>());
+    }
+
+    [Fact]
+    public void A_child_who_does_nothing_useful_is_shown_the_next_move_after_four_seconds_and_every_six_after()
+    {
+        (GameHarness h, GhostHint ghost) = BowlWaiting();
+        SceneObject hand = h.Engine.FindAny("GhostHand")!;
+        var seen = new List<double>();
+        bool wasUp = false;
+        double start = h.Engine.Time.Time;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            h.Step();
+            if (hand.ActiveSelf && !wasUp) seen.Add(h.Engine.Time.Time - start);
+            wasUp = hand.ActiveSelf;
+        }
+        Assert.True(seen.Count >= 3, $"the hand showed {seen.Count} times");
+        Assert.InRange(seen[0], GhostHint.QuietSeconds - 0.1, GhostHint.QuietSeconds + 1.1);
+        Assert.InRange(seen[1] - seen[0], GhostHint.RepeatSeconds - 1.1, GhostHint.RepeatSeconds + 1.1);
+        // It only draws: the bowl is where it waited, and no press was made for the child.
+        Assert.Equal(new Vec3(3f, -1.9f, 0f), h.Find("fruitBowl").Position);
+        Assert.Equal(SortingLayers.Default, h.Get<SpriteRenderer>("fruitBowl").SortingLayer);
+    }
+
+    [Fact]
+    public void The_hand_keeps_away_while_the_scene_shows_its_own_hint()
+    {
+        var h = new GameHarness().Boot(new BootOptions { Scene = SceneCatalog.JuiceMaking });
+        h.RunUntilScene(SceneCatalog.JuiceMaking);
+        Assert.True(h.Find("grindingButtonIndicator").ActiveInHierarchy);
+        h.RunSeconds(15f);
+        Assert.Equal(0, h.Single<GhostHint>().Shown);
+    }
+
+    [Fact]
+    public void Once_the_move_is_made_the_count_starts_again_for_the_next_one()
+    {
+        (GameHarness h, GhostHint ghost) = BowlWaiting();
+        h.RunSeconds(3f);
+        h.QueueDrag(h.Find("fruitBowl").Position, h.Find("pouringArea").Position, 30);
+        h.RunQueuedInput();
+        h.RunSeconds(3f);
+        Assert.Equal(0, ghost.Shown);
+    }
+}
