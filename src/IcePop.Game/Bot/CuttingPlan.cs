@@ -4,8 +4,8 @@ using IcePop.Platform;
 namespace IcePop.Game.Bot;
 
 /// <summary>
-/// The cutting game as the bot plays it: swipe through a fruit that flies high enough, following it
-/// with the finger, keeping away from bombs, until the bar is full; then press next.
+/// The cutting game as the bot plays it: a quick swipe across a fruit that flies high enough and keeps
+/// clear of the bombs, the finger following the fruit, until the bar is full; then next.
 /// </summary>
 internal static class CuttingPlan
 {
@@ -13,45 +13,36 @@ internal static class CuttingPlan
     private const float Reach = 1.4f;
     private const float BombClearance = 1.9f;
 
-    public static IEnumerable<InputSample> Play(BotPlan p)
+    public static BotMove? Next(BotPlan p)
     {
-        foreach (InputSample i in p.WaitSeconds(BotPlan.SceneSettles)) yield return i;
-        bool Finished() => p.CanPress("nextButton") || p.CanPress("nextButton1");
-        bool first = true;
+        if (p.CanPress("NoButton")) return new TapMove("keep playing", p.Find("NoButton")!);
+        foreach (string next in new[] { "nextButton1", "nextButton" })
+            if (p.CanPress(next)) return new TapMove("press next", p.Find(next)!) { Leaves = true };
+        _6TomatoCutting? cutting = p.Find("Cutting")?.GetComponent<_6TomatoCutting>();
+        if (cutting == null || cutting.IsCalled) return null;
 
-        while (!Finished())
+        Fruit? target = Pick(p);
+        if (target == null) return null;
+        SceneObject fruit = target.Owner;
+        Vec3 last = fruit.Position;
+        // Across the fruit, away from the nearest bomb's side.
+        float side = NearestBomb(p, last, out Vec3 bomb) < float.MaxValue && bomb.X > last.X ? -1f : 1f;
+        var from = new Vec3(-side * Reach, 0.2f, 0f);
+        var to = new Vec3(side * Reach, -0.2f, 0f);
+        Vec3 Path(float t)
         {
-            Fruit? target = null;
-            foreach (InputSample i in p.WaitUntil(() => Finished() || (target = Pick(p)) != null, "a fruit to cut")) yield return i;
-            if (Finished() || target == null) break;
-            if (first)
-            {
-                p.Bot.Step("swipe through a fruit");
-                first = false;
-            }
-
-            // Across the fruit, following it as it flies; the bomb side decides the direction.
-            Vec3 at = target.Owner.Position;
-            float side = NearestBombX(p, at) > at.X ? -1f : 1f;
-            var from = new Vec3(-side * Reach, 0.2f, 0f);
-            var to = new Vec3(side * Reach, -0.2f, 0f);
-            yield return InputSample.Press(p.ScreenOf(at + from));
-            for (int k = 1; k <= SwipeFrames; k++)
-            {
-                if (target.Exists()) at = target.Owner.Position;
-                yield return InputSample.Hold(p.ScreenOf(at + Vec3.Lerp(from, to, k / (float)SwipeFrames)));
-            }
-            yield return InputSample.Release(p.ScreenOf(at + to));
-            foreach (InputSample i in p.WaitSeconds(0.1f)) yield return i;
+            if (fruit.Exists()) last = fruit.Position;
+            return last + Vec3.Lerp(from, to, t);
         }
-
-        foreach (InputSample i in p.WaitUntil(Finished, "the next button")) yield return i;
-        string next = p.CanPress("nextButton1") ? "nextButton1" : "nextButton";
-        p.Bot.Step("press next");
-        foreach (InputSample i in p.Tap(p.Find(next)!)) yield return i;
+        int tenths = (int)MathF.Round(_6TomatoCutting.amount * 10f);
+        return new TraceMove($"swipe through a fruit ({tenths} of 10)", Path, SwipeFrames)
+        {
+            Pause = 0.1f,
+            Watch = tenths == 3 ? "watch the halves fly" : null,
+        };
     }
 
-    /// <summary>A fruit well on screen and clear of every bomb, or none.</summary>
+    /// <summary>The highest fruit well on screen and clear of every bomb, or none.</summary>
     private static Fruit? Pick(BotPlan p)
     {
         Fruit? best = null;
@@ -61,33 +52,24 @@ internal static class CuttingPlan
             if (o.Tag == Fruit.BombTag || !o.ActiveInHierarchy) continue;
             Vec3 at = o.Position;
             if (at.Y < -2.6f || at.Y > 3.2f || MathF.Abs(at.X) > 6f) continue;
-            if (NearestBombDistance(p, at) < BombClearance) continue;
+            if (NearestBomb(p, at, out _) < BombClearance) continue;
             if (best == null || at.Y > best.Owner.Position.Y) best = f;
         }
         return best;
     }
 
-    private static float NearestBombX(BotPlan p, Vec3 at)
+    private static float NearestBomb(BotPlan p, Vec3 at, out Vec3 where)
     {
-        float bestX = float.MaxValue, bestD = float.MaxValue;
+        float best = float.MaxValue;
+        where = at;
         foreach (Fruit f in p.Engine.FindAll<Fruit>())
         {
             if (f.Owner.Tag != Fruit.BombTag) continue;
             float d = Vec3.Distance(f.Owner.Position, at);
-            if (d < bestD)
-            {
-                bestD = d;
-                bestX = f.Owner.Position.X;
-            }
+            if (d >= best) continue;
+            best = d;
+            where = f.Owner.Position;
         }
-        return bestX;
-    }
-
-    private static float NearestBombDistance(BotPlan p, Vec3 at)
-    {
-        float best = float.MaxValue;
-        foreach (Fruit f in p.Engine.FindAll<Fruit>())
-            if (f.Owner.Tag == Fruit.BombTag) best = MathF.Min(best, Vec3.Distance(f.Owner.Position, at));
         return best;
     }
 }

@@ -1,75 +1,45 @@
+using IcePop.Game.Ads;
 using IcePop.Game.Selection;
 using IcePop.Platform;
 
 namespace IcePop.Game.Bot;
 
 /// <summary>
-/// The carousel as the bot plays it: slide to the highest unlocked fruit, watch its video when it asks
-/// for one (press the badge, let the video run), and choose it. With no video to watch it settles for
-/// the highest fruit that needs none.
+/// The carousel as the bot plays it: slide to the highest unlocked fruit and choose it, watching its video
+/// first when it asks for one (press the badge, let the video run). When no video can be watched (offline,
+/// none loaded) it settles for the highest open fruit that needs none; a notice is closed with its OK.
 /// </summary>
 internal static class SelectionPlan
 {
-    public static IEnumerable<InputSample> Play(BotPlan p)
+    public static BotMove? Next(BotPlan p)
     {
         SelectionScript? s = p.Find("Selection")?.GetComponent<SelectionScript>();
-        if (s == null) yield break;
-        SceneObject strip = s.scroll;
-        bool Settled() => !s.Stopped && !p.Engine.Tweens.IsTweening(strip);
+        if (s == null) return null;
+        if (s.popup.ActiveSelf) return p.CanPress("OKBtn") ? new TapMove("close the notice", p.Find("OKBtn")!) : null;
+        if (s.Stopped || p.Engine.Tweens.IsTweening(s.scroll)) return null;
 
-        foreach (InputSample i in p.WaitSeconds(BotPlan.SceneSettles)) yield return i;
-        foreach (InputSample i in p.WaitUntil(Settled, "the strip to settle")) yield return i;
-        int target = s.levelUnlocked.LastIndexOf(true);
-        if (target < 0) yield break;
-        bool videoRefused = false;
-
-        while (true)
+        int target = Target(p, s);
+        if (s.Index != target)
         {
-            foreach (InputSample i in p.WaitUntil(Settled, "the strip to settle")) yield return i;
-            if (s.Index != target)
-            {
-                string arrow = s.Index < target ? "rightButton" : "leftButton";
-                foreach (InputSample i in p.WaitUntil(() => p.CanPress(arrow), "the " + arrow)) yield return i;
-                p.Bot.Step(s.Index < target ? "slide right" : "slide left");
-                foreach (InputSample i in p.Tap(p.Find(arrow)!)) yield return i;
-                foreach (InputSample i in p.WaitSeconds(0.2f)) yield return i;
-                continue;
-            }
-
-            SceneObject fruit = s.selectionImages[target];
-            foreach (InputSample i in p.WaitSeconds(0.1f)) yield return i;
-            if (s.haveRewardedVideo[target] && !videoRefused)
-            {
-                SceneObject badge = fruit.GetChild(1);
-                foreach (InputSample i in p.WaitUntil(() => badge.GetComponent<UiButton>()!.CanPress, "the video badge")) yield return i;
-                p.Bot.Step("watch the video");
-                foreach (InputSample i in p.Tap(badge)) yield return i;
-                foreach (InputSample i in p.WaitUntil(() => !s.haveRewardedVideo[target] || s.popup.ActiveSelf, "the video's end")) yield return i;
-                if (s.popup.ActiveSelf)
-                {
-                    p.Bot.Step("close the notice");
-                    foreach (InputSample i in p.Tap(p.Find("OKBtn")!)) yield return i;
-                    videoRefused = true;
-                    target = LastWithoutVideo(s, target);
-                }
-                continue;
-            }
-            if (s.haveRewardedVideo[target])
-            {
-                target = LastWithoutVideo(s, target);
-                continue;
-            }
-
-            foreach (InputSample i in p.WaitUntil(() => fruit.GetComponent<UiButton>()!.CanPress, "the fruit's button")) yield return i;
-            p.Bot.Step("choose the fruit");
-            foreach (InputSample i in p.Tap(fruit)) yield return i;
-            yield break;
+            string arrow = s.Index < target ? "rightButton" : "leftButton";
+            return p.CanPress(arrow) ? new TapMove(s.Index < target ? "slide right" : "slide left", p.Find(arrow)!) { Pause = 0.2f } : null;
         }
+        SceneObject fruit = s.selectionImages[target];
+        if (s.haveRewardedVideo[target])
+        {
+            SceneObject badge = fruit.GetChild(1);
+            return badge.GetComponent<UiButton>()?.CanPress == true ? new TapMove("watch the video", badge) { Pause = 1f } : null;
+        }
+        return fruit.GetComponent<UiButton>()?.CanPress == true ? new TapMove("choose the fruit", fruit) { Leaves = true } : null;
     }
 
-    private static int LastWithoutVideo(SelectionScript s, int below)
+    /// <summary>The highest open fruit, unless its video cannot be watched now.</summary>
+    private static int Target(BotPlan p, SelectionScript s)
     {
-        for (int i = below; i >= 0; i--)
+        int best = Math.Max(0, s.levelUnlocked.LastIndexOf(true));
+        bool videoReady = p.Engine.Reachability.IsReachable && MobAdsNetwork.rewardedAd?.IsLoaded() == true;
+        if (!s.haveRewardedVideo[best] || videoReady) return best;
+        for (int i = best; i >= 0; i--)
             if (s.levelUnlocked[i] && !s.haveRewardedVideo[i]) return i;
         return 0;
     }

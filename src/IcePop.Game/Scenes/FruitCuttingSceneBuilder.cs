@@ -52,10 +52,12 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
         {
             FxArt.Puff, FxArt.Star, FxArt.Confetti, FxArt.Drop, FxArt.Sparkle,
             UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Sun), UiArt.RoundButton(ButtonColour.Pink),
-            UiArt.IconNext, UiArt.IconReplay, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, LoadingArt.Fader,
+            UiArt.IconNext, UiArt.GhostHand, UiArt.IconReplay, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => CuttingPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => CuttingPlan.Next(plan);
 
     internal override void ResetStatics() => _6TomatoCutting.ResetToProcessStart();
 
@@ -144,6 +146,7 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
         c.endPS = kit.Confetti("endPS", new Vec3(0f, 4.8f, 0f), 7.5f, 60);
 
         Playing(kit);
+        kit.GhostHand();
     }
 
     /// <summary>A fruit: its whole drawing on a falling body whose trigger the blade cuts, with its splash and halves.</summary>

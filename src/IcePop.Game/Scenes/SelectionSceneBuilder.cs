@@ -41,10 +41,12 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         .Concat(new[]
         {
             UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Pink), UiArt.PillButton(ButtonColour.Green),
-            UiArt.IconNext, UiArt.TitlePlaque, UiArt.PanelSmall, LoadingArt.Fader,
+            UiArt.IconNext, UiArt.GhostHand, UiArt.TitlePlaque, UiArt.PanelSmall, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => SelectionPlan.Play(plan);
+    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
+
+    internal override BotMove? NextMove(BotPlan plan) => SelectionPlan.Next(plan);
 
     internal override void ResetStatics() => SelectionScript.ResetToProcessStart();
 
@@ -124,6 +126,7 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         c.maxX = 0.62f;
         c.distance = new float[Fruits.Count];
         c.numberOfLevels = Fruits.Count;
+        kit.GhostHand();
         c.leftButton = left;
         c.rightButton = right;
         c.popup = popup;
