@@ -1,8 +1,15 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]]
+// [--physics-only [--fruits-meet-fruits]] [--cutting-only]
 string repo = FindRepo();
+if (args.Contains("--cutting-only"))
+{
+    var cutting = new Results();
+    CuttingBench.LiveFruits(cutting);
+    cutting.Print();
+    return;
+}
 if (args.Contains("--physics-only"))
 {
     var quick = new Results();
@@ -18,6 +25,7 @@ FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
 PhysicsBench.Fruits(results);
+CuttingBench.LiveFruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
 if (!args.Contains("--no-window")) WindowBench.Run(results, repo);

@@ -12,11 +12,12 @@ internal static class CuttingPlan
     private const int SwipeFrames = 9;
     private const float Reach = 1.4f;
     private const float BombClearance = 1.9f;
+    private static readonly string[] NextButtons = { "nextButton1", "nextButton" };
 
     public static BotMove? Next(BotPlan p)
     {
         if (p.CanPress("NoButton")) return new TapMove("keep playing", p.Find("NoButton")!);
-        foreach (string next in new[] { "nextButton1", "nextButton" })
+        foreach (string next in NextButtons)
             if (p.CanPress(next)) return new TapMove("press next", p.Find(next)!) { Leaves = true };
         _6TomatoCutting? cutting = p.Find("Cutting")?.GetComponent<_6TomatoCutting>();
         if (cutting == null || cutting.IsCalled) return null;
@@ -43,17 +44,20 @@ internal static class CuttingPlan
     }
 
     /// <summary>The highest fruit well on screen and clear of every bomb, or none.</summary>
+    /// <remarks>The ghost hand asks this every second: it walks the scene without making lists.</remarks>
     private static Fruit? Pick(BotPlan p)
     {
         Fruit? best = null;
-        foreach (Fruit f in p.Engine.FindAll<Fruit>())
+        IReadOnlyList<SceneObject> roots = p.Engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            SceneObject o = f.Owner;
-            if (o.Tag == Fruit.BombTag || !o.ActiveInHierarchy) continue;
+            SceneObject o = roots[i];
+            if (o.Tag == Fruit.BombTag || !o.ActiveInHierarchy || o.GetComponent<Fruit>() is not Fruit f) continue;
             Vec3 at = o.Position;
             if (at.Y < -2.6f || at.Y > 3.2f || MathF.Abs(at.X) > 6f) continue;
+            if (best != null && at.Y <= best.Owner.Position.Y) continue;
             if (NearestBomb(p, at, out _) < BombClearance) continue;
-            if (best == null || at.Y > best.Owner.Position.Y) best = f;
+            best = f;
         }
         return best;
     }
@@ -62,13 +66,15 @@ internal static class CuttingPlan
     {
         float best = float.MaxValue;
         where = at;
-        foreach (Fruit f in p.Engine.FindAll<Fruit>())
+        IReadOnlyList<SceneObject> roots = p.Engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (f.Owner.Tag != Fruit.BombTag) continue;
-            float d = Vec3.Distance(f.Owner.Position, at);
+            SceneObject o = roots[i];
+            if (o.Tag != Fruit.BombTag || !o.ActiveInHierarchy) continue;
+            float d = Vec3.Distance(o.Position, at);
             if (d >= best) continue;
             best = d;
-            where = f.Owner.Position;
+            where = o.Position;
         }
         return best;
     }
