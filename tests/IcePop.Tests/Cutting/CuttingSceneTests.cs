@@ -291,4 +291,17 @@ public class CuttingSceneTests
         t.SwipeThrough(fruit);
         Assert.True(fruit.Exists());
     }
+
+    [Fact]
+    public void The_bot_cuts_until_the_bar_is_full_and_presses_next()
+    {
+        var h = new GameHarness(withBot: true);
+        Cut t = Open(h, quiet: false);
+        h.RunUntil(() => h.Bot!.Steps.Contains("press next"), 60f, "the bot to finish");
+        Assert.True(t.C.IsCalled);
+        Assert.Equal(1f, t.Bar.FillAmount);
+        Assert.Contains(h.Bot!.Steps, s => s.StartsWith("swipe through a fruit", StringComparison.Ordinal));
+        h.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
+        Assert.Equal(SceneCatalog.Number.FridgeRepair, LoadingScene.CurrentSceneNumber);
+    }
 }

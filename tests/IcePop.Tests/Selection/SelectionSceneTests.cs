@@ -264,4 +264,22 @@ public class SelectionSceneTests
         c.H.RunUntilScene(SceneCatalog.LoadingSceneName, 1f);
         Assert.Equal(SceneCatalog.Number.MainMenu, LoadingScene.CurrentSceneNumber);
     }
+
+    [Theory]
+    [InlineData(true, 3)] // the video frees fruit 3
+    [InlineData(false, 2)] // offline no video can play: the highest fruit that needs none
+    public void The_bot_slides_to_the_highest_open_fruit_and_watches_its_video_when_it_can(bool online, int chosen)
+    {
+        var h = new GameHarness(Progress(3, 3, video1: 1), online, withBot: true).Boot(new BootOptions { Scene = SceneCatalog.Selection });
+        MobAdsNetwork.instance!.InitializeAds();
+        h.RunUntilScene(SceneCatalog.Selection);
+        h.RunUntil(() => h.Bot!.Steps.Contains("choose the fruit"), 30f, "the bot's choice");
+        h.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
+        Assert.Equal(online, h.Bot!.Steps.Contains("watch the video"));
+        Assert.Equal(online, h.Bot.Steps.Contains("slide right"));
+        Assert.Equal(chosen, GameManager.fruitSelected);
+        Assert.Equal(online ? 1 : 0, h.Preferences.GetInt("Video2"));
+        Assert.Equal(SceneCatalog.Number.FruitCutting, LoadingScene.CurrentSceneNumber);
+        Assert.Empty(h.Errors);
+    }
 }
