@@ -1,7 +1,14 @@
 // Checks screenshots for the window checks: each one must exist and not be blank (enough distinct
 // colours and contrast), and each must differ from the one before it.
 // Usage: ShotCheck a.png b.png ...   (exit code 1 and a reason on failure)
+//        ShotCheck --border a.png ...  shots taken under a (nearly) opaque full-screen cover: every pixel
+//        of the outermost rows and columns must match the cover a little further in
+//        ShotCheck --moved before.png after.png X,Y X2,Y2  the picture around (X,Y) in the first shot
+//        (window pixels, top-left origin) left that place and is found again around (X2,Y2) in the second
 using SkiaSharp;
+
+if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
+if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
 
 int failures = 0;
 SKBitmap? previous = null;
@@ -50,3 +57,104 @@ foreach (string path in args)
     previousName = Path.GetFileName(path);
 }
 return failures == 0 ? 0 : 1;
+
+static class BorderCheck
+{
+    private const int Inset = 64;
+    private const int Depth = 3;
+    private const int Tolerance = 24;
+
+    public static int Run(IEnumerable<string> paths)
+    {
+        int failures = 0;
+        foreach (string path in paths)
+        {
+            if (!File.Exists(path))
+            {
+                Console.WriteLine($"FAIL {path}: missing");
+                failures++;
+                continue;
+            }
+            using SKBitmap b = SKBitmap.Decode(path);
+            int worst = 0, worstX = 0, worstY = 0;
+            void Compare(int x, int y, int rx, int ry)
+            {
+                SKColor a = b.GetPixel(x, y), r = b.GetPixel(rx, ry);
+                int d = Math.Abs(a.Red - r.Red) + Math.Abs(a.Green - r.Green) + Math.Abs(a.Blue - r.Blue);
+                if (d > worst) (worst, worstX, worstY) = (d, x, y);
+            }
+            // Each border pixel is compared with the pixel Inset further in, so a gradient cover still passes.
+            for (int k = 0; k < Depth; k++)
+            {
+                for (int x = 0; x < b.Width; x++)
+                {
+                    Compare(x, k, x, k + Inset);
+                    Compare(x, b.Height - 1 - k, x, b.Height - 1 - k - Inset);
+                }
+                for (int y = 0; y < b.Height; y++)
+                {
+                    Compare(k, y, k + Inset, y);
+                    Compare(b.Width - 1 - k, y, b.Width - 1 - k - Inset, y);
+                }
+            }
+            bool bad = worst > Tolerance;
+            SKColor centre = b.GetPixel(b.Width / 2, b.Height / 2), corner = b.GetPixel(0, 0), at = b.GetPixel(worstX, worstY);
+            Console.WriteLine($"{(bad ? "FAIL" : "ok  ")} {Path.GetFileName(path)}: {b.Width}x{b.Height}, centre {Rgb(centre)}, (0,0) {Rgb(corner)}, "
+                + $"largest border difference {worst} at ({worstX},{worstY}) {Rgb(at)}");
+            if (bad) failures++;
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static string Rgb(SKColor c) => $"({c.Red},{c.Green},{c.Blue})";
+}
+
+static class MoveCheck
+{
+    private const int HalfW = 60, HalfH = 40, Search = 24;
+
+    public static int Run(string beforePath, string afterPath, string from, string to)
+    {
+        foreach (string p in new[] { beforePath, afterPath })
+            if (!File.Exists(p))
+            {
+                Console.WriteLine($"FAIL {p}: missing");
+                return 1;
+            }
+        using SKBitmap before = SKBitmap.Decode(beforePath), after = SKBitmap.Decode(afterPath);
+        (int fx, int fy) = Point(from);
+        (int tx, int ty) = Point(to);
+        double stayed = Difference(before, fx, fy, after, fx, fy);
+        // The dragged picture may trail the pointer by a few pixels: the best match near the target counts.
+        double found = double.MaxValue;
+        for (int dy = -Search; dy <= Search; dy += 2)
+            for (int dx = -Search; dx <= Search; dx += 2)
+                found = Math.Min(found, Difference(before, fx, fy, after, tx + dx, ty + dy));
+        bool left = stayed > 30, there = found < stayed * 0.4;
+        Console.WriteLine($"{(left && there ? "ok  " : "FAIL")} {Path.GetFileName(afterPath)}: at ({fx},{fy}) it differs from {Path.GetFileName(beforePath)} by {stayed:0.0}, "
+            + $"near ({tx},{ty}) the picture from there differs by {found:0.0}");
+        return left && there ? 0 : 1;
+    }
+
+    private static (int, int) Point(string text)
+    {
+        string[] parts = text.Split(',');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
+    /// <summary>Mean difference (sum over R, G, B) between a patch of one shot and a patch of another.</summary>
+    private static double Difference(SKBitmap a, int ax, int ay, SKBitmap b, int bx, int by)
+    {
+        long sum = 0;
+        int n = 0;
+        for (int y = -HalfH; y <= HalfH; y += 2)
+            for (int x = -HalfW; x <= HalfW; x += 2)
+            {
+                SKColor p = a.GetPixel(Math.Clamp(ax + x, 0, a.Width - 1), Math.Clamp(ay + y, 0, a.Height - 1));
+                SKColor q = b.GetPixel(Math.Clamp(bx + x, 0, b.Width - 1), Math.Clamp(by + y, 0, b.Height - 1));
+                sum += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue);
+                n++;
+            }
+        return sum / (double)n;
+    }
+}

@@ -24,6 +24,7 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
+VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 CuttingBench.LiveFruits(results);
 FrameBench.SceneBuilds(results);

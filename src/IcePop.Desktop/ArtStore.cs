@@ -47,7 +47,7 @@ internal sealed class Packed
 internal sealed class ArtStore : IScenePreparer
 {
     private const int PageSize = 2048;
-    private const int Padding = 2;
+    internal const int Padding = 2;
     private const float ScaleStep = 0.125f;
 
     private readonly GraphicsDevice device;
@@ -301,6 +301,7 @@ internal sealed class ArtStore : IScenePreparer
                 int rowBytes = bmp.Width * 4;
                 for (int row = 0; row < bmp.Height; row++)
                     src.Slice(row * bmp.RowBytes, rowBytes).CopyTo(dst.Slice((at.Y + row) * pageStride + at.X * 4, rowBytes));
+                Extrude(dst, pageStride, at, bmp.Width, bmp.Height);
             }
             packed.Pages.Add(page);
         }
@@ -313,5 +314,29 @@ internal sealed class ArtStore : IScenePreparer
             greys[i]?.Dispose();
         }
         return packed;
+    }
+
+    /// <summary>
+    /// Repeats a placed picture's edge pixels into its padding: linear filtering reads half a texel past
+    /// the edge, so a stretched opaque picture (the fader's cover) would otherwise fade out at its borders.
+    /// </summary>
+    internal static void Extrude(Span<byte> page, int stride, SKPointI at, int width, int height)
+    {
+        int rowBytes = width * 4;
+        for (int row = 0; row < height; row++)
+        {
+            Span<byte> line = page.Slice((at.Y + row) * stride, stride);
+            for (int p = 1; p <= Padding; p++)
+            {
+                line.Slice(at.X * 4, 4).CopyTo(line.Slice((at.X - p) * 4, 4));
+                line.Slice((at.X + width - 1) * 4, 4).CopyTo(line.Slice((at.X + width - 1 + p) * 4, 4));
+            }
+        }
+        int left = (at.X - Padding) * 4, span = rowBytes + Padding * 8;
+        for (int p = 1; p <= Padding; p++)
+        {
+            page.Slice(at.Y * stride + left, span).CopyTo(page.Slice((at.Y - p) * stride + left, span));
+            page.Slice((at.Y + height - 1) * stride + left, span).CopyTo(page.Slice((at.Y + height - 1 + p) * stride + left, span));
+        }
     }
 }

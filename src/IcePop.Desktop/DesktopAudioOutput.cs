@@ -26,8 +26,6 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
 
     public DesktopAudioOutput(ILog log) => this.log = log;
 
-    public bool IsSilent => silent;
-
     public void Play(AudioSource source)
     {
         if (silent || source.Clip == null) return;

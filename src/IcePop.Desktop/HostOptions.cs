@@ -1,4 +1,7 @@
 using System.Globalization;
+using IcePop.Game;
+using IcePop.Game.Art;
+using IcePop.Game.Frame;
 using IcePop.Platform.Ads;
 
 namespace IcePop.Desktop;
@@ -19,12 +22,17 @@ internal sealed record HostOptions
     public int? Tray { get; init; }
     public int? Mould { get; init; }
     public int? Stick { get; init; }
+    public FridgeMode? Fridge { get; init; }
     public bool Autoplay { get; init; }
+    public float BotWait { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
+    public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
     public bool Help { get; init; }
 
-    public const string Usage = """
+    public static string Usage => (UsageText + SceneList()).TrimEnd();
+
+    private static readonly string UsageText = $"""
         Ice Pop Kitchen: make fruit ice pops, step by step.
 
         Usage: IcePop.Desktop [options]
@@ -33,7 +41,9 @@ internal sealed record HostOptions
           --data-dir DIR       keep preferences and the log in DIR
                                (default: the user's local application data folder/ice-pop-kitchen)
           --offline            run as if there were no internet (no banner; ad loads fail)
-          --ads fill|nofill    whether the built-in test ad network has ads to show (default fill)
+          --ads fill|nofill|failshow
+                               whether the built-in test ad network has ads to show (default fill);
+                               failshow: ads load but fail when they are shown
           --mute               no sound
           --seed N             seed of the game's random numbers (default: from the clock)
           --size WxH           window size in pixels (default 1360x768)
@@ -42,11 +52,56 @@ internal sealed record HostOptions
                                loading screen; another scene name (such as "Ads Test Panel") opens at once
           --fruit N --tray N --mould N --stick N
                                the choices of earlier scenes, for opening a later scene directly
+                               (fruit 0-{Fruits.Count - 1}, tray 0-{Shapes.Trays.Count - 1}, mould 0-{Shapes.MouldCount - 1}, stick 0-{PopArt.StickCount - 1})
+          --fridge repair|ice|icepop
+                               what the fridge does next, as if the earlier visits had been played
           --autoplay           the built-in player bot plays whatever scene runs
+          --bot-wait S         the bot waits S seconds in each scene before its first move
           --frames N           quit after N frames (the game runs 60 frames per second)
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
-                               at each step of the player bot, and at exit
+                               at each step of the player bot, at exit, and on the signal SIGUSR1
+          --screenshot-at N[,N...]
+                               also write a screenshot at these frames of every scene, counted
+                               from its first frame (0)
+
+        Scenes that --scene opens (by number or by name):
+
         """;
+
+    private static string SceneList()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (string name in IcePopGame.OpenableScenes().OrderBy(n => (uint)SceneCatalog.NumberOf(n)))
+        {
+            int number = SceneCatalog.NumberOf(name);
+            lines.Append(number >= 0 ? $"  {number,3}  {name}\n" : $"       {name}\n");
+        }
+        return lines.ToString();
+    }
+
+    /// <summary>How many choices each of the choice options has, from the art catalogue.</summary>
+    private static int ChoiceCount(string option) => option switch
+    {
+        "--fruit" => Fruits.Count,
+        "--tray" => Shapes.Trays.Count,
+        "--mould" => Shapes.MouldCount,
+        _ => PopArt.StickCount,
+    };
+
+    /// <summary>Null when the scene can be opened, else why not.</summary>
+    private static string? SceneProblem(string scene)
+    {
+        IReadOnlyList<string> openable = IcePopGame.OpenableScenes();
+        string? name = scene;
+        if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+        {
+            name = SceneCatalog.NameOf(number);
+            if (name == null) return $"--scene {scene}: scene numbers go from 0 to {SceneCatalog.Count - 1} (see --help for the scenes that open)";
+        }
+        if (openable.Contains(name)) return null;
+        if (SceneCatalog.NumberOf(name) >= 0) return $"--scene {scene}: \"{name}\" is not in the game yet (see --help for the scenes that open)";
+        return $"--scene: there is no scene called '{scene}' (see --help for the scenes that open)";
+    }
 
     /// <summary>Parses the arguments; a bad one gives a message for the user instead of options.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -82,12 +137,39 @@ internal sealed record HostOptions
                         o = o with { ScreenshotDir = v };
                         break;
                     }
+                case "--screenshot-at":
+                    {
+                        string[] parts = Value()?.Split(',') ?? Array.Empty<string>();
+                        var frames = new List<int>();
+                        foreach (string part in parts)
+                        {
+                            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int f)) { frames.Clear(); break; }
+                            frames.Add(f);
+                        }
+                        if (frames.Count == 0) { error = "--screenshot-at takes frame numbers from 0, separated by commas, for example 1,30"; return o; }
+                        o = o with { ScreenshotFrames = frames };
+                        break;
+                    }
+                case "--fridge":
+                    {
+                        FridgeMode? mode = Value() switch
+                        {
+                            "repair" => FridgeMode.Repair,
+                            "ice" => FridgeMode.Ice,
+                            "icepop" => FridgeMode.IcePop,
+                            _ => null,
+                        };
+                        if (mode == null) { error = "--fridge takes repair, ice or icepop"; return o; }
+                        o = o with { Fridge = mode };
+                        break;
+                    }
                 case "--ads":
                     {
                         string? v = Value();
                         if (v == "fill") o = o with { Ads = AdFill.Fill };
                         else if (v == "nofill") o = o with { Ads = AdFill.NoFill };
-                        else { error = "--ads takes fill or nofill"; return o; }
+                        else if (v == "failshow") o = o with { Ads = AdFill.FailShow };
+                        else { error = "--ads takes fill, nofill or failshow"; return o; }
                         break;
                     }
                 case "--seed":
@@ -115,7 +197,14 @@ internal sealed record HostOptions
                     {
                         string? v = Value();
                         if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a number or a name"; return o; }
+                        if (SceneProblem(v) is string problem) { error = problem; return o; }
                         o = o with { Scene = v };
+                        break;
+                    }
+                case "--bot-wait":
+                    {
+                        if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f && s <= 600f)) { error = "--bot-wait takes a number of seconds from 0 to 600"; return o; }
+                        o = o with { BotWait = s };
                         break;
                     }
                 case "--frames":
@@ -126,7 +215,12 @@ internal sealed record HostOptions
                     }
                 case "--fruit": case "--tray": case "--mould": case "--stick":
                     {
-                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) { error = $"{a} takes a whole number from 0"; return o; }
+                        int count = ChoiceCount(a);
+                        if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0 || n >= count)
+                        {
+                            error = $"{a} takes a number from 0 to {count - 1}";
+                            return o;
+                        }
                         o = a switch
                         {
                             "--fruit" => o with { Fruit = n },

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using IcePop.Game;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
@@ -20,6 +21,7 @@ namespace IcePop.Desktop;
 internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 {
     public const float FrameSeconds = 1f / 60f;
+    private static readonly PosixSignal UserSignal1 = (PosixSignal)(OperatingSystem.IsMacOS() ? 30 : 10);
     private const int AllocationWindow = 300;
 
     private readonly GraphicsDeviceManager graphics;
@@ -35,7 +37,10 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private ArtStore art = null!;
     private Renderer renderer = null!;
     private DesktopAudioOutput? audio;
+    private WindowInput? windowInput;
     private Screenshots? screenshots;
+    private PosixSignalRegistration? screenshotSignal;
+    private int activatedAtFrame;
     private int frames;
     private int drawn;
     private bool fullScreenKeyWasDown;
@@ -70,6 +75,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = false,
+            // The stencil holds the frame's mask shapes.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
@@ -88,7 +95,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
-        PlayerBot? bot = options.Autoplay ? new PlayerBot() : null;
+        PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
         else output = audio = new DesktopAudioOutput(log);
@@ -102,7 +109,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Quit = new QuitFlag(),
             Random = new SeededRandom(seed),
             Ads = ads,
-            Input = bot != null ? bot : new WindowInput(this),
+            Input = bot != null ? bot : windowInput = new WindowInput(this, log),
             Audio = output,
             Preparer = art,
         });
@@ -110,8 +117,15 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         if (options.ScreenshotDir != null)
         {
-            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice);
+            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice, options.ScreenshotFrames);
             if (bot != null) bot.StepTaken += screenshots.BotStep;
+            // A window check driving the pointer from outside asks for a shot while it holds the button.
+            if (!OperatingSystem.IsWindows())
+                screenshotSignal = PosixSignalRegistration.Create(UserSignal1, c =>
+                {
+                    c.Cancel = true;
+                    screenshots.Request();
+                });
         }
         engine.Scenes.Activated += OnSceneActivated;
 
@@ -128,6 +142,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Tray = options.Tray,
             Mould = options.Mould,
             Stick = options.Stick,
+            Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
     }
@@ -135,6 +150,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private void OnSceneActivated(string scene)
     {
         art.Retain(scene, engine.Scenes.PendingScene);
+        activatedAtFrame = frames;
         screenshots?.SceneActivated(scene);
     }
 
@@ -182,7 +198,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
                 foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
             });
         }
-        screenshots?.AfterDraw(SceneSeconds);
+        screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
 
         long now = GC.GetAllocatedBytesForCurrentThread();
         allocations[drawn % AllocationWindow] = now - lastAllocated;
@@ -206,6 +222,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         if (!exiting) Finish("the window was closed");
         audio?.Dispose();
+        screenshotSignal?.Dispose();
+        windowInput?.Dispose();
         base.OnExiting(sender, args);
     }
 

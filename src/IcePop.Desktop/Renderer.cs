@@ -11,7 +11,7 @@ namespace IcePop.Desktop;
 /// letterboxed view (clipped to it), then the immediate pass over the whole window, then the overlays.
 /// Allocates nothing per frame once its caches are warm.
 /// </summary>
-internal sealed class Renderer
+internal sealed partial class Renderer
 {
     private static readonly Vector2[] OutlineDirections =
     {
@@ -62,11 +62,14 @@ internal sealed class Renderer
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
 
         device.ScissorRectangle = View;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
+        DrawMasks(list, centre, ppu, cam, w, h);
+        BeginWorld(MaskTest.None);
         foreach (ref readonly DrawItem item in list.Items)
         {
+            UseMask(item.Mask);
             var at = new Vector2(centre.X + (item.Position.X - cam.Position.X) * ppu, centre.Y - (item.Position.Y - cam.Position.Y) * ppu);
             if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
+            else if (item.Kind == DrawKind.Ribbon) DrawRibbon(item, list, centre, ppu, cam, w, h);
             else DrawSprite(item, at, ppu);
         }
         batch.End();

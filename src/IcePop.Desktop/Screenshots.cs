@@ -8,23 +8,31 @@ namespace IcePop.Desktop;
 
 /// <summary>
 /// Writes PNG screenshots named after the scene and its real time since it became active: at 1 s, 3 s
-/// and then every 5 s, when the player bot takes a step, and at exit. Files are encoded off the main thread.
+/// and then every 5 s, when the player bot takes a step, at chosen frames of every scene, when asked
+/// from outside (a window check holding the pointer) and at exit. Files are encoded off the main thread.
 /// </summary>
 internal sealed class Screenshots
 {
     private readonly string folder;
     private readonly GraphicsDevice device;
+    private readonly int[] frames;
     private readonly List<Task> writes = new();
     private string scene = "";
     private double nextAt = 1.0;
+    private int nextFrame;
     private string? pendingStep;
+    private volatile bool requested;
 
-    public Screenshots(string folder, GraphicsDevice device)
+    public Screenshots(string folder, GraphicsDevice device, IReadOnlyList<int> frames)
     {
         this.folder = folder;
         this.device = device;
+        this.frames = frames.Distinct().Order().ToArray();
         Directory.CreateDirectory(folder);
     }
+
+    /// <summary>Takes a shot after the next frame drawn; safe from any thread.</summary>
+    public void Request() => requested = true;
 
     public int Written { get; private set; }
 
@@ -32,14 +40,27 @@ internal sealed class Screenshots
     {
         scene = name;
         nextAt = 1.0;
+        nextFrame = 0;
     }
 
     public void BotStep(string step) => pendingStep = step;
 
     /// <summary>After drawing a frame: takes the shots that are due.</summary>
-    public void AfterDraw(double sceneSeconds)
+    /// <param name="sceneFrames">Frames the scene has run since it became active (its first frame is 0).</param>
+    public void AfterDraw(double sceneSeconds, int sceneFrames)
     {
         if (scene.Length == 0) return;
+        // A frame whose drawing was skipped (the window running slowly) is shot at the next frame drawn.
+        if (nextFrame < frames.Length && sceneFrames >= frames[nextFrame])
+        {
+            Take(sceneSeconds, "frame-" + sceneFrames.ToString(CultureInfo.InvariantCulture));
+            while (nextFrame < frames.Length && sceneFrames >= frames[nextFrame]) nextFrame++;
+        }
+        if (requested)
+        {
+            requested = false;
+            Take(sceneSeconds, "requested");
+        }
         if (pendingStep != null)
         {
             Take(sceneSeconds, "step-" + pendingStep);

@@ -1,44 +1,50 @@
 using IcePop.Platform;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Reads the mouse's left button (or the first touch) and the Escape key, and turns them into the
-/// frame's pointer edges. Positions are flipped to a bottom-left origin.
+/// The window's pointer (the left mouse button, or a touch through SDL's mouse emulation) from SDL's
+/// events, folded into one sample per frame, and the Escape key. Positions are flipped to a bottom-left
+/// origin. Where SDL cannot be watched, the polled mouse state stands in.
 /// </summary>
-internal sealed class WindowInput : IInputSource
+internal sealed class WindowInput : IInputSource, IDisposable
 {
     private readonly Microsoft.Xna.Framework.Game game;
+    private readonly SdlPointerEvents? events;
     private bool wasDown;
     private bool wasBack;
 
-    public WindowInput(Microsoft.Xna.Framework.Game game) => this.game = game;
+    public WindowInput(Microsoft.Xna.Framework.Game game, ILog log)
+    {
+        this.game = game;
+        events = SdlPointerEvents.TryStart(new PointerFrameFolder(), out string? problem);
+        if (events == null) log.Error($"Window input reads the polled mouse state: {problem}");
+    }
 
     public InputSample Read(Engine engine)
     {
         int height = game.GraphicsDevice.PresentationParameters.BackBufferHeight;
-        bool down;
-        Vec2 at;
-        TouchCollection touches = TouchPanel.GetState();
-        if (touches.Count > 0)
-        {
-            TouchLocation first = touches[0];
-            down = first.State is TouchLocationState.Pressed or TouchLocationState.Moved;
-            at = new Vec2(first.Position.X, height - first.Position.Y);
-        }
-        else
-        {
-            MouseState m = Mouse.GetState();
-            down = m.LeftButton == ButtonState.Pressed;
-            at = new Vec2(m.X, height - m.Y);
-        }
+        InputSample pointer = events != null ? events.Fold() : Polled();
         bool back = Keyboard.GetState().IsKeyDown(Keys.Escape);
-        var sample = new InputSample(down && !wasDown, !down && wasDown, down, at, back && !wasBack, back);
-        wasDown = down;
+        var sample = pointer with
+        {
+            PointerPosition = new Vec2(pointer.PointerPosition.X, height - pointer.PointerPosition.Y),
+            BackWentDown = back && !wasBack,
+            BackHeld = back,
+        };
         wasBack = back;
         return sample;
     }
+
+    private InputSample Polled()
+    {
+        MouseState m = Mouse.GetState();
+        bool down = m.LeftButton == ButtonState.Pressed;
+        var sample = new InputSample(down && !wasDown, !down && wasDown, down, new Vec2(m.X, m.Y), false, false);
+        wasDown = down;
+        return sample;
+    }
+
+    public void Dispose() => events?.Dispose();
 }

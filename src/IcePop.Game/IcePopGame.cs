@@ -14,6 +14,9 @@ public sealed record BootOptions
     public int? Tray { get; init; }
     public int? Mould { get; init; }
     public int? Stick { get; init; }
+
+    /// <summary>The fridge's mode, with the game state as the mode cycle leaves it just before that mode.</summary>
+    public FridgeMode? Fridge { get; init; }
 }
 
 /// <summary>Registers the scenes with an engine and starts the game.</summary>
@@ -48,6 +51,7 @@ public static class IcePopGame
         if (options.Tray is int tray) GameManager.traySelection = tray;
         if (options.Mould is int mould) GameManager.frameSelection = mould;
         if (options.Stick is int stick) GameManager.stickSelection = stick;
+        if (options.Fridge is FridgeMode mode) SetFridgeMode(mode);
 
         string? scene = options.Scene;
         if (scene == null)
@@ -75,6 +79,22 @@ public static class IcePopGame
         }
         engine.Log.Error($"There is no scene called '{scene}'; opening the main menu");
         LoadingScene.LoadScene(0);
+    }
+
+    /// <summary>The scene names that can be opened: every registered scene but the loading screen.</summary>
+    public static IReadOnlyList<string> OpenableScenes() =>
+        Builders(new GameContent(new Sounds.SoundBank())).Select(b => b.Name).Where(n => n != SceneCatalog.LoadingSceneName).ToArray();
+
+    /// <summary>
+    /// The fridge flags as the mode cycle leaves them before the mode: nothing repaired yet; repaired with
+    /// the cover screwed back on and ice next; repaired, ice made and an ice pop next.
+    /// </summary>
+    private static void SetFridgeMode(FridgeMode mode)
+    {
+        GameManager.fridgeRepaired = mode != FridgeMode.Repair;
+        GameManager.makeIce = mode == FridgeMode.Ice;
+        GameManager.makePopsical = mode == FridgeMode.IcePop;
+        GameManager.anticlockwise = mode == FridgeMode.Repair;
     }
 
     /// <summary>

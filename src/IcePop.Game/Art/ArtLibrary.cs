@@ -33,10 +33,6 @@ internal static class ArtLibrary
     public static SpriteAsset SoftUiShape(string key, float width, float height, float detail, params ShapeOp[] ops) =>
         new(key, width, height, Centre) { IsUi = true, Detail = detail, Source = new ShapeArt(ops) };
 
-    /// <summary>A world sprite drawn from plain shapes.</summary>
-    public static SpriteAsset WorldShape(string key, float width, float height, params ShapeOp[] ops) =>
-        new(key, width, height, Centre) { Source = new ShapeArt(ops) };
-
     private static string Key(string file, string variant) => variant.Length == 0 ? file : file + "#" + variant;
 
     private static IReadOnlyDictionary<string, string> Tokens((string Token, string Value)[] tokens)

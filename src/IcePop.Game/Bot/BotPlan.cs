@@ -90,7 +90,7 @@ internal sealed class BotPlan
     /// </summary>
     public IEnumerable<InputSample> Play(Func<BotMove?> next)
     {
-        foreach (InputSample s in WaitSeconds(SceneSettles)) yield return s;
+        foreach (InputSample s in WaitSeconds(MathF.Max(SceneSettles, Bot.FirstMoveWait))) yield return s;
         double idleSince = Engine.Time.Time;
         string last = "";
         int repeats = 0;

@@ -21,6 +21,9 @@ public sealed class PlayerBot : IInputSource
     /// <summary>Raised when the bot starts a step, with a short name for it ("press play").</summary>
     public event Action<string>? StepTaken;
 
+    /// <summary>Seconds the bot waits in each scene before its first move (a screenshot can show the ghost hand then).</summary>
+    public float FirstMoveWait { get; init; }
+
     /// <summary>Every step so far, in order.</summary>
     public List<string> Steps { get; } = new();
 

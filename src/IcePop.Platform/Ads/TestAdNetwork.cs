@@ -1,7 +1,8 @@
 namespace IcePop.Platform.Ads;
 
 /// <summary>Whether the test network has ads to give.</summary>
-public enum AdFill : byte { Fill, NoFill }
+/// <summary>What the test network's ads do: load and show, never load, or load and then fail to show.</summary>
+public enum AdFill : byte { Fill, NoFill, FailShow }
 
 /// <summary>
 /// An in-process ads SDK for the desktop and for tests. Loads finish after a simulated load time
@@ -14,6 +15,7 @@ public sealed class TestAdNetwork : IAdsSdk, IFrameService
 {
     public const string OfflineMessage = "Network error: the device is offline";
     public const string NoFillMessage = "No fill: the test network has no ad for this request";
+    public const string FailShowMessage = "Show failed: the test network could not play this ad";
 
     private readonly Func<bool> online;
     private readonly List<(double Due, Action Fire)> queue = new();

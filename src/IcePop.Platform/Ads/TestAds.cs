@@ -124,6 +124,8 @@ public sealed class TestInterstitial : IInterstitialAd
         if (!IsLoaded() || network.FullScreen.IsBlocking) return;
         loaded = false;
         network.Calls.Add($"ShowInterstitial {AdUnitId}");
+        // An interstitial has no failed-to-show event: it just does not appear, and the next load asks again.
+        if (network.Fill == AdFill.FailShow) return;
         network.FullScreen.Open(this);
         network.After(0f, () => OnAdOpening?.Invoke());
     }
@@ -180,7 +182,7 @@ public sealed class TestRewarded : IRewardedAd
         if (!loaded || network.FullScreen.IsBlocking) return;
         loaded = false;
         network.Calls.Add($"ShowRewarded {AdUnitId}");
-        string? failure = network.FailNextRewardedShow;
+        string? failure = network.FailNextRewardedShow ?? (network.Fill == AdFill.FailShow ? TestAdNetwork.FailShowMessage : null);
         if (failure != null)
         {
             network.FailNextRewardedShow = null;

@@ -28,8 +28,6 @@ public readonly record struct Affine2(float A, float B, float C, float D, float 
     public Vec3 TransformPoint(Vec3 p) =>
         new(A * p.X + C * p.Y + Tx, B * p.X + D * p.Y + Ty, Sz * p.Z + Tz);
 
-    public Vec2 TransformVector(Vec2 v) => new(A * v.X + C * v.Y, B * v.X + D * v.Y);
-
     public Affine2 Inverse()
     {
         float det = A * D - B * C;

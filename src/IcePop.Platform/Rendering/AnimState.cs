@@ -21,14 +21,57 @@ public enum AnimMotion : byte
     Flap,
 }
 
-/// <summary>A named animator state: a motion with its size and period.</summary>
+/// <summary>
+/// A named animator state: a procedural motion with its size and period, and optionally a clip of sprite
+/// frames shown in place of the object's own sprite, and events at authored times.
+/// </summary>
 public sealed record AnimState(string Name, AnimMotion Motion, float Amount = 0.05f, float Period = 1.2f)
 {
+    private readonly AnimEvent[] events = Array.Empty<AnimEvent>();
+    private readonly float frameRate = 12f;
+
     /// <summary>Optional tint the state multiplies into the drawn colour.</summary>
     public Rgba Tint { get; init; } = Rgba.White;
 
+    /// <summary>Sprite frames shown in turn in place of the object's sprite (renderer or image); empty for none.</summary>
+    public SpriteAsset[] Frames { get; init; } = Array.Empty<SpriteAsset>();
+
+    /// <summary>Frames per second of the clip.</summary>
+    public float FrameRate
+    {
+        get => frameRate;
+        init => frameRate = float.IsFinite(value) && value > 0.01f ? value : 12f;
+    }
+
+    /// <summary>Starts again at the end (the default); otherwise the state holds its last frame and fires its events once.</summary>
+    public bool Loop { get; init; } = true;
+
+    /// <summary>Events at authored times, kept sorted by time.</summary>
+    public AnimEvent[] Events
+    {
+        get => events;
+        init
+        {
+            events = (AnimEvent[])value.Clone();
+            Array.Sort(events, (a, b) => a.Time.CompareTo(b.Time));
+        }
+    }
+
+    /// <summary>One cycle in seconds: the clip's frames, else the motion's period.</summary>
+    public float Length => Frames.Length > 0 ? Frames.Length / frameRate : (Period <= 0.01f ? 1f : Period);
+
+    /// <summary>The clip's frame at state time t, or none without frames.</summary>
+    internal SpriteAsset? FrameAt(float t)
+    {
+        int n = Frames.Length;
+        if (n == 0) return null;
+        int i = (int)(MathF.Max(0f, t) * frameRate);
+        return Frames[Loop ? i % n : Math.Min(i, n - 1)];
+    }
+
     internal AnimVisual Evaluate(float t)
     {
+        if (!Loop) t = MathF.Min(t, Length);
         float period = Period <= 0.01f ? 1f : Period;
         float phase = t / period * MathF.Tau;
         float s = MathF.Sin(phase);

@@ -6,7 +6,7 @@ namespace IcePop.Platform;
 /// pieces per second until stopped. Pieces live in world space from where the emitter stood when they
 /// were emitted. Runs on scaled time and allocates nothing while it plays.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IDrawable, IVisualUpdate
 {
     internal struct Piece
     {
@@ -121,8 +121,6 @@ public sealed class ParticleEffect : Component
         PlayCount = 0;
     }
 
-    internal ReadOnlySpan<Piece> Pieces => pieces.AsSpan(0, alive);
-
     private void EnsureCapacity()
     {
         int need = Math.Max(1, Burst + (int)MathF.Ceiling(Rate * LifetimeMax) + 4);
@@ -151,6 +149,8 @@ public sealed class ParticleEffect : Component
         p.Colour = Colors.Length == 0 ? 0 : (int)(rng.NextFloat() * Colors.Length) % Colors.Length;
         p.SizeJitter = 0.75f + 0.5f * rng.NextFloat();
     }
+
+    void IVisualUpdate.AdvanceVisual(float dt) => Advance(dt);
 
     internal void Advance(float dt)
     {
@@ -197,5 +197,27 @@ public sealed class ParticleEffect : Component
     {
         float k = p.Age / p.Life;
         return (StartSize + (EndSize - StartSize) * k) * p.SizeJitter;
+    }
+
+    void IDrawable.AddTo(RenderList list, in DrawPlacement placement)
+    {
+        if (alive == 0 || Sprite == null) return;
+        // Pieces live in world space: only the mask of the placement applies to them.
+        for (int i = 0; i < alive; i++)
+        {
+            ref readonly Piece piece = ref pieces[i];
+            ref DrawItem d = ref list.Add(placement);
+            d.Kind = DrawKind.Sprite;
+            d.Layer = LayerIndex;
+            d.Order = SortingOrder;
+            d.Sprite = Sprite;
+            d.Position = piece.Position;
+            // Size is the piece's height; its width keeps the picture's shape.
+            float s = SizeOf(piece);
+            d.Size = new Vec2(s * Sprite.Width / Sprite.Height, s);
+            d.Pivot = new Vec2(0.5f, 0.5f);
+            d.Rotation = piece.Rotation;
+            d.Color = ColourOf(piece);
+        }
     }
 }

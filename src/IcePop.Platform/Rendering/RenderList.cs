@@ -1,6 +1,17 @@
 namespace IcePop.Platform;
 
-public enum DrawKind : byte { Sprite, Text }
+public enum DrawKind : byte
+{
+    Sprite,
+    Text,
+    /// <summary>A strip of <see cref="DrawItem.RibbonCount"/> point pairs from <see cref="RenderList.Ribbons"/>.</summary>
+    Ribbon,
+    /// <summary>A mask shape (in <see cref="RenderList.Masks"/> only): the sprite's pixels above <see cref="DrawItem.AlphaCutoff"/>.</summary>
+    Mask,
+}
+
+/// <summary>One cross-section of a ribbon: its two edge points in world units and its colour there.</summary>
+public readonly record struct RibbonPoint(Vec2 Left, Vec2 Right, Rgba Color);
 
 /// <summary>
 /// One thing to draw, in world units: a sprite (or plain rectangle) placed at its pivot, or a text box.
@@ -34,6 +45,14 @@ public struct DrawItem
     public TextAlign Align;
     public Rgba OutlineColor;
     public float OutlineWidth;
+
+    /// <summary>The mask this item is drawn through (the channel of a mask shape).</summary>
+    public MaskTest Mask;
+    /// <summary>Of a mask shape: pixels more opaque than this belong to it.</summary>
+    public float AlphaCutoff;
+
+    public int RibbonStart;
+    public int RibbonCount;
 }
 
 /// <summary>What the camera sees this frame.</summary>
@@ -49,12 +68,24 @@ public sealed class RenderList
     private static readonly Comparison<DrawItem> ByDrawOrder = Compare;
     private DrawItem[] items = new DrawItem[256];
     private FullScreenDraw[] immediate = new FullScreenDraw[4];
+    private DrawItem[] masks = new DrawItem[16];
+    private RibbonPoint[] ribbons = new RibbonPoint[128];
 
     public int Count { get; private set; }
 
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
 
     public int ImmediateCount { get; private set; }
+
+    public int MaskCount { get; private set; }
+
+    /// <summary>Mask shapes, to put into their channels before any item is drawn.</summary>
+    public ReadOnlySpan<DrawItem> Masks => masks.AsSpan(0, MaskCount);
+
+    public int RibbonPointCount { get; private set; }
+
+    /// <summary>The cross-sections of every ribbon item, each item a run of them.</summary>
+    public ReadOnlySpan<RibbonPoint> Ribbons => ribbons.AsSpan(0, RibbonPointCount);
 
     /// <summary>Immediate-pass draws, to draw in this order (deepest first).</summary>
     public ReadOnlySpan<FullScreenDraw> Immediate => immediate.AsSpan(0, ImmediateCount);
@@ -67,7 +98,34 @@ public sealed class RenderList
     {
         Count = 0;
         ImmediateCount = 0;
+        MaskCount = 0;
+        RibbonPointCount = 0;
         HasCamera = false;
+    }
+
+    /// <summary>A new item placed through the placement's mask; the caller fills the rest.</summary>
+    public ref DrawItem Add(in DrawPlacement placement)
+    {
+        ref DrawItem item = ref Add();
+        item.Mask = placement.Mask;
+        return ref item;
+    }
+
+    internal ref DrawItem AddMask()
+    {
+        if (MaskCount == masks.Length) Array.Resize(ref masks, masks.Length * 2);
+        ref DrawItem item = ref masks[MaskCount];
+        item = default;
+        item.Sequence = MaskCount;
+        MaskCount++;
+        return ref item;
+    }
+
+    /// <summary>Appends one cross-section to the ribbon being added (the last item added).</summary>
+    public void AddRibbonPoint(in RibbonPoint point)
+    {
+        if (RibbonPointCount == ribbons.Length) Array.Resize(ref ribbons, ribbons.Length * 2);
+        ribbons[RibbonPointCount++] = point;
     }
 
     internal ref DrawItem Add()

@@ -4,7 +4,7 @@ namespace IcePop.Platform;
 /// Draws a sprite at its object's pivot, with colour, sorting layer and order, horizontal mirroring
 /// and an optional drawn size in world units (growing from the sprite's pivot).
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IDrawable
 {
     private string sortingLayer = SortingLayers.Default;
 
@@ -55,6 +55,21 @@ public sealed class SpriteRenderer : Component
             float bottom = -pivot.Y * size.Y, top = (1f - pivot.Y) * size.Y;
             return BoundsMath.OfRect(Owner.WorldMatrix, left, bottom, right, top, 0f);
         }
+    }
+
+    void IDrawable.AddTo(RenderList list, in DrawPlacement placement)
+    {
+        SpriteAsset? sprite = DrawListBuilder.SpriteOf(Owner, Sprite);
+        if (sprite == null) return;
+        ref DrawItem d = ref list.Add(placement);
+        d.Kind = DrawKind.Sprite;
+        d.Layer = LayerIndex;
+        d.Order = SortingOrder;
+        d.Sprite = sprite;
+        // A frame of a clip keeps the drawn size the renderer was given, else its own native size.
+        DrawListBuilder.Place(ref d, placement.Matrix, DrawSize ?? sprite.WorldSize, sprite.Pivot);
+        d.FlipX ^= FlipX;
+        d.Color = Color * placement.Tint;
     }
 }
 

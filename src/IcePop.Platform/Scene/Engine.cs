@@ -11,7 +11,8 @@ namespace IcePop.Platform;
 /// the frame ends here, the game paused → time → frame services (ad events) → pending scene switch →
 /// canvases follow the camera → Starts → pointer routing (overlays, UI buttons, collider pointer events) →
 /// Updates → timed routines → tweens → physics steps and contacts → delayed destroys →
-/// canvases follow the camera again → animators and particles → immediate pass → audio bookkeeping.
+/// canvases follow the camera again → visuals (animators with their events, particles, trails) →
+/// immediate pass → audio bookkeeping.
 /// Drawing reads the result through <see cref="CollectDrawList"/>.
 /// </remarks>
 public sealed partial class Engine
@@ -55,9 +56,8 @@ public sealed partial class Engine
         pointer = new PointerRouter(this);
 
         components = new Registry<Component>(c => c.IsDestroyed);
-        SpriteRenderers = new Registry<SpriteRenderer>(c => c.IsDestroyed);
-        Animators = new Registry<Animator>(c => c.IsDestroyed);
-        Particles = new Registry<ParticleEffect>(c => c.IsDestroyed);
+        Drawables = new Registry<Component>(c => c.IsDestroyed);
+        VisualUpdates = new Registry<Component>(c => c.IsDestroyed);
         Canvases = new Registry<Canvas>(c => c.IsDestroyed);
         Cameras = new Registry<Camera>(c => c.IsDestroyed);
         Colliders2D = new Registry<Collider2D>(c => c.IsDestroyed);
@@ -101,9 +101,10 @@ public sealed partial class Engine
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    internal Registry<SpriteRenderer> SpriteRenderers { get; }
-    internal Registry<Animator> Animators { get; }
-    internal Registry<ParticleEffect> Particles { get; }
+    /// <summary>Every <see cref="IDrawable"/>, in creation order.</summary>
+    internal Registry<Component> Drawables { get; }
+    /// <summary>Every <see cref="IVisualUpdate"/> (animators, particles, trails), in creation order.</summary>
+    internal Registry<Component> VisualUpdates { get; }
     internal Registry<Canvas> Canvases { get; }
     internal Registry<Camera> Cameras { get; }
     internal Registry<Collider2D> Colliders2D { get; }
@@ -175,10 +176,13 @@ public sealed partial class Engine
         FollowCameras(); // the camera may have moved in a tween: keep the interface on it for drawing
 
         float dt = Time.DeltaTime;
-        for (int i = 0; i < Animators.Count; i++)
-            if (!Animators[i].IsDestroyed) Animators[i].Advance(dt);
-        for (int i = 0; i < Particles.Count; i++)
-            if (!Particles[i].IsDestroyed) Particles[i].Advance(dt);
+        for (int i = 0; i < VisualUpdates.Count; i++)
+        {
+            Component c = VisualUpdates[i];
+            if (c.IsDestroyed) continue;
+            try { ((IVisualUpdate)c).AdvanceVisual(dt); }
+            catch (Exception e) { Report(c, "AdvanceVisual", e); }
+        }
 
         RunImmediatePass();
         Audio.Update();

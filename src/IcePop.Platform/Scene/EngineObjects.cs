@@ -177,9 +177,6 @@ public sealed partial class Engine
         components.Add(c);
         switch (c)
         {
-            case SpriteRenderer r: SpriteRenderers.Add(r); break;
-            case Animator a: Animators.Add(a); break;
-            case ParticleEffect p: Particles.Add(p); break;
             case Canvas cv: Canvases.Add(cv); break;
             case Camera cam: Cameras.Add(cam); break;
             case Collider2D col: Colliders2D.Add(col); Physics.Register(col); break;
@@ -187,14 +184,15 @@ public sealed partial class Engine
             case Rigidbody2D rb: Physics.Register(rb); break;
         }
         if (c is IImmediateDrawer) ImmediateDrawers.Add(c);
+        if (c is IDrawable) Drawables.Add(c);
+        if (c is IVisualUpdate) VisualUpdates.Add(c);
     }
 
     private void MarkRegistriesDirty()
     {
         components.MarkDirty();
-        SpriteRenderers.MarkDirty();
-        Animators.MarkDirty();
-        Particles.MarkDirty();
+        Drawables.MarkDirty();
+        VisualUpdates.MarkDirty();
         Canvases.MarkDirty();
         Cameras.MarkDirty();
         Colliders2D.MarkDirty();
@@ -205,9 +203,8 @@ public sealed partial class Engine
     private void CompactRegistries()
     {
         components.Compact();
-        SpriteRenderers.Compact();
-        Animators.Compact();
-        Particles.Compact();
+        Drawables.Compact();
+        VisualUpdates.Compact();
         Canvases.Compact();
         Cameras.Compact();
         Colliders2D.Compact();

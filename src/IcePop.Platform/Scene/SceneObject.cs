@@ -28,7 +28,7 @@ public sealed class SceneObject
     internal Animator? AnimatorCache;
     internal UiButton? ButtonCache;
     internal UiImage? ImageCache;
-    internal UiText? TextCache;
+    internal Masked? MaskedCache;
 
     internal SceneObject(Engine engine, string name, Lifecycle state)
     {
@@ -267,7 +267,7 @@ public sealed class SceneObject
             case Animator a: AnimatorCache ??= a; break;
             case UiButton b: ButtonCache ??= b; break;
             case UiImage i: ImageCache ??= i; break;
-            case UiText t: TextCache ??= t; break;
+            case Masked m: MaskedCache ??= m; break;
         }
         if (State != Lifecycle.Template) Engine.RegisterComponent(c);
     }

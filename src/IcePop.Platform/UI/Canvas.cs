@@ -6,7 +6,7 @@ namespace IcePop.Platform;
 /// follows the main camera every frame (position and zoom), so every element also has a world position.
 /// It sorts with the world's sprites as one group at its layer and order.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IDrawable
 {
     private string sortingLayer = SortingLayers.Default;
 
@@ -37,4 +37,7 @@ public sealed class Canvas : Component
         Owner.LocalScale = new Vec3(k, k, 1f);
         Owner.LocalEulerAngles = Vec3.Zero;
     }
+
+    void IDrawable.AddTo(RenderList list, in DrawPlacement placement) =>
+        CanvasDrawing.AddObject(list, placement with { Layer = LayerIndex, Order = SortingOrder }, Owner);
 }

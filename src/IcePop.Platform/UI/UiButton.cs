@@ -14,6 +14,9 @@ public sealed class UiButton : Component
     /// <summary>How far the face sinks while pressed, in design pixels (the rim's height).</summary>
     public float PressSink { get; set; } = 6f;
 
+    /// <summary>Opacity of the greyed look of a non-interactable button.</summary>
+    internal const float DisabledAlpha = 0.6f;
+
     /// <summary>True between a press on the button and its release.</summary>
     public bool IsPressed { get; internal set; }
 

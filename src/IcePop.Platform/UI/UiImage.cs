@@ -17,7 +17,7 @@ public enum FillMode : byte
 /// pressed; one that <see cref="CapturesPointer"/> (a dimming overlay, a notice) also keeps its presses
 /// from the scene's own pointer poll.
 /// </summary>
-public sealed class UiImage : Component
+public sealed class UiImage : Component, IDrawable
 {
     private float fillAmount = 1f;
 
@@ -67,5 +67,29 @@ public sealed class UiImage : Component
     {
         Bounds b = WorldRect;
         return p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Y && p.Y <= b.Max.Y;
+    }
+
+    DrawPass IDrawable.Pass => DrawPass.Canvas;
+
+    void IDrawable.AddTo(RenderList list, in DrawPlacement placement)
+    {
+        if (Color.A <= 0f) return;
+        Affine2 m = placement.Matrix;
+        Vec3 scale = m.Scale;
+        ref DrawItem d = ref list.Add(placement);
+        d.Kind = DrawKind.Sprite;
+        d.Layer = placement.Layer;
+        d.Order = placement.Order;
+        d.Group = 1;
+        d.Sprite = DrawListBuilder.SpriteOf(Owner, Sprite);
+        d.Position = m.TransformPoint(Vec3.Zero).XY;
+        d.Size = new Vec2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y));
+        d.Pivot = Pivot;
+        d.Rotation = m.RotationDegrees;
+        Rgba c = Color * placement.Tint;
+        d.Color = placement.DisabledLook ? c.WithAlpha(c.A * UiButton.DisabledAlpha) : c;
+        d.Desaturate = placement.DisabledLook;
+        d.Fill = Fill;
+        d.FillAmount = FillAmount;
     }
 }

@@ -218,6 +218,25 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void Ads_that_load_but_fail_to_show_leave_the_game_running_and_report_the_video_failure()
+    {
+        (GameHarness h, MobAdsNetwork ads) = Service(fill: AdFill.FailShow);
+        Initialised(h, ads);
+        h.RunUntil(() => MobAdsNetwork.interstitial!.IsLoaded() && MobAdsNetwork.rewardedAd!.IsLoaded(), 2f, "loaded ads");
+        ads.ShowInterstitial();
+        h.Step(2);
+        Assert.False(h.Engine.IsPausedByOverlay);
+        Assert.Contains(h.Ads.Calls, c => c.StartsWith("ShowInterstitial"));
+
+        int ok = 0, fail = 0;
+        ads.ShowRewardedAd(() => ok++, () => fail++);
+        h.Step(2);
+        Assert.False(h.Engine.IsPausedByOverlay);
+        Assert.Equal((0, 1), (ok, fail));
+        Assert.Equal(1, h.Logged("RewardedAdFailedToShow event received with message: " + TestAdNetwork.FailShowMessage));
+    }
+
+    [Fact]
     public void Failed_video_loads_are_replaced_at_once_and_logged_with_the_message()
     {
         (GameHarness h, MobAdsNetwork ads) = Service(online: false);

@@ -1,5 +1,8 @@
 using IcePop.Desktop;
+using IcePop.Game;
+using IcePop.Game.Frame;
 using IcePop.Platform.Ads;
+using IcePop.Tests.Harness;
 
 namespace IcePop.Tests.Desktop;
 
@@ -12,15 +15,16 @@ public class CommandLineTests
         {
             "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
             "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
-            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s",
+            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1",
         }, out string? error);
         Assert.Null(error);
+        Assert.Equal(new[] { 30, 1 }, o.ScreenshotFrames);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/d", Offline = true, Ads = AdFill.NoFill, Mute = true, Seed = 42, Width = 1920, Height = 1080,
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
-            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s",
-        }, o);
+            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop,
+        }, o with { ScreenshotFrames = Array.Empty<int>() });
     }
 
     [Fact]
@@ -40,7 +44,13 @@ public class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--data-dir")]
     [InlineData("--fruit", "one")]
+    [InlineData("--fridge", "warm")]
+    [InlineData("--fridge")]
+    [InlineData("--screenshot-at", "1,x")]
+    [InlineData("--screenshot-at")]
     [InlineData("--wat")]
+    [InlineData("--bot-wait", "-1")]
+    [InlineData("--bot-wait", "soon")]
     public void A_bad_option_gives_a_message_instead_of_options(params string[] args)
     {
         HostOptions.Parse(args, out string? error);
@@ -52,7 +62,81 @@ public class CommandLineTests
     {
         HostOptions o = HostOptions.Parse(new[] { "--help" }, out _);
         Assert.True(o.Help);
-        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--autoplay", "--frames", "--screenshot-dir" })
+        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--fridge", "--autoplay", "--frames", "--screenshot-dir", "--screenshot-at" })
             Assert.Contains(option, HostOptions.Usage);
+    }
+
+    // The choices a child can have made: one past the last is refused, as is a negative one.
+    [Theory]
+    [InlineData("--fruit", 8)]
+    [InlineData("--tray", 4)]
+    [InlineData("--mould", 4)]
+    [InlineData("--stick", 6)]
+    public void A_choice_is_read_only_inside_its_range(string option, int count)
+    {
+        HostOptions last = HostOptions.Parse(new[] { option, (count - 1).ToString() }, out string? error);
+        Assert.Null(error);
+        Assert.Equal(count - 1, option switch { "--fruit" => last.Fruit, "--tray" => last.Tray, "--mould" => last.Mould, _ => last.Stick });
+        foreach (int bad in new[] { count, -1 })
+        {
+            HostOptions.Parse(new[] { option, bad.ToString() }, out error);
+            Assert.Equal($"{option} takes a number from 0 to {count - 1}", error);
+        }
+    }
+
+    private static IReadOnlyList<string> BuiltScenes() => IcePopGame.Builders(new GameHarness().Content).Select(b => b.Name).ToArray();
+
+    [Fact]
+    public void Scene_opens_by_number_only_where_the_game_has_that_scene()
+    {
+        IReadOnlyList<string> built = BuiltScenes();
+        for (int n = -1; n <= SceneCatalog.Count; n++)
+        {
+            HostOptions.Parse(new[] { "--scene", n.ToString() }, out string? error);
+            bool opens = SceneCatalog.NameOf(n) is string name && built.Contains(name);
+            Assert.True(opens == (error == null), $"scene {n}: {error ?? "accepted"}");
+        }
+    }
+
+    [Fact]
+    public void Scene_names_open_only_where_the_game_has_that_scene()
+    {
+        foreach (string name in BuiltScenes().Where(n => n != SceneCatalog.LoadingSceneName))
+        {
+            HostOptions.Parse(new[] { "--scene", name }, out string? error);
+            Assert.Null(error);
+        }
+        HostOptions.Parse(new[] { "--scene", "Nowhere Scene" }, out string? unknown);
+        Assert.Contains("Nowhere Scene", unknown);
+    }
+
+    [Fact]
+    public void Help_lists_the_scenes_that_open_with_their_numbers_and_no_other()
+    {
+        IReadOnlyList<string> built = BuiltScenes();
+        for (int n = 0; n < SceneCatalog.Count; n++)
+        {
+            string name = SceneCatalog.NameOf(n)!;
+            if (built.Contains(name)) Assert.Matches($@"\b{n}\s+{System.Text.RegularExpressions.Regex.Escape(name)}", HostOptions.Usage);
+            else Assert.DoesNotContain(name, HostOptions.Usage);
+        }
+        Assert.Contains(SceneCatalog.NameOf(SceneCatalog.Number.JuiceMaking)!, HostOptions.Usage);
+    }
+
+    // The fridge flags as the mode cycle leaves them before each mode.
+    [Theory]
+    [InlineData("repair", false, false, false, true)]
+    [InlineData("ice", true, true, false, false)]
+    [InlineData("icepop", true, false, true, false)]
+    public void Fridge_mode_sets_the_game_state_at_start(string mode, bool repaired, bool makeIce, bool makePopsical, bool anticlockwise)
+    {
+        HostOptions o = HostOptions.Parse(new[] { "--fridge", mode }, out string? error);
+        Assert.Null(error);
+        var h = new GameHarness();
+        // Flags from another run of the cycle must not survive: start from their opposites.
+        (GameManager.fridgeRepaired, GameManager.makeIce, GameManager.makePopsical, GameManager.anticlockwise) = (!repaired, !makeIce, !makePopsical, !anticlockwise);
+        h.Boot(new BootOptions { Fridge = o.Fridge });
+        Assert.Equal((repaired, makeIce, makePopsical, anticlockwise),
+            (GameManager.fridgeRepaired, GameManager.makeIce, GameManager.makePopsical, GameManager.anticlockwise));
     }
 }

@@ -60,4 +60,18 @@ public class GhostHintTests
         h.RunSeconds(3f);
         Assert.Equal(0, ghost.Shown);
     }
+
+    [Fact]
+    public void A_bot_told_to_wait_makes_its_first_move_only_after_that_wait()
+    {
+        var h = new GameHarness();
+        var bot = new IcePop.Game.Bot.PlayerBot { FirstMoveWait = 5f };
+        double firstStep = -1;
+        bot.StepTaken += _ => firstStep = firstStep < 0 ? h.SceneSeconds : firstStep;
+        h.Input.Bot = bot;
+        h.Boot(new BootOptions { Scene = SceneCatalog.JuiceMaking });
+        h.RunUntilScene(SceneCatalog.JuiceMaking);
+        h.RunUntil(() => firstStep >= 0, 10f, "the bot's first move");
+        Assert.InRange(firstStep, 5.0, 5.5);
+    }
 }
