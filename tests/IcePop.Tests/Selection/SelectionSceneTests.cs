@@ -165,6 +165,24 @@ public class SelectionSceneTests
     }
 
     [Fact]
+    public void A_fruit_waiting_for_its_video_is_drawn_greyed_and_its_badge_in_colour()
+    {
+        Carousel c = Open(Progress(3, 3));
+        c.Settle();
+        c.H.Step();
+        var list = new RenderList();
+        c.H.Engine.CollectDrawList(list);
+        bool? fruitGrey = null, badgeGrey = null;
+        foreach (DrawItem d in list.Items)
+        {
+            if (d.Sprite == IcePop.Game.Art.SelectionArt.Fruits[2]) fruitGrey = d.Desaturate;
+            if (d.Sprite == IcePop.Game.Art.SelectionArt.IconVideo && MathF.Abs(d.Position.X - c.Fruit(2).GetChild(1).Position.X) < 1f) badgeGrey ??= d.Desaturate;
+        }
+        Assert.True(fruitGrey);
+        Assert.False(badgeGrey);
+    }
+
+    [Fact]
     public void A_watched_video_frees_its_fruit_and_is_remembered_after_a_restart()
     {
         var prefs = Progress(3, 3);
