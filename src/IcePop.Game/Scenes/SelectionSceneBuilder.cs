@@ -115,7 +115,8 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         SceneObject popup = e.CreateObject("popup", canvas);
         kit.Dim(popup, "PopupDim");
         SceneObject panel = kit.Image(popup, "Panel", UiArt.PanelSmall, Vec2.Zero, new Vec2(560f, 361f), raycast: true);
-        kit.Text(panel, "Message", "Oh! The video could not play.\nPlease try again later.", new Vec2(0f, 50f), new Vec2(500f, 140f), 36f);
+        kit.Image(panel, "VideoIcon", SelectionArt.IconVideo, new Vec2(0f, 112f), new Vec2(120f, 120f));
+        kit.Text(panel, "Message", "Oh! The video could not play.\nPlease try again later.", new Vec2(0f, 20f), new Vec2(500f, 110f), 34f);
         kit.PillButton(panel, "OKBtn", new Vec2(0f, -100f), new Vec2(220f, 84f), ButtonColour.Green, "OK", c.OKBtn);
         popup.SetActive(false);
 
