@@ -31,8 +31,16 @@ public static class CuttingArt
         Fruits.All.Select(f => (f.Name, f == fruit ? "inline" : "none"))
             .Concat(new[]
             {
-                ("face", face ? "inline" : "none"), ("skin", fruit.Skin), ("shade", fruit.SkinShade), ("light", fruit.SkinLight),
+                ("face", face ? "inline" : "none"), ("faceX", "60"), ("faceY", Face(fruit).Y), ("faceScale", Face(fruit).Scale), ("skin", fruit.Skin), ("shade", fruit.SkinShade), ("light", fruit.SkinLight),
                 ("leaf", fruit.Leaf), ("seed", fruit.Seed == "none" ? fruit.SkinLight : fruit.Seed),
             })
             .ToArray();
+
+    /// <summary>Where the smile sits on each shape: on the front grape and the front blueberry, smaller there.</summary>
+    private static (string Y, string Scale) Face(Fruit fruit) => fruit.Name switch
+    {
+        "grape" => ("74", "0.72"),
+        "blueberry" => ("80", "0.9"),
+        _ => ("70", "1"),
+    };
 }
