@@ -181,6 +181,8 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
         body.IsTrigger = true;
         body.Category = FruitCategory;
         body.CollidesWith = BladeCategory | CatcherCategory;
+        // A gentle rock in flight: drawn only, the body does not turn.
+        o.AddComponent<Animator>().AddState(new AnimState("fly", AnimMotion.Wiggle, 12f, 1.3f));
         return o;
     }
 
@@ -237,18 +239,18 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
     {
         ParticleEffect p = kit.Engine.CreateObject("bombPS").AddComponent<ParticleEffect>();
         p.Sprite = FxArt.Puff;
-        p.Colors = new[] { Rgba.White, Rgba.Hex("#F2E9FF"), Rgba.Hex("#DCE6F0") };
+        p.Colors = new[] { Rgba.Hex("#E8E4F2"), Rgba.Hex("#CFC8E0"), Rgba.Hex("#B9B0D0"), Rgba.White };
         p.SortingLayer = SortingLayers.Default;
         p.SortingOrder = 8;
-        p.Burst = 16;
-        p.SpeedMin = 0.8f;
-        p.SpeedMax = 2.6f;
-        p.Drag = 2.2f;
-        p.StartSize = 1.1f;
-        p.EndSize = 0.5f;
-        p.Spin = 60f;
-        p.LifetimeMin = 0.6f;
-        p.LifetimeMax = 1.0f;
+        p.Burst = 18;
+        p.SpeedMin = 1f;
+        p.SpeedMax = 3.2f;
+        p.Drag = 2.4f;
+        p.StartSize = 1.5f;
+        p.EndSize = 0.9f;
+        p.Spin = 50f;
+        p.LifetimeMin = 0.7f;
+        p.LifetimeMax = 1.1f;
         return p;
     }
 
