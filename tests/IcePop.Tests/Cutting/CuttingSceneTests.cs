@@ -227,6 +227,31 @@ public class CuttingSceneTests
     }
 
     [Fact]
+    public void A_launch_leaves_its_point_tilted_as_the_point_and_flies_along_its_up_vector()
+    {
+        Cut t = Open(quiet: false);
+        t.H.Get<BoxCollider2D>("Catcher").Enabled = false;
+        var seen = new HashSet<string>();
+        for (int n = 0; n < 12; n++)
+        {
+            int before = t.Spawner.Launched;
+            t.H.RunUntil(() => t.Spawner.Launched > before, 2f, "a launch");
+            SceneObject flyer = t.Spawner.LastLaunched!;
+            SceneObject point = t.Spawner.spawningPoints.Single(p => Vec3.Distance(p.Position, flyer.Position) < 0.05f); // one physics step after the launch
+            Assert.Equal(point.Rotation, flyer.Rotation, 3);
+            t.H.Step(2);
+            Vec2 v = flyer.GetComponent<Rigidbody2D>()!.Velocity;
+            Vec3 up = point.Up;
+            // Gravity only slows the climb: across, the body keeps the impulse, so the force reads off x.
+            float force = v.X / up.X;
+            Assert.InRange(force, 8f, 13f);
+            Assert.InRange(v.Y, up.Y * force - 9.81f * 0.07f, up.Y * force);
+            seen.Add(point.Name);
+        }
+        Assert.True(seen.Count >= 3, "launches come from several points");
+    }
+
+    [Fact]
     public void What_falls_back_into_the_catcher_is_removed_and_named_in_the_log()
     {
         Cut t = Open();
