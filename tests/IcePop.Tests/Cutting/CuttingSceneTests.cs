@@ -252,6 +252,19 @@ public class CuttingSceneTests
     }
 
     [Fact]
+    public void The_letter_and_sparkle_event_finds_its_named_sounds_and_sparkles()
+    {
+        Cut t = Open();
+        int mark = t.H.Audio.Played.Count;
+        t.C.playing(); // as an authored event would call it
+        List<string> clips = t.H.ClipsSince(mark);
+        Assert.Equal(2, clips.Count);
+        Assert.Equal("stageComplete", clips[1]); // "task" follows the letter
+        int sparkles = Enumerable.Range(1, 8).Sum(i => t.H.Get<ParticleEffect>("Particle" + i).PlayCount);
+        Assert.Equal(1, sparkles);
+    }
+
+    [Fact]
     public void What_falls_back_into_the_catcher_is_removed_and_named_in_the_log()
     {
         Cut t = Open();
