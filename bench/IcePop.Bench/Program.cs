@@ -24,6 +24,8 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
+PourBench.JugDrag(results);
+PourBench.Pour(results);
 VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 CuttingBench.LiveFruits(results);

@@ -31,6 +31,9 @@ public static class IcePopGame
         new SelectionSceneBuilder(content),
         new FruitCuttingSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
+        new IceMakingSceneBuilder(content),
+        new PouringSceneBuilder(content),
+        new StickSelectionSceneBuilder(content),
     };
 
     /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>

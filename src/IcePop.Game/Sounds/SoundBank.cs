@@ -60,6 +60,10 @@ public sealed class SoundBank
     public SoundClip Crunch3 => Get("crunch3");
     public SoundClip WaterPour => Get("waterPour");
     public SoundClip Freeze => Get("freeze");
+    public SoundClip Choice1 => Get("choice1");
+    public SoundClip Choice2 => Get("choice2");
+    public SoundClip Splash => Get("splash");
+    public SoundClip Sparkle => Get("sparkle");
     public SoundClip MachineRun => Get("machineRun");
     public SoundClip Pouring => Get("pouring");
     public SoundClip FridgeHum => Get("fridgeHum");

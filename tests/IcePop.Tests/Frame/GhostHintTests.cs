@@ -61,6 +61,23 @@ public class GhostHintTests
         Assert.Equal(0, ghost.Shown);
     }
 
+    [Theory]
+    [InlineData(SceneCatalog.IceMaking, "trayButton0")]
+    [InlineData(SceneCatalog.Pouring, "Water Jug")]
+    [InlineData(SceneCatalog.StickSelection, "stickSelectionButton0")]
+    public void In_the_tray_pouring_and_stick_scenes_a_child_who_waits_is_shown_the_move_and_nothing_is_done_for_them(string scene, string thing)
+    {
+        GameHarness h = SceneOpener.Open(scene);
+        Vec3 at = h.Find(thing).Position;
+        // The greetings last five seconds; then four quiet seconds bring the hand.
+        h.RunSeconds(10.5f);
+        Assert.True(h.Single<GhostHint>().Shown >= 1);
+        Assert.Equal(at, h.Find(thing).Position);
+        Assert.Equal(scene, h.Scene);
+        Assert.Equal((0, 0), (GameManager.traySelection, GameManager.stickSelection));
+        Assert.False(h.Engine.FindAny("stick")?.ActiveSelf ?? false);
+    }
+
     [Fact]
     public void A_bot_told_to_wait_makes_its_first_move_only_after_that_wait()
     {

@@ -1,3 +1,4 @@
+using IcePop.Game.Menus;
 using IcePop.Game.Frame;
 using IcePop.Platform;
 using IcePop.Tests.Harness;
@@ -74,5 +75,30 @@ public class ExitPromptTests
         h.Click("playButton");
         h.RunSeconds(2f);
         Assert.Equal(SceneCatalog.MainMenu, h.Scene);
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.IceMaking)]
+    [InlineData(SceneCatalog.Pouring)]
+    [InlineData(SceneCatalog.StickSelection)]
+    public void The_tray_pouring_and_stick_scenes_hold_the_prompt_and_no_goes_back_to_playing(string scene)
+    {
+        GameHarness h = SceneOpener.Open(scene);
+        h.RunSeconds(1.5f);
+        ExitPopUp prompt = h.Single<ExitPopUp>();
+        Assert.False(prompt.ExitPopBg.ActiveSelf);
+        h.Input.HoldBack();
+        h.Step(3);
+        h.Input.ReleaseBack();
+        h.Step();
+        Assert.True(prompt.ExitPopBg.ActiveSelf);
+        Assert.Equal(1, h.Logged("Exit Button Pressed"));
+        Assert.All(prompt.arrayOfButtonsToHide, b => Assert.False(b.ActiveSelf));
+        h.Click("NoButton");
+        Assert.False(prompt.ExitPopBg.ActiveSelf);
+        Assert.All(prompt.arrayOfButtonsToHide, b => Assert.True(b.ActiveSelf));
+        Assert.False(h.Engine.FindAny("nextButton")?.ActiveSelf ?? false); // the prompt never brings the next button early
+        Assert.False(h.Quit.QuitRequested);
+        Assert.Equal(scene, h.Scene);
     }
 }

@@ -1,0 +1,128 @@
+using IcePop.Game.Ads;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Finishing;
+
+/// <summary>
+/// The stick choice: the ice-pop in the chosen mould with the chosen fruit's juice and a greeting; five
+/// seconds later the greeting goes and every stick button comes alive. Each choice shows that stick in
+/// the mould with a sparkle and a sound and stores it; a second after the first choice the next button
+/// shows, however many choices follow.
+/// </summary>
+public sealed class StickSelectionScipt : Component
+{
+    public List<SceneObject> popsicleShape;
+    public List<SceneObject> juiceInShape;
+    public List<SpriteAsset> juiceSprite1InShape;
+    public List<SpriteAsset> juiceSprite2InShape;
+    public List<SpriteAsset> juiceSprite3InShape;
+    public List<SpriteAsset> juiceSprite4InShape;
+    public SceneObject stick = null!;
+    public List<SpriteAsset> stickSprite;
+    public List<SceneObject> stickSelectionButton;
+    public SoundClip? completeSound;
+    public SoundClip? endSound;
+    public ParticleEffect? completePS;
+    public ParticleEffect? endPS;
+    public SceneObject nextButton = null!;
+    public SceneObject dialogueBox = null!;
+    private bool firstTime;
+    private bool justOnce;
+    private int index;
+
+    public StickSelectionScipt()
+    {
+        popsicleShape = new();
+        juiceInShape = new();
+        juiceSprite1InShape = new();
+        juiceSprite2InShape = new();
+        juiceSprite3InShape = new();
+        juiceSprite4InShape = new();
+        stickSprite = new();
+        stickSelectionButton = new();
+    }
+
+    internal int ChosenLast => index;
+
+    protected override void Start()
+    {
+        Engine.MainCamera!.Aspect = GameScreen.Aspect;
+        Input.MultiTouchEnabled = false;
+        firstTime = false;
+        justOnce = false;
+        index = 0;
+        int mould = GameManager.frameSelection;
+        // A mould number with no ice-pop shows none rather than stopping the scene's start.
+        if (mould >= 0 && mould < popsicleShape.Count) popsicleShape[mould].SetActive(true);
+        else Engine.Log.Error($"There is no ice-pop for mould {mould}; the stick choice shows none");
+        List<SpriteAsset>? juice = mould switch
+        {
+            0 => juiceSprite1InShape,
+            1 => juiceSprite2InShape,
+            2 => juiceSprite3InShape,
+            3 => juiceSprite4InShape,
+            _ => null,
+        };
+        if (juice != null) juiceInShape[mould].GetComponent<SpriteRenderer>()!.Sprite = juice[GameManager.fruitSelected];
+        StartRoutine(StartGame());
+        if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
+    }
+
+    private IEnumerator<Wait> StartGame()
+    {
+        yield return Wait.Seconds(5f);
+        dialogueBox.SetActive(false);
+        foreach (SceneObject b in stickSelectionButton)
+        {
+            b.GetComponent<Animator>()!.Enabled = true;
+            b.GetComponent<UiButton>()!.Interactable = true;
+        }
+    }
+
+    public void selectStick(int i)
+    {
+        GameManager.stickSelection = i;
+        stick.SetActive(true);
+        stick.GetComponent<SpriteRenderer>()!.Sprite = stickSprite[i];
+        if (firstTime)
+        {
+            stickSelectionButton[index].SwitchButton(on: true);
+            stickSelectionButton[i].SwitchButton(on: false);
+        }
+        else
+        {
+            stickSelectionButton[i].SwitchButton(on: false);
+            firstTime = true;
+        }
+        if (completePS.Exists())
+        {
+            completePS.Owner.Position = stick.Position;
+            completePS.Play();
+        }
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
+        if (!justOnce)
+        {
+            StartRoutine(nextScene());
+            justOnce = true;
+        }
+        index = i;
+    }
+
+    /// <summary>The end sound, the end effect and a random cheer; no step of this scene calls it.</summary>
+    public void TaskComplete()
+    {
+        SoundManager? sounds = SoundManager.instance;
+        if (endPS.Exists()) endPS.Play();
+        if (!sounds.Exists()) return;
+        sounds.PlayEffect(endSound);
+        if (sounds.arrayOfCheerUps.Length > 0)
+            sounds.PlayEffect(sounds.arrayOfCheerUps[Engine.Random.Range(0, sounds.arrayOfCheerUps.Length)]);
+    }
+
+    private IEnumerator<Wait> nextScene()
+    {
+        yield return Wait.Seconds(1f);
+        nextButton.SetActive(true);
+    }
+}
