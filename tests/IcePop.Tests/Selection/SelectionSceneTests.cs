@@ -261,6 +261,7 @@ public class SelectionSceneTests
     public void The_back_key_waits_for_the_opening_glide_and_then_returns_to_the_menu()
     {
         Carousel c = Open(Progress(1, 0));
+        Assert.Empty(c.H.Engine.FindAll<IcePop.Game.Menus.ExitPopUp>()); // here the back key means the menu
         c.H.Input.HoldBack();
         c.H.RunSeconds(0.5f);
         Assert.Equal(SceneCatalog.Selection, c.H.Scene);
