@@ -44,6 +44,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private DesktopAudioOutput? audio;
     private WindowInput? windowInput;
     private Screenshots? screenshots;
+    private DesktopKeepsakeSaver keepsakes = null!;
     private PosixSignalRegistration? screenshotSignal;
     private int activatedAtFrame;
     private int frames;
@@ -108,7 +109,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
-        PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait } : null;
+        PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait, VisitsParentsCorner = options.AutoplayParents } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
         else output = audio = new DesktopAudioOutput(log);
@@ -125,6 +126,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Input = bot != null ? bot : windowInput = new WindowInput(this, log),
             Audio = output,
             Preparer = art,
+            Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
         });
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
@@ -155,6 +157,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Tray = options.Tray,
             Mould = options.Mould,
             Stick = options.Stick,
+            DataFolder = dataDir,
             Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
@@ -211,6 +214,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (minimised || exiting) return;
         engine.CollectDrawList(renderList);
         renderer.Draw(renderList, engine.Overlays);
+        if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
         if (drawn == 1)

@@ -23,6 +23,9 @@ internal sealed class BotPlan
 
     public PlayerBot Bot => bot ?? throw new InvalidOperationException("a move-reading plan plays nothing");
 
+    /// <summary>False for the ghost hand's reader: no bot plays.</summary>
+    public bool HasBot => bot != null;
+
     public Engine Engine { get; }
 
     public Vec2 Pointer { get; private set; }
@@ -152,6 +155,20 @@ internal sealed class BotPlan
         if (!CanPress("NoButton")) yield break;
         Bot.Step("keep playing");
         foreach (InputSample s in Tap(Find("NoButton")!)) yield return s;
+    }
+
+    private readonly Dictionary<SceneObject, TapMove> taps = new();
+
+    /// <summary>
+    /// A tap on the target, made once for this plan and handed out again while step and pause stay the
+    /// same: the ghost hand asks a scene for its next move every second, and asking must not allocate.
+    /// </summary>
+    public TapMove TapOn(string step, SceneObject target, float pause = 0.4f)
+    {
+        if (taps.TryGetValue(target, out TapMove? known) && known.Step == step && known.Pause == pause) return known;
+        var tap = new TapMove(step, target) { Pause = pause };
+        taps[target] = tap;
+        return tap;
     }
 
     /// <summary>The named shown object's button accepts presses.</summary>
