@@ -36,10 +36,12 @@ internal static class CuttingPlan
             return last + Vec3.Lerp(from, to, t);
         }
         int tenths = (int)MathF.Round(_6TomatoCutting.amount * 10f);
+        // Twice a game, a look right after the swipe, while its trail, the halves and the splash are all in the air.
+        bool look = tenths == 2 || tenths == 5;
         return new TraceMove($"swipe through a fruit ({tenths} of 10)", Path, SwipeFrames)
         {
-            Pause = 0.1f,
-            Watch = tenths == 3 ? "watch the halves fly" : null,
+            Pause = look ? 0.02f : 0.1f,
+            Watch = look ? "watch the halves fly" : null,
         };
     }
 

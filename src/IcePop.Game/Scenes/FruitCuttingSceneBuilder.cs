@@ -9,7 +9,7 @@ namespace IcePop.Game.Scenes;
 
 /// <summary>
 /// "3. Fruit Cutting Scene": the kitchen wall, five launch points below the screen tilted toward the
-/// middle, the fruit and bomb templates with their splashes and halves, the blade, the catcher under
+/// middle, the fruit and bomb templates with their splashes and halves, the blade and its trail, the catcher under
 /// the launch points, the bar, the end buttons and the exit prompt.
 /// </summary>
 public sealed class FruitCuttingSceneBuilder : SceneBuilder
@@ -100,7 +100,7 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
         edge.CollidesWith = FruitCategory;
         edge.Enabled = false;
         Blade b = blade.AddComponent<Blade>();
-        b.trail = e.CreateTemplate("Trail");
+        b.trail = Trail(e);
 
         SceneObject catcher = e.CreateObject("Catcher");
         catcher.Position = new Vec3(0f, CatcherY, 0f);
@@ -147,6 +147,22 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
 
         Playing(kit);
         kit.GhostHand();
+    }
+
+    /// <summary>The swipe's ribbon: sky blue at the finger (it shows on the cream wall), narrowing to a pale tip.</summary>
+    private static SceneObject Trail(Engine e)
+    {
+        SceneObject trail = e.CreateTemplate("Trail");
+        TrailRenderer ribbon = trail.AddComponent<TrailRenderer>();
+        ribbon.Capacity = 32;
+        ribbon.Lifetime = 0.35f;
+        ribbon.MinVertexDistance = 0.04f;
+        ribbon.StartWidth = 0.42f;
+        ribbon.EndWidth = 0.02f;
+        ribbon.Color = Colours.Sky.WithAlpha(0.9f);
+        ribbon.EndColor = Colours.Ice.WithAlpha(0.5f);
+        ribbon.SortingOrder = 9;
+        return trail;
     }
 
     /// <summary>A fruit: its whole drawing on a falling body whose trigger the blade cuts, with its splash and halves.</summary>

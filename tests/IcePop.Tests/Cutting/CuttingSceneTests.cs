@@ -265,6 +265,29 @@ public class CuttingSceneTests
     }
 
     [Fact]
+    public void A_swipe_draws_a_trail_that_stays_where_it_was_drawn_and_goes_two_seconds_after_the_release()
+    {
+        Cut t = Open();
+        var from = new Vec3(-3f, 0f, 0f);
+        t.H.QueueDrag(from, new Vec3(3f, 1f, 0f), 12, release: false);
+        t.H.RunQueuedInput();
+        SceneObject trail = t.Blade.CurrentTrail!;
+        Assert.Same(t.H.Find("Blade"), trail.Parent);
+        Assert.True(trail.GetComponent<TrailRenderer>()!.PointCount >= 8);
+        t.H.ReleaseAt(t.H.ScreenOf(new Vec3(3f, 1f, 0f)));
+        t.H.Step();
+        double released = t.H.Engine.Time.Time;
+        Assert.Null(trail.Parent); // the next swipe starts elsewhere: this ribbon must not follow it
+        t.H.RunSeconds(0.4f);
+        Assert.Equal(0, trail.GetComponent<TrailRenderer>()!.PointCount); // faded
+        t.H.QueueDrag(new Vec3(2f, -2f, 0f), new Vec3(-2f, -2f, 0f), 6);
+        t.H.RunQueuedInput();
+        Assert.NotSame(trail, t.Blade.CurrentTrail);
+        t.H.RunUntil(() => !trail.Exists(), 2f, "the old trail to go");
+        Assert.Equal(2.0, t.H.Engine.Time.Time - released, 1);
+    }
+
+    [Fact]
     public void What_falls_back_into_the_catcher_is_removed_and_named_in_the_log()
     {
         Cut t = Open();
