@@ -9,7 +9,7 @@ namespace IcePop.Game.Menus;
 /// check: music and effects levels with a test sound each, the play-time reminder, a progress reset
 /// behind a second confirmation, and the about card. Every change is stored and applied at once.
 /// </summary>
-public sealed class ParentsCorner : Component
+public sealed class ParentsCorner : Component, IBackKeyPrompt
 {
     public SceneObject Corner = null!;
     public SceneObject Confirm = null!;

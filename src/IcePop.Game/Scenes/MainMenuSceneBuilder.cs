@@ -99,8 +99,9 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         kit.RoundButton(panel, "CloseNotice", new Vec2(0f, -205f), 120f, ButtonColour.Green, UiArt.IconYes, menu.OnClickPP);
         privacy.SetActive(false);
 
-        kit.ParentsCorner(canvas, parentsButton, playButton, exit, ppButton, parentsButton);
-        kit.ExitPrompt(canvas, exit, playButton, exit, ppButton, parentsButton);
+        ParentsCorner corner = kit.ParentsCorner(canvas, parentsButton, playButton, exit, ppButton, parentsButton);
+        ExitPopUp exitPrompt = kit.ExitPrompt(canvas, exit, playButton, exit, ppButton, parentsButton);
+        exitPrompt.promptsTakingTheBackKey.Add(corner);
 
         SceneObject music = e.CreateObject("BgMusic");
         AudioSource source = music.AddComponent<AudioSource>();

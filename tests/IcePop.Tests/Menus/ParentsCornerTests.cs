@@ -71,6 +71,21 @@ public class ParentsCornerTests
     }
 
     [Fact]
+    public void The_back_key_leaves_the_corner_and_does_not_open_the_quit_prompt_over_it()
+    {
+        GameHarness h = AtMenu(Returning());
+        OpenCorner(h);
+        h.Input.HoldBack();
+        h.Step(2);
+        h.Input.ReleaseBack();
+        h.Step(2);
+        Assert.False(h.Find("ParentsCorner").ActiveInHierarchy);
+        Assert.False(h.Find("ExitPopBg").ActiveSelf);
+        foreach (string b in new[] { "ParentsButton", "exit", "ppButton", "playButton" }) Assert.True(h.Find(b).ActiveSelf, b);
+        Assert.Equal(0, h.Logged("Exit Button Pressed"));
+    }
+
+    [Fact]
     public void The_grown_ups_button_hides_with_the_others_under_the_first_start_notice_and_the_exit_prompt()
     {
         GameHarness h = AtMenu(new MemoryPreferenceStore());
