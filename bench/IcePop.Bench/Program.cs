@@ -1,13 +1,21 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--cutting-only]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--cutting-only]
 string repo = FindRepo();
+int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
 if (args.Contains("--cutting-only"))
 {
     var cutting = new Results();
     CuttingBench.LiveFruits(cutting);
     cutting.Print();
+    return;
+}
+if (args.Contains("--window-only"))
+{
+    var window = new Results();
+    WindowBench.Run(window, repo, windowRepeats);
+    window.Print();
     return;
 }
 if (args.Contains("--physics-only"))
@@ -24,6 +32,7 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
+FridgeBench.Repair(results);
 DecorationBench.Candies(results);
 PourBench.JugDrag(results);
 PourBench.Pour(results);
@@ -32,7 +41,7 @@ PhysicsBench.Fruits(results);
 CuttingBench.LiveFruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
-if (!args.Contains("--no-window")) WindowBench.Run(results, repo);
+if (!args.Contains("--no-window")) WindowBench.Run(results, repo, windowRepeats);
 if (args.Contains("--micro")) BenchmarkDotNet.Running.BenchmarkRunner.Run<MicroBenchmarks>();
 
 results.Print();

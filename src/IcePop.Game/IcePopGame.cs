@@ -34,6 +34,7 @@ public static class IcePopGame
         new SelectionSceneBuilder(content),
         new FruitCuttingSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
+        new FridgeRepairSceneBuilder(content),
         new IceMakingSceneBuilder(content),
         new PouringSceneBuilder(content),
         new StickSelectionSceneBuilder(content),
