@@ -23,6 +23,7 @@ internal static class ClipCatalog
         ClipRecipe.Effect("chop1", 0.25, FruitSounds.Chop1),
         ClipRecipe.Effect("chop2", 0.25, FruitSounds.Chop2),
         ClipRecipe.Effect("chop3", 0.25, FruitSounds.Chop3),
+        ClipRecipe.Effect("knife", 0.3, FruitSounds.Knife),
         ClipRecipe.Effect("bomb", 0.7, ActionSounds.Bomb),
         ClipRecipe.Effect("crunch1", 0.3, FruitSounds.Crunch1),
         ClipRecipe.Effect("crunch2", 0.3, FruitSounds.Crunch2),
