@@ -1,7 +1,7 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--cutting-only]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--cutting-only] [--soak-only]
 string repo = FindRepo();
 int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
 if (args.Contains("--cutting-only"))
@@ -16,6 +16,13 @@ if (args.Contains("--window-only"))
     var window = new Results();
     WindowBench.Run(window, repo, windowRepeats);
     window.Print();
+    return;
+}
+if (args.Contains("--soak-only"))
+{
+    var soak = new Results();
+    SoakBench.PlayThroughs(soak);
+    soak.Print();
     return;
 }
 if (args.Contains("--physics-only"))
@@ -40,6 +47,7 @@ VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 CuttingBench.LiveFruits(results);
 FrameBench.SceneBuilds(results);
+SoakBench.PlayThroughs(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
 if (!args.Contains("--no-window")) WindowBench.Run(results, repo, windowRepeats);
 if (args.Contains("--micro")) BenchmarkDotNet.Running.BenchmarkRunner.Run<MicroBenchmarks>();

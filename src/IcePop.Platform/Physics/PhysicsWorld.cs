@@ -47,6 +47,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies the simulation holds, in use or kept for reuse (for tests and the benchmark).</summary>
     public int SimulatedBodies => world.BodyList.Count;
 
+    /// <summary>Bodies and colliders the world follows (for tests).</summary>
+    internal int Tracked => bodies.Count + colliders.Count;
+
     internal void Register(Rigidbody2D body)
     {
         body.PhysicsIndex = bodies.Count;
@@ -68,6 +71,7 @@ public sealed class PhysicsWorld
             Retire(body.Body);
             body.Body = null;
         }
+        if (body.Owner == null) return;
         IReadOnlyList<Component> siblings = body.Owner.Components;
         for (int i = 0; i < siblings.Count; i++)
             if (siblings[i] is Collider2D c) c.Fixture = null;
@@ -131,6 +135,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        ForgetTheDestroyed();
         if (bodies.Count == 0 && colliders.Count == 0) return;
         accumulator += dt;
         int steps = 0;
@@ -144,6 +149,18 @@ public sealed class PhysicsWorld
         }
         if (steps == MaxStepsPerFrame) accumulator = 0f;
         Deliver();
+    }
+
+    /// <summary>
+    /// Lets go of components whose objects are gone without ever waking (a template, an object never shown):
+    /// they hear no OnDestroy, so without this they would stay on the lists, and their scenes in memory, forever.
+    /// </summary>
+    private void ForgetTheDestroyed()
+    {
+        for (int i = bodies.Count - 1; i >= 0; i--)
+            if (bodies[i].IsDestroyed) Forget(bodies[i]);
+        for (int i = colliders.Count - 1; i >= 0; i--)
+            if (colliders[i].IsDestroyed) Forget(colliders[i]);
     }
 
     private void SyncIn()

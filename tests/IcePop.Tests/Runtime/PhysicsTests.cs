@@ -170,6 +170,31 @@ public class PhysicsTests
         Assert.True(fruit.Exists());
     }
 
+    [Fact]
+    public void Colliders_of_objects_gone_without_waking_are_let_go_so_their_scenes_leave_memory()
+    {
+        var rig = new BareEngine();
+        rig.Step();
+        int before = rig.Engine.Physics.Tracked;
+        SceneObject template = rig.Engine.CreateTemplate("fruit template");
+        template.AddComponent<Rigidbody2D>();
+        template.AddComponent<CircleCollider2D>();
+        SceneObject hiddenCopy = rig.Engine.Instantiate(template, Vec3.Zero, 0f);
+        hiddenCopy.SetActive(false);
+        SceneObject hidden = rig.Create("never shown");
+        hidden.SetActive(false);
+        hidden.AddComponent<BoxCollider2D>();
+        rig.Step();
+        Assert.True(rig.Engine.Physics.Tracked >= before + 3, $"{rig.Engine.Physics.Tracked} tracked");
+
+        // Destroyed directly, or with the scene: none of them ever woke, so none heard OnDestroy.
+        rig.Engine.Destroy(hidden);
+        rig.Engine.Scenes.Register(new LambdaScene("Next", _ => { }));
+        rig.Engine.Scenes.LoadAsync("Next");
+        rig.Step(2);
+        Assert.Equal(before, rig.Engine.Physics.Tracked);
+    }
+
     private sealed class Destroyer : Component, IContactHandler2D
     {
         public int Count;
