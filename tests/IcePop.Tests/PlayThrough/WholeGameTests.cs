@@ -92,6 +92,8 @@ public class WholeGameTests
         // The first round fills the pools; after it every count stands still.
         Assert.All(live.Skip(2), l => Assert.Equal(live[1], l));
         double perRound = (memory[^1] - memory[1]) / (double)(rounds - 2);
-        Assert.True(perRound < 256 * 1024, $"managed memory grew {perRound / 1024:0} KB a play-through");
+        // The harness keeps every log line, sound and bot step (about 30 KB a play-through); a scene left
+        // in memory adds more than that again.
+        Assert.True(perRound < 48 * 1024, $"managed memory grew {perRound / 1024:0} KB a play-through");
     }
 }
