@@ -3,6 +3,12 @@ namespace IcePop.Game.Sounds;
 /// <summary>Every clip the game has, by name, with its length and recipe. Nothing here renders.</summary>
 internal static class ClipCatalog
 {
+    // Sounds that come in pairs (a task's end with a cheer, stages that end in a row) sit under the rest,
+    // so a pair is about as loud as a lone choice; a lone choice's sound a little over.
+    private const float Paired = -21f;
+    private const float Alone = -17.5f;
+    private const float AloneCeilingDb = -4f; // a sparkle's spiky bells need the room to reach it
+
     public static IReadOnlyList<ClipRecipe> Recipes { get; } =
     [
         ClipRecipe.Effect("click", 0.08, ButtonSounds.Click),
@@ -11,8 +17,8 @@ internal static class ClipCatalog
         ClipRecipe.Effect("cheer2", 1.5, CheerJingles.Cheer2),
         ClipRecipe.Effect("cheer3", 1.4, CheerJingles.Cheer3),
         ClipRecipe.Effect("cheer4", 1.7, CheerJingles.Cheer4),
-        ClipRecipe.Effect("stageComplete", 0.6, RewardSounds.StageComplete),
-        ClipRecipe.Effect("taskComplete", 1.2, RewardSounds.TaskComplete),
+        ClipRecipe.Effect("stageComplete", 0.6, RewardSounds.StageComplete) with { LoudnessDb = Paired },
+        ClipRecipe.Effect("taskComplete", 1.2, RewardSounds.TaskComplete) with { LoudnessDb = Paired },
         ClipRecipe.Effect("hit", 0.5, RewardSounds.Hit),
         ClipRecipe.Effect("letsPlay", 1.0, TitleMotifs.LetsPlay),
         ClipRecipe.Effect("letsGetCreative", 1.1, TitleMotifs.LetsGetCreative),
@@ -32,7 +38,7 @@ internal static class ClipCatalog
         ClipRecipe.Effect("choice1", 0.7, ChoiceSounds.Choice1),
         ClipRecipe.Effect("choice2", 0.6, ChoiceSounds.Choice2),
         ClipRecipe.Effect("splash", 0.5, ChoiceSounds.Splash),
-        ClipRecipe.Effect("sparkle", 0.8, ChoiceSounds.Sparkle),
+        ClipRecipe.Effect("sparkle", 0.8, ChoiceSounds.Sparkle) with { LoudnessDb = Alone, PeakDb = AloneCeilingDb },
         ClipRecipe.Loop("machineRun", 8.0, MachineLoops.MachineRun),
         ClipRecipe.Loop("pouring", 6.0, AmbientLoops.Pouring),
         ClipRecipe.Loop("fridgeHum", 6.0, AmbientLoops.FridgeHum),

@@ -1,7 +1,20 @@
 namespace IcePop.Platform;
 
 /// <summary>What a recording audio output heard.</summary>
-public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop);
+public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop)
+{
+    /// <summary>The source's volume when the sound started (what the sound device is given).</summary>
+    public float Volume { get; init; } = 1f;
+
+    /// <summary>Tells apart sources that share a name: one number per source, in the order they first played.</summary>
+    public int SourceId { get; init; }
+
+    /// <summary>Place among all plays and stops, which orders those that fall into one frame.</summary>
+    public int Sequence { get; init; }
+}
+
+/// <summary>A stop the recording output heard: everything the source played ends at this frame.</summary>
+public readonly record struct StoppedSound(long Frame, string Source, int SourceId, int Sequence);
 
 /// <summary>
 /// An audio output that records every play and tracks what would be sounding, from the clips'
@@ -19,6 +32,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private readonly Func<double> now;
     private readonly Func<long> frame;
     private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly Dictionary<AudioSource, int> sourceIds = new();
+    private int lastSourceId;
+    private int sequence;
 
     public RecordingAudioOutput(Func<double> realTime, Func<long> frameCounter, bool record = true)
     {
@@ -36,6 +52,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>Stops, in order, by source name.</summary>
     public List<string> Stops { get; } = new();
 
+    /// <summary>Stops, in order, with their frames and sources.</summary>
+    public List<StoppedSound> StopEvents { get; } = new();
+
     public bool Paused { get; private set; }
 
     public void Play(AudioSource source)
@@ -45,18 +64,22 @@ public sealed class RecordingAudioOutput : IAudioOutput
         v.Clip = source.Clip;
         v.Loop = source.Loop;
         v.EndsAt = now() + source.Clip.Duration;
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop));
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop) { Volume = source.Volume, SourceId = IdOf(source), Sequence = ++sequence });
     }
 
     public void PlayOneShot(AudioSource source, SoundClip clip)
     {
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false));
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false) { Volume = source.Volume, SourceId = IdOf(source), Sequence = ++sequence });
     }
 
     public void Stop(AudioSource source)
     {
         voices.Remove(source);
-        if (Record) Stops.Add(source.Owner?.Name ?? "?");
+        if (!Record) return;
+        Stops.Add(source.Owner?.Name ?? "?");
+        // A stop ends the number too (every destroyed source is stopped), so the map holds no dead scene.
+        sourceIds.Remove(source, out int id);
+        StopEvents.Add(new StoppedSound(frame(), source.Owner?.Name ?? "?", id, ++sequence));
     }
 
     public bool IsPlaying(AudioSource source) =>
@@ -68,6 +91,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void Update() { }
 
     public void SetPaused(bool paused) => Paused = paused;
+
+    private int IdOf(AudioSource source)
+    {
+        if (!sourceIds.TryGetValue(source, out int id)) sourceIds[source] = id = ++lastSourceId;
+        return id;
+    }
 
     private Voice VoiceOf(AudioSource source)
     {

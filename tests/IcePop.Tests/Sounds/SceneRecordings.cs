@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using IcePop.Game;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+using IcePop.Tests.Harness;
+
+namespace IcePop.Tests.Sounds;
+
+/// <summary>One scene as a child hears it, mixed: the whole mix, the music alone and everything else alone.</summary>
+internal sealed record SceneRecording(string Scene, int From, int To, float[] All, float[] Music, float[] Effects, IReadOnlyList<PlayedSound> Plays)
+{
+    public double LoudestSecondDb => Mixdown.LoudestSecondDb(All, From, To);
+    public double MusicLoudestSecondDb => Mixdown.LoudestSecondDb(Music, From, To);
+    public double EffectsLoudestSecondDb => Mixdown.LoudestSecondDb(Effects, From, To);
+    public double PeakDb => Mixdown.PeakDb(All, From, To);
+    public double Seconds => (To - From) / (double)Mixdown.Rate;
+}
+
+/// <summary>
+/// Every catalogue scene played by the bot the way the game reaches it: the main menu starts the music,
+/// then the scene opens through the loading screen (the music goes on) and is heard from the frame it
+/// becomes active until it leaves, or for <see cref="MaxSeconds"/>. Each scene is played once per run.
+/// </summary>
+internal static class SceneRecordings
+{
+    public const float MaxSeconds = 150f;
+
+    private static readonly ConcurrentDictionary<string, Lazy<SceneRecording>> Made = new();
+
+    /// <summary>The registered scenes a child plays (the catalogue's), so a new scene is covered once registered.</summary>
+    public static IReadOnlyList<string> Scenes() =>
+        IcePopGame.Builders(new GameHarness().Content).Select(b => b.Name).Where(n => SceneCatalog.NumberOf(n) >= 0).ToList();
+
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (string scene in Scenes()) data.Add(scene);
+        return data;
+    }
+
+    public static SceneRecording Of(string scene) =>
+        Made.GetOrAdd(scene, s => new Lazy<SceneRecording>(() => Record(s), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static SceneRecording Record(string scene)
+    {
+        var h = new GameHarness(withBot: true).Boot();
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        if (scene != SceneCatalog.MainMenu)
+        {
+            h.RunUntil(() => h.Audio.Played.Any(p => p.Clip == h.Sounds.Music.Name), 2f, "the music");
+            LoadingScene.LoadScene(SceneCatalog.NumberOf(scene));
+            h.RunUntilScene(scene, 20f);
+        }
+        long from = h.Engine.Time.Frame;
+        h.RunUntil(() => h.Scene != scene || h.Engine.Time.Frame - from >= MaxSeconds * 60f, MaxSeconds + 1f, $"'{scene}' to end");
+        long to = h.Engine.Time.Frame;
+
+        string music = h.Sounds.Music.Name;
+        RecordingAudioOutput audio = h.Audio;
+        return new SceneRecording(scene, Mixdown.SampleOf(from), Mixdown.SampleOf(to),
+            Mixdown.Render(audio, h.Sounds, to),
+            Mixdown.Render(audio, h.Sounds, to, p => p.Clip == music),
+            Mixdown.Render(audio, h.Sounds, to, p => p.Clip != music),
+            audio.Played.Where(p => p.Frame >= from && p.Frame < to).ToList());
+    }
+}
