@@ -27,7 +27,12 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly HostOptions options;
     private readonly FileLog log;
-    private readonly string dataDir;
+    private readonly string? dataDir;
+    private readonly QuitSignals signals;
+    private JsonPreferenceStore? preferenceFile;
+    private Task<List<(int Size, byte[] Rgba)>>? icon;
+    private int windowedWidth;
+    private int windowedHeight;
     private readonly DateTime processStart;
     private readonly string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
     private readonly RenderList renderList = new();
@@ -55,8 +60,15 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly Task<GameContent> gameContent;
     private readonly Task<byte[]> fontData;
 
-    public IcePopWindow(HostOptions options, string dataDir, FileLog log, DateTime processStart)
+    public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
     {
+        // The window never opens larger than the screen (a huge one loads for seconds and crawls) nor smaller than playable.
+        DisplayMode screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (windowedWidth, windowedHeight) = WindowSizes.Fit(options.Width, options.Height, screen.Width, screen.Height);
+        if ((windowedWidth, windowedHeight) != (options.Width, options.Height))
+            log.Info($"Window size {options.Width}x{options.Height} clamped to {windowedWidth}x{windowedHeight}");
+        options = options with { Width = windowedWidth, Height = windowedHeight };
+
         // The loading screen's art is made while the window and its GL context open.
         rasterizer = new ArtRasterizer(assetRoot, log);
         loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
@@ -68,6 +80,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         this.dataDir = dataDir;
         this.log = log;
         this.processStart = processStart;
+        this.signals = signals;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -103,7 +116,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         engine = new Engine(new EngineServices
         {
             Log = log,
-            Preferences = new JsonPreferenceStore(Path.Combine(dataDir, "preferences.json"), log),
+            Preferences = dataDir == null ? new MemoryPreferenceStore() : preferenceFile = new JsonPreferenceStore(Path.Combine(dataDir, JsonPreferenceStore.FileName), log),
             Reachability = reachability,
             Links = gate,
             Quit = new QuitFlag(),
@@ -117,7 +130,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         if (options.ScreenshotDir != null)
         {
-            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice, options.ScreenshotFrames);
+            screenshots = new Screenshots(options.ScreenshotDir, GraphicsDevice, options.ScreenshotFrames, log);
             if (bot != null) bot.StepTaken += screenshots.BotStep;
             // A window check driving the pointer from outside asks for a shot while it holds the button.
             if (!OperatingSystem.IsWindows())
@@ -144,7 +157,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Stick = options.Stick,
             Fridge = options.Fridge,
         });
-        log.Info($"Ice Pop Kitchen started: data in {dataDir}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
+        log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
     }
 
     private void OnSceneActivated(string scene)
@@ -157,7 +170,19 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
+        if (signals.Received is string signal)
+        {
+            Finish($"{signal} received");
+            return;
+        }
+        if (X11Errors.WindowGone)
+        {
+            Finish("the window was destroyed by another program");
+            return;
+        }
+        if (X11Errors.TakeOtherError() is string xError) log.Error($"{xError}; the game goes on");
         HandleFullScreenKey();
+        if (icon is { IsCompleted: true }) SetIcon();
         minimised = WindowState.IsMinimised(Window.Handle);
         audio?.SetMinimised(minimised);
         if (minimised)
@@ -192,7 +217,10 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
             // Only now: Svg.Skia's start (a third of a second) and the sound synthesis would delay the first frame.
-            _ = Task.Run(ArtRasterizer.WarmUp);
+            icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(assetRoot), TaskScheduler.Default);
+            // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
+            if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
+            X11Errors.Install(Window.Handle);
             _ = Task.Run(() =>
             {
                 foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
@@ -224,7 +252,22 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         audio?.Dispose();
         screenshotSignal?.Dispose();
         windowInput?.Dispose();
+        preferenceFile?.Dispose();
+        if (X11Errors.WindowGone)
+        {
+            // SDL's shutdown would destroy the dead window again and close the display with Xlib's
+            // fatal handler back in place (exit 1). Everything is saved by now: end here.
+            log.Dispose();
+            Environment.Exit(0);
+        }
         base.OnExiting(sender, args);
+    }
+
+    private void SetIcon()
+    {
+        if (icon!.IsCompletedSuccessfully) WindowIcon.Apply(Window.Handle, icon.Result);
+        else log.Error($"The window icon could not be drawn: {icon.Exception?.InnerException?.Message}");
+        icon = null;
     }
 
     private void HandleFullScreenKey()
@@ -235,8 +278,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             graphics.IsFullScreen = !graphics.IsFullScreen;
             if (!graphics.IsFullScreen)
             {
-                graphics.PreferredBackBufferWidth = options.Width;
-                graphics.PreferredBackBufferHeight = options.Height;
+                graphics.PreferredBackBufferWidth = windowedWidth;
+                graphics.PreferredBackBufferHeight = windowedHeight;
             }
             else
             {
@@ -244,6 +287,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
                 graphics.PreferredBackBufferHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
             }
             graphics.ApplyChanges();
+            log.Info(graphics.IsFullScreen ? "Full screen" : $"Windowed at {windowedWidth}x{windowedHeight}");
         }
         fullScreenKeyWasDown = down;
     }
@@ -253,10 +297,13 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (resizing) return;
         Rectangle b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        // Without a window manager to keep the minimum, the window is put back to it.
+        (int w, int h) = graphics.IsFullScreen ? (b.Width, b.Height) : WindowSizes.AtLeastMinimum(b.Width, b.Height);
+        if (!graphics.IsFullScreen) (windowedWidth, windowedHeight) = (w, h);
+        if (w == b.Width && h == b.Height && w == graphics.PreferredBackBufferWidth && h == graphics.PreferredBackBufferHeight) return;
         resizing = true;
-        graphics.PreferredBackBufferWidth = b.Width;
-        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
         resizing = false;
     }

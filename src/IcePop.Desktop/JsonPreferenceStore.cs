@@ -1,28 +1,49 @@
+using System.Text;
 using System.Text.Json;
 using IcePop.Platform;
 
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Preferences in a JSON file of integers. Every change is written at once and atomically (a temporary
-/// file, flushed to disk, then renamed over the old one), so a kill at any moment leaves the old file or
-/// the new one, never a broken one. A damaged or unreadable file is set aside under a new name with an
-/// error line, and the game starts with defaults.
+/// Preferences in a JSON file of integers. A change is written in the background at once and atomically
+/// (a temporary file flushed to disk, renamed over the old one, then the folder flushed so the rename
+/// itself survives a power cut), so a kill at any moment leaves the old file or the new one. Only a
+/// regular file of at most 1 MiB is read. A damaged file keeps every valid key; the file as it was is
+/// set aside under a new name (never over an earlier one) with one error line naming what was dropped.
+/// Something that is not a regular file is set aside too; when it cannot be moved, preferences are kept
+/// in memory for the run.
 /// </summary>
-internal sealed class JsonPreferenceStore : IPreferenceStore
+internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 {
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly ILog log;
-    private bool writeFailed;
+    public const string FileName = "preferences.json";
+    public const int MaxBytes = 1 << 20;
 
-    public JsonPreferenceStore(string path, ILog log)
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly IPreferenceFiles files;
+    private readonly ILog log;
+    private readonly string folder;
+    private readonly object writeGate = new();
+    private byte[]? queued;
+    private Task writer = Task.CompletedTask;
+    private bool writing;
+    private bool writeFailed;
+    private volatile bool fileCurrent;
+
+    public JsonPreferenceStore(string path, ILog log) : this(path, log, PreferenceFiles.Disk) { }
+
+    internal JsonPreferenceStore(string path, ILog log, IPreferenceFiles files)
     {
-        FilePath = path;
+        FilePath = Path.GetFullPath(path);
+        folder = Path.GetDirectoryName(FilePath)!;
         this.log = log;
+        this.files = files;
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>True when the file could not be used at all: values live only as long as the process.</summary>
+    public bool InMemoryOnly { get; private set; }
 
     public int GetInt(string key) => values.TryGetValue(key, out int v) ? v : 0;
 
@@ -30,62 +51,203 @@ internal sealed class JsonPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out int old) && old == value && File.Exists(FilePath)) return;
+        if (values.TryGetValue(key, out int old) && old == value && fileCurrent) return;
         values[key] = value;
         Save();
     }
 
-    private void Load()
+    /// <summary>Waits for the last change to reach the disk (at quit); false when it did not in time.</summary>
+    public bool Flush(TimeSpan timeout)
     {
-        if (!File.Exists(FilePath)) return;
-        try
+        DateTime until = DateTime.UtcNow + timeout;
+        while (true)
         {
-            string text = File.ReadAllText(FilePath);
-            Dictionary<string, int>? read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
-            if (read == null) throw new JsonException("the file holds no object");
-            foreach ((string k, int v) in read) values[k] = v;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            values.Clear();
-            SetAside(e);
+            Task pending;
+            lock (writeGate)
+            {
+                if (!writing) return true;
+                pending = writer;
+            }
+            TimeSpan left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !((IAsyncResult)pending).AsyncWaitHandle.WaitOne(left)) return false;
         }
     }
 
-    private void SetAside(Exception why)
+    public void Dispose()
     {
-        string aside = $"{FilePath}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        if (!Flush(TimeSpan.FromSeconds(5))) log.Error($"Preferences were still being written to {FilePath} at quit");
+    }
+
+    private void Load()
+    {
+        FileEntry entry = files.Inspect(FilePath);
+        if (entry.Kind == EntryKind.Missing) return;
+        string? notUsable = entry.Kind switch
+        {
+            EntryKind.Directory => "it is a folder",
+            EntryKind.Symlink => "it is a symbolic link",
+            EntryKind.Other => "it is not a regular file",
+            _ => entry.Size > MaxBytes ? $"it is larger than {MaxBytes} bytes" : null,
+        };
+        if (notUsable != null)
+        {
+            SetAside(notUsable, "");
+            return;
+        }
+        byte[] bytes;
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
-            log.Error($"Preferences file {FilePath} could not be read ({why.Message}); moved it to {aside} and started with defaults");
+            bytes = files.Read(FilePath, MaxBytes);
         }
-        catch (Exception e)
+        catch (Exception e) when (DataFolder.IsFileProblem(e))
         {
-            log.Error($"Preferences file {FilePath} could not be read ({why.Message}) nor set aside ({e.Message}); starting with defaults");
+            SetAside(e.Message, "");
+            return;
+        }
+        var dropped = new List<string>();
+        string? damage = Parse(bytes, values, dropped);
+        if (damage == null && dropped.Count == 0)
+        {
+            fileCurrent = true;
+            return;
+        }
+        string kept = values.Count == 0 ? "no key was kept" : $"kept {string.Join(", ", values.Keys.Order(StringComparer.Ordinal))}";
+        string lost = dropped.Count == 0 ? "" : $"; dropped {string.Join(", ", dropped)}";
+        SetAside(damage ?? "some values are not whole numbers", $"; {kept}{lost}");
+        if (!InMemoryOnly && values.Count > 0) Save();
+    }
+
+    /// <summary>Reads every key whose value is a 32-bit whole number; the damage that stopped the reading, if any.</summary>
+    internal static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, List<string> dropped)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read()) return "the file is empty";
+            if (reader.TokenType != JsonTokenType.StartObject) return "the file holds no object";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
+                {
+                    into[key] = v;
+                    continue;
+                }
+                dropped.Add($"{key} ({Describe(ref reader)})");
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+            }
+            if (reader.Read()) return "there is more after the object";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"the file breaks off or is malformed at byte {reader.BytesConsumed} ({e.Message})";
+        }
+    }
+
+    private static string Describe(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.Number => reader.TryGetInt64(out _) ? "beyond 32 bits" : "not a whole number",
+        JsonTokenType.String => "text",
+        JsonTokenType.True or JsonTokenType.False => "true or false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartArray => "a list",
+        _ => "an object",
+    };
+
+    private void SetAside(string why, string detail)
+    {
+        string stamp = $"{FilePath}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try
+        {
+            for (int n = 1; n <= 1000; n++)
+            {
+                string aside = n == 1 ? stamp : $"{stamp}-{n}";
+                if (!files.MoveAside(FilePath, aside)) continue;
+                log.Error($"Preferences file {FilePath} could not be used ({why}){detail}; moved it to {aside}");
+                return;
+            }
+            throw new IOException("every new name is taken");
+        }
+        catch (Exception e) when (DataFolder.IsFileProblem(e))
+        {
+            InMemoryOnly = true;
+            log.Error($"Preferences file {FilePath} could not be used ({why}){detail} nor set aside ({e.Message}); preferences are kept in memory for this run");
         }
     }
 
     private void Save()
     {
+        if (InMemoryOnly) return;
+        fileCurrent = true;
+        byte[] bytes = Serialize(values);
+        lock (writeGate)
+        {
+            queued = bytes;
+            if (writing) return;
+            writing = true;
+            writer = Task.Run(WriteQueued);
+        }
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            byte[]? bytes;
+            lock (writeGate)
+            {
+                bytes = queued;
+                queued = null;
+                if (bytes == null)
+                {
+                    writing = false;
+                    return;
+                }
+            }
+            try
+            {
+                WriteNow(bytes);
+            }
+            catch (Exception e)
+            {
+                log.Error($"Saving preferences failed unexpectedly: {e}");
+            }
+        }
+    }
+
+    private void WriteNow(byte[] bytes)
+    {
         string temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(values, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true });
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            files.CreateFolder(folder);
+            files.Write(temp, bytes);
+            files.SyncFile(temp);
+            files.Replace(temp, FilePath);
+            files.SyncFolder(folder);
+            if (writeFailed) log.Info($"Preferences saved to {FilePath} again");
             writeFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (DataFolder.IsFileProblem(e))
         {
             // Keep playing with the values in memory; say so once until a write works again.
             if (!writeFailed) log.Error($"Could not save preferences to {FilePath}: {e.Message}");
             writeFailed = true;
+            fileCurrent = false; // the next change, even to the same value, tries again
         }
+    }
+
+    private static byte[] Serialize(Dictionary<string, int> values)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (string key in values.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(key, values[key]);
+            json.WriteEndObject();
+        }
+        return stream.ToArray();
     }
 }

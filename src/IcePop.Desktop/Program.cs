@@ -2,29 +2,66 @@ using System.Diagnostics;
 using IcePop.Desktop;
 
 DateTime processStart = Process.GetCurrentProcess().StartTime;
+PosixFiles.FillClosedStandardStreams();
 HostOptions options = HostOptions.Parse(args, out string? error);
 if (error != null)
 {
-    Console.Error.WriteLine(error);
+    Say(error);
     return 2;
 }
 if (options.Help)
 {
-    Console.WriteLine(HostOptions.Usage);
+    Say(HostOptions.Usage, toOutput: true);
     return 0;
+}
+if (options.ScreenshotDir != null && Screenshots.Check(options.ScreenshotDir) is string unusable)
+{
+    Say($"{unusable} (see --help)");
+    return 2;
 }
 
-string dataDir = DataFolder.Resolve(options.DataDir, out string? folderProblem);
-using var log = new FileLog(Path.Combine(dataDir, "ice-pop-kitchen.log"));
-if (folderProblem != null) log.Error(folderProblem);
-try
+DataFolderChoice data = DataFolder.Resolve(options.DataDir);
+using var log = new FileLog(data.Path == null ? null : Path.Combine(data.Path, FileLog.FileName));
+if (data.Problem != null) log.Error(data.Problem);
+
+InstanceLock? instance = null;
+if (data.Path != null)
 {
-    using var window = new IcePopWindow(options, dataDir, log, processStart);
-    window.Run();
-    return 0;
+    switch (InstanceLock.TryTake(data.Path, out instance, out string? lockProblem))
+    {
+        case InstanceLock.Outcome.HeldElsewhere:
+            log.Info($"Ice Pop Kitchen is already running with data in {data.Path}; this second start ends");
+            Say("Ice Pop Kitchen is already running.");
+            return 0;
+        case InstanceLock.Outcome.Unavailable:
+            log.Error(lockProblem!);
+            break;
+    }
 }
-catch (Exception e)
+using (instance)
+using (var signals = new QuitSignals())
 {
-    log.Error($"The game stopped: {e}");
-    return 1;
+    try
+    {
+        using var window = new IcePopWindow(options, data.Path, log, processStart, signals);
+        window.Run();
+        return 0;
+    }
+    catch (Exception e)
+    {
+        log.Error($"The game stopped: {e}");
+        return 1;
+    }
+}
+
+// Standard error (or output) may be closed or a broken pipe: a message that cannot be shown is not a crash.
+static void Say(string message, bool toOutput = false)
+{
+    try
+    {
+        (toOutput ? Console.Out : Console.Error).WriteLine(message);
+    }
+    catch (IOException)
+    {
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using IcePop.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -15,20 +16,40 @@ internal sealed class Screenshots
 {
     private readonly string folder;
     private readonly GraphicsDevice device;
+    private readonly ILog log;
     private readonly int[] frames;
     private readonly List<Task> writes = new();
+    private int failed;
+    private string? failure;
     private string scene = "";
     private double nextAt = 1.0;
     private int nextFrame;
     private string? pendingStep;
     private volatile bool requested;
 
-    public Screenshots(string folder, GraphicsDevice device, IReadOnlyList<int> frames)
+    public Screenshots(string folder, GraphicsDevice device, IReadOnlyList<int> frames, ILog log)
     {
         this.folder = folder;
         this.device = device;
         this.frames = frames.Distinct().Order().ToArray();
+        this.log = log;
         Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Why screenshots cannot be written to the folder (made if missing), or null when they can.</summary>
+    public static string? Check(string folder)
+    {
+        try
+        {
+            if (File.Exists(folder)) return $"Cannot write screenshots to {folder}: it is a file, not a folder";
+            Directory.CreateDirectory(folder);
+            using var probe = new FileStream(Path.Combine(folder, $".write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (DataFolder.IsFileProblem(e))
+        {
+            return $"Cannot write screenshots to {folder}: {e.Message}";
+        }
     }
 
     /// <summary>Takes a shot after the next frame drawn; safe from any thread.</summary>
@@ -77,6 +98,7 @@ internal sealed class Screenshots
     {
         if (scene.Length > 0) Take(sceneSeconds, "exit");
         Task.WaitAll(writes.ToArray(), TimeSpan.FromSeconds(10));
+        if (failed > 0) log.Error($"{failed} screenshots could not be written to {folder} ({failure})");
     }
 
     private void Take(double seconds, string? label)
@@ -87,7 +109,19 @@ internal sealed class Screenshots
         device.GetBackBufferData(pixels);
         string name = string.Create(CultureInfo.InvariantCulture, $"{Slug(scene)}_{seconds:00.0}s{(label == null ? "" : "_" + Slug(label))}.png");
         string path = Path.Combine(folder, name);
-        writes.Add(Task.Run(() => Write(path, pixels, w, h)));
+        writes.Add(Task.Run(() =>
+        {
+            try
+            {
+                Write(path, pixels, w, h);
+            }
+            catch (Exception e) when (DataFolder.IsFileProblem(e))
+            {
+                // The folder went away or filled up during the run: the game goes on; reported at exit.
+                Interlocked.Increment(ref failed);
+                failure = e.Message;
+            }
+        }));
         Written++;
     }
 

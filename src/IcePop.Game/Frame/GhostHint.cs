@@ -17,11 +17,14 @@ public sealed class GhostHint : Component
     public const float RepeatSeconds = 6f;
     private const float AskEvery = 1f;
     private const float TapSeconds = 1.6f;
-    private const float CarrySeconds = 2.2f;
+    private const float CarrySeconds = 2.6f;
 
     /// <summary>The hand, a world sprite drawn over the scene; its fingertip is at <see cref="Fingertip"/> from its origin.</summary>
     public SpriteRenderer hand = null!;
     public Vec2 Fingertip;
+
+    /// <summary>A faint copy of the thing being carried, so the child sees what goes where.</summary>
+    public SpriteRenderer carried = null!;
 
     private BotPlan? reader;
     private List<PartHint> hints = new();
@@ -41,6 +44,7 @@ public sealed class GhostHint : Component
     {
         builder = Engine.Scenes.BuilderOf(Engine.Scenes.ActiveScene) as SceneBuilder;
         reader = new BotPlan(null, Engine);
+        carried.Owner.SetActive(false);
         hints = Engine.FindAll<PartHint>();
         hand.Owner.SetActive(false);
     }
@@ -95,6 +99,7 @@ public sealed class GhostHint : Component
             case DragMove drag:
                 from = drag.Thing.Position;
                 to = drag.To;
+                Carry(drag.Thing);
                 break;
             case TraceMove trace:
                 path = trace.Path;
@@ -119,6 +124,7 @@ public sealed class GhostHint : Component
         {
             showing = -1f;
             hand.Owner.SetActive(false);
+            carried.Owner.SetActive(false);
             return;
         }
         float fade = MathF.Min(1f, MathF.Min(t * 6f, (1f - t) * 6f));
@@ -128,6 +134,11 @@ public sealed class GhostHint : Component
             float along = Smooth(Math.Clamp((t - 0.2f) / 0.6f, 0f, 1f));
             Vec3 at = path != null ? path(along) : Vec3.Lerp(from, to, along);
             Place(at, fade, pressed: t > 0.12f && t < 0.85f);
+            if (carried.Owner.ActiveSelf)
+            {
+                carried.Owner.Position = at;
+                carried.Color = new Rgba(1f, 1f, 1f, 0.45f * fade);
+            }
         }
         else
         {
@@ -137,15 +148,29 @@ public sealed class GhostHint : Component
         }
     }
 
+    /// <summary>Shows a see-through copy of the thing's own picture at its size, if it has one.</summary>
+    private void Carry(SceneObject thing)
+    {
+        SpriteRenderer? look = thing.GetComponent<SpriteRenderer>();
+        if (!look.Exists() || look.Sprite == null) return;
+        carried.Sprite = look.Sprite;
+        carried.DrawSize = look.LocalSize;
+        carried.FlipX = look.FlipX;
+        Vec3 scale = thing.LossyScale;
+        carried.Owner.LocalScale = new Vec3(scale.X, scale.Y, 1f);
+        carried.Owner.Rotation = thing.Rotation;
+        carried.Owner.SetActive(true);
+    }
+
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private void Place(Vec3 fingertip, float alpha, bool pressed)
     {
-        float size = Reach * (pressed ? 0.9f : 1f);
+        float size = Reach * (pressed ? 1.15f : 1.3f);
         SceneObject o = hand.Owner;
         o.LocalScale = new Vec3(size, size, 1f);
         o.Position = new Vec3(fingertip.X - Fingertip.X * size, fingertip.Y - Fingertip.Y * size, fingertip.Z);
-        hand.Color = new Rgba(1f, 1f, 1f, 0.75f * alpha);
+        hand.Color = new Rgba(1f, 1f, 1f, 0.9f * alpha);
     }
 }
 

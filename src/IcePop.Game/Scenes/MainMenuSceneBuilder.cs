@@ -13,12 +13,13 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
 
     public const string NoticeBody =
         "Ice Pop Kitchen is made for young children.\n" +
-        "It keeps only game progress, on this computer.\n" +
-        "Its ads come from a built-in test network: they are\n" +
-        "pretend ads, and nothing about your child leaves\n" +
-        "this computer. Web links open only after a grown-up\n" +
-        "answers a small question. Press the green button to\n" +
-        "start; the shield button shows this note again.";
+        "It keeps game progress and a log of starts and\n" +
+        "screens, on this computer. Its ads come from a\n" +
+        "built-in test network: they are pretend ads, and\n" +
+        "nothing about your child leaves this computer.\n" +
+        "Web links open only after a grown-up answers a\n" +
+        "small question. Press the green button to start;\n" +
+        "the shield button shows this note again.";
 
     public MainMenuSceneBuilder(GameContent content) : base(content) { }
 

@@ -96,8 +96,13 @@ internal sealed partial class SceneKit
         r.Sprite = UiArt.GhostHand;
         r.SortingLayer = SortingLayers.PopUp;
         r.SortingOrder = 900;
+        SceneObject thing = Engine.CreateObject("GhostCarried");
+        SpriteRenderer carried = thing.AddComponent<SpriteRenderer>();
+        carried.SortingLayer = SortingLayers.PopUp;
+        carried.SortingOrder = 899;
         GhostHint g = Engine.CreateObject("GhostHint").AddComponent<GhostHint>();
         g.hand = r;
+        g.carried = carried;
         g.Fingertip = UiArt.GhostFingertip;
         return g;
     }

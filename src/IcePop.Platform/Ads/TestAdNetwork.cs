@@ -43,11 +43,14 @@ public sealed class TestAdNetwork : IAdsSdk, IFrameService
     /// <summary>Length of a rewarded video in real seconds.</summary>
     public float RewardedSeconds { get; set; } = 5f;
 
-    /// <summary>Every SDK call, in order, for checks ("Initialize", "CreateBanner ca-app-pub-…", …).</summary>
-    public List<string> Calls { get; } = new();
+    /// <summary>How many calls and requests are remembered: offline, loads are retried several times a second for as long as the game runs.</summary>
+    public const int RecordsKept = 1024;
 
-    /// <summary>Every ad request with what it asked for.</summary>
-    public List<(string Kind, string AdUnitId, AdRequest Request)> Requests { get; } = new();
+    /// <summary>The last SDK calls, in order, for checks ("Initialize", "CreateBanner ca-app-pub-…", …).</summary>
+    public RecentRecords<string> Calls { get; } = new(RecordsKept);
+
+    /// <summary>The last ad requests with what they asked for.</summary>
+    public RecentRecords<(string Kind, string AdUnitId, AdRequest Request)> Requests { get; } = new(RecordsKept);
 
     public int InitializeCount { get; private set; }
 
