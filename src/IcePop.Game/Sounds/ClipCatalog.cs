@@ -4,19 +4,21 @@ namespace IcePop.Game.Sounds;
 internal static class ClipCatalog
 {
     // Sounds that come in pairs (a task's end with a cheer, stages that end in a row) sit under the rest,
-    // so a pair is about as loud as a lone choice; a lone choice's sound a little over.
-    private const float Paired = -21f;
-    private const float Alone = -17.5f;
+    // so a pair is about as loud as a lone cheer or choice; those a little over.
+    private const float Paired = -22f;
+    private const float Alone = -18f;
     private const float AloneCeilingDb = -4f; // a sparkle's spiky bells need the room to reach it
+    private const float CheerCeilingDb = -4.5f; // a cheer has room too, a little less: it may land on a task's chime
+    private const float ClickCeilingDb = -8f; // every press clicks, mostly on top of what the press sets off
 
     public static IReadOnlyList<ClipRecipe> Recipes { get; } =
     [
-        ClipRecipe.Effect("click", 0.08, ButtonSounds.Click),
+        ClipRecipe.Effect("click", 0.08, ButtonSounds.Click) with { PeakDb = ClickCeilingDb },
         ClipRecipe.Effect("pop", 0.15, ButtonSounds.Pop),
-        ClipRecipe.Effect("cheer1", 1.2, CheerJingles.Cheer1),
-        ClipRecipe.Effect("cheer2", 1.5, CheerJingles.Cheer2),
-        ClipRecipe.Effect("cheer3", 1.4, CheerJingles.Cheer3),
-        ClipRecipe.Effect("cheer4", 1.7, CheerJingles.Cheer4),
+        ClipRecipe.Effect("cheer1", 1.2, CheerJingles.Cheer1) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
+        ClipRecipe.Effect("cheer2", 1.5, CheerJingles.Cheer2) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
+        ClipRecipe.Effect("cheer3", 1.4, CheerJingles.Cheer3) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
+        ClipRecipe.Effect("cheer4", 1.7, CheerJingles.Cheer4) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
         ClipRecipe.Effect("stageComplete", 0.6, RewardSounds.StageComplete) with { LoudnessDb = Paired },
         ClipRecipe.Effect("taskComplete", 1.2, RewardSounds.TaskComplete) with { LoudnessDb = Paired },
         ClipRecipe.Effect("hit", 0.5, RewardSounds.Hit),

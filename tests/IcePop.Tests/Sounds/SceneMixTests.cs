@@ -14,12 +14,15 @@ public class SceneMixTests
     private const double MusicUnderAtLeastDb = 6.0;
     private const double MusicUnderAtMostDb = 14.0;
 
-    public static TheoryData<string> Scenes() => SceneRecordings.SceneNames();
+    public static TheoryData<string, ulong> ScenesAndSeeds() => SceneRecordings.ScenesAndSeeds();
 
+    /// <summary>Whichever cheers the plays pick: every scene against every other, over all the seeds.</summary>
     [Fact]
     public void Every_scenes_loudest_second_is_within_3_dB_of_every_other_scenes()
     {
-        List<SceneRecording> heard = SceneRecordings.Scenes().Select(SceneRecordings.Of).ToList();
+        List<SceneRecording> heard = SceneRecordings.Scenes()
+            .SelectMany(s => SceneRecordings.Seeds.Select(seed => SceneRecordings.Of(s, seed)))
+            .ToList();
         double loudest = heard.Max(r => r.LoudestSecondDb);
         double quietest = heard.Min(r => r.LoudestSecondDb);
 
@@ -28,23 +31,24 @@ public class SceneMixTests
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
-    public void The_music_plays_in_every_scene_about_ten_dB_under_its_effects(string scene)
+    [MemberData(nameof(ScenesAndSeeds))]
+    public void The_music_plays_in_every_scene_about_ten_dB_under_its_effects(string scene, ulong seed)
     {
-        SceneRecording r = SceneRecordings.Of(scene);
+        SceneRecording r = SceneRecordings.Of(scene, seed);
+        double under = r.EffectsLoudestSecondDb - r.MusicLoudestSecondDb;
 
-        Assert.InRange(r.EffectsLoudestSecondDb - r.MusicLoudestSecondDb, MusicUnderAtLeastDb, MusicUnderAtMostDb);
+        Assert.True(under >= MusicUnderAtLeastDb && under <= MusicUnderAtMostDb, $"music {under:0.0} dB under the effects; {Row(r)}");
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Nothing_the_scene_plays_at_once_peaks_above_minus_one_dBFS(string scene)
+    [MemberData(nameof(ScenesAndSeeds))]
+    public void Nothing_the_scene_plays_at_once_peaks_above_minus_one_dBFS(string scene, ulong seed)
     {
-        SceneRecording r = SceneRecordings.Of(scene);
+        SceneRecording r = SceneRecordings.Of(scene, seed);
 
         Assert.True(r.PeakDb < ClipCeilingDb, Row(r));
     }
 
     private static string Row(SceneRecording r) =>
-        $"{r.Scene}: loudest second {r.LoudestSecondDb:0.0} dBFS, music {r.MusicLoudestSecondDb:0.0}, effects {r.EffectsLoudestSecondDb:0.0}, peak {r.PeakDb:0.0} dBFS over {r.Seconds:0} s";
+        $"{r.Scene} (seed {r.Seed}): loudest second {r.LoudestSecondDb:0.0} dBFS, music {r.MusicLoudestSecondDb:0.0}, effects {r.EffectsLoudestSecondDb:0.0}, peak {r.PeakDb:0.0} dBFS over {r.Seconds:0} s";
 }

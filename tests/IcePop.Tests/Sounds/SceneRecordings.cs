@@ -7,7 +7,7 @@ using IcePop.Tests.Harness;
 namespace IcePop.Tests.Sounds;
 
 /// <summary>One scene as a child hears it, mixed: the whole mix, the music alone and everything else alone.</summary>
-internal sealed record SceneRecording(string Scene, int From, int To, float[] All, float[] Music, float[] Effects, IReadOnlyList<PlayedSound> Plays)
+internal sealed record SceneRecording(string Scene, ulong Seed, int From, int To, float[] All, float[] Music, float[] Effects, IReadOnlyList<PlayedSound> Plays)
 {
     public double LoudestSecondDb => Mixdown.LoudestSecondDb(All, From, To);
     public double MusicLoudestSecondDb => Mixdown.LoudestSecondDb(Music, From, To);
@@ -25,25 +25,31 @@ internal static class SceneRecordings
 {
     public const float MaxSeconds = 150f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<SceneRecording>> Made = new();
+    private static readonly ConcurrentDictionary<(string, ulong), Lazy<SceneRecording>> Made = new();
 
     /// <summary>The registered scenes a child plays (the catalogue's), so a new scene is covered once registered.</summary>
     public static IReadOnlyList<string> Scenes() =>
         IcePopGame.Builders(new GameHarness().Content).Select(b => b.Name).Where(n => SceneCatalog.NumberOf(n) >= 0).ToList();
 
-    public static TheoryData<string> SceneNames()
+    /// <summary>Seeds whose plays between them pick every cheer, at a task's end and on its own.</summary>
+    public static readonly ulong[] Seeds = [1, 2, 3, 4, 5];
+
+    public static TheoryData<string, ulong> ScenesAndSeeds()
     {
-        var data = new TheoryData<string>();
-        foreach (string scene in Scenes()) data.Add(scene);
+        var data = new TheoryData<string, ulong>();
+        foreach (string scene in Scenes())
+            foreach (ulong seed in Seeds)
+                data.Add(scene, seed);
         return data;
     }
 
-    public static SceneRecording Of(string scene) =>
-        Made.GetOrAdd(scene, s => new Lazy<SceneRecording>(() => Record(s), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    /// <summary>The scene played with the seed (which picks the cheers, among others).</summary>
+    public static SceneRecording Of(string scene, ulong seed = 1) =>
+        Made.GetOrAdd((scene, seed), key => new Lazy<SceneRecording>(() => Record(key.Item1, key.Item2), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    private static SceneRecording Record(string scene)
+    private static SceneRecording Record(string scene, ulong seed)
     {
-        var h = new GameHarness(withBot: true).Boot();
+        var h = new GameHarness(seed: seed, withBot: true).Boot();
         h.RunUntilScene(SceneCatalog.MainMenu);
         if (scene != SceneCatalog.MainMenu)
         {
@@ -57,7 +63,7 @@ internal static class SceneRecordings
 
         string music = h.Sounds.Music.Name;
         RecordingAudioOutput audio = h.Audio;
-        return new SceneRecording(scene, Mixdown.SampleOf(from), Mixdown.SampleOf(to),
+        return new SceneRecording(scene, seed, Mixdown.SampleOf(from), Mixdown.SampleOf(to),
             Mixdown.Render(audio, h.Sounds, to),
             Mixdown.Render(audio, h.Sounds, to, p => p.Clip == music),
             Mixdown.Render(audio, h.Sounds, to, p => p.Clip != music),
