@@ -3,11 +3,14 @@ namespace IcePop.Game.Sounds;
 /// <summary>Four different happy "well done!" jingles. Each has its own key, rhythm and instrument mix.</summary>
 internal static class CheerJingles
 {
-    /// <summary>Marimba run up C major to a bell-topped C, two claps.</summary>
+    /// <summary>
+    /// Marimba run up C major from the G below to a bell-topped C, two claps. It starts off the task chime's
+    /// own C-E-G run, which it often sounds with: the same notes struck together would double in level.
+    /// </summary>
     public static float[] Cheer1(int length)
     {
         var mix = new float[length];
-        int[] run = [Note.C5, Note.E5, Note.G5];
+        int[] run = [Note.G4, Note.C5, Note.E5];
         for (int i = 0; i < run.Length; i++)
             Mix.At(mix, i * 0.1, Marimba.Note(run[i]), 0.8f);
         Mix.At(mix, 0.32, Marimba.Note(Note.C6), 0.9f);

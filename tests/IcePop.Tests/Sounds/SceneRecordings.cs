@@ -31,8 +31,8 @@ internal static class SceneRecordings
     public static IReadOnlyList<string> Scenes() =>
         IcePopGame.Builders(new GameHarness().Content).Select(b => b.Name).Where(n => SceneCatalog.NumberOf(n) >= 0).ToList();
 
-    /// <summary>Seeds whose plays between them pick every cheer, at a task's end and on its own.</summary>
-    public static readonly ulong[] Seeds = [1, 2, 3, 4, 5];
+    /// <summary>Seeds whose plays between them pick every cheer in the menu, the tray choice and at a task's end.</summary>
+    public static readonly ulong[] Seeds = [1, 2, 3, 5, 13];
 
     public static TheoryData<string, ulong> ScenesAndSeeds()
     {
