@@ -68,9 +68,14 @@ internal static class Mixdown
         int hop = Rate / 20;
         to = Math.Min(to, mix.Length);
         if (to - from < window) return Db(Rms(mix, from, to) * Math.Sqrt((to - from) / (double)window));
-        double loudest = 0;
-        for (int start = from; start + window <= to; start += hop) loudest = Math.Max(loudest, Rms(mix, start, start + window));
-        return Db(loudest);
+        // A running sum: each hop adds the samples it reaches and drops the ones it leaves.
+        double sum = SumOfSquares(mix, from, from + window), loudest = sum;
+        for (int start = from + hop; start + window <= to; start += hop)
+        {
+            sum += SumOfSquares(mix, start - hop + window, start + window) - SumOfSquares(mix, start - hop, start);
+            loudest = Math.Max(loudest, sum);
+        }
+        return Db(Math.Sqrt(Math.Max(0, loudest) / window));
     }
 
     /// <summary>The largest sample between the two, in dBFS.</summary>
@@ -81,12 +86,13 @@ internal static class Mixdown
         return Db(peak);
     }
 
-    public static double Rms(float[] mix, int from, int to)
+    public static double Rms(float[] mix, int from, int to) => to <= from ? 0 : Math.Sqrt(SumOfSquares(mix, from, to) / (to - from));
+
+    private static double SumOfSquares(float[] mix, int from, int to)
     {
-        if (to <= from) return 0;
         double sum = 0;
         for (int i = from; i < to; i++) sum += (double)mix[i] * mix[i];
-        return Math.Sqrt(sum / (to - from));
+        return sum;
     }
 
     public static double Db(double level) => level <= 0 ? double.NegativeInfinity : 20.0 * Math.Log10(level);

@@ -9,10 +9,15 @@ namespace IcePop.Tests.Sounds;
 /// <summary>One scene as a child hears it, mixed: the whole mix, the music alone and everything else alone.</summary>
 internal sealed record SceneRecording(string Scene, ulong Seed, int From, int To, float[] All, float[] Music, float[] Effects, IReadOnlyList<PlayedSound> Plays)
 {
-    public double LoudestSecondDb => Mixdown.LoudestSecondDb(All, From, To);
-    public double MusicLoudestSecondDb => Mixdown.LoudestSecondDb(Music, From, To);
-    public double EffectsLoudestSecondDb => Mixdown.LoudestSecondDb(Effects, From, To);
-    public double PeakDb => Mixdown.PeakDb(All, From, To);
+    private readonly Lazy<double> loudest = new(() => Mixdown.LoudestSecondDb(All, From, To));
+    private readonly Lazy<double> musicLoudest = new(() => Mixdown.LoudestSecondDb(Music, From, To));
+    private readonly Lazy<double> effectsLoudest = new(() => Mixdown.LoudestSecondDb(Effects, From, To));
+    private readonly Lazy<double> peak = new(() => Mixdown.PeakDb(All, From, To));
+
+    public double LoudestSecondDb => loudest.Value;
+    public double MusicLoudestSecondDb => musicLoudest.Value;
+    public double EffectsLoudestSecondDb => effectsLoudest.Value;
+    public double PeakDb => peak.Value;
     public double Seconds => (To - From) / (double)Mixdown.Rate;
 }
 
