@@ -1,12 +1,16 @@
 // Checks screenshots for the window checks: each one must exist and not be blank (enough distinct
 // colours and contrast), and each must differ from the one before it.
 // Usage: ShotCheck a.png b.png ...   (exit code 1 and a reason on failure)
+//        ShotCheck --cut before.png after.png X Y W H: in that window box, enough dark outline pixels of
+//        "before" must have turned light in "after" (something was cut out of an outlined shape).
 //        ShotCheck --border a.png ...  shots taken under a (nearly) opaque full-screen cover: every pixel
 //        of the outermost rows and columns must match the cover a little further in
 //        ShotCheck --moved before.png after.png X,Y X2,Y2  the picture around (X,Y) in the first shot
 //        (window pixels, top-left origin) left that place and is found again around (X2,Y2) in the second
+using System.Globalization;
 using SkiaSharp;
 
+if (args.Length == 7 && args[0] == "--cut") return CutCheck(args);
 if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
 
@@ -57,6 +61,21 @@ foreach (string path in args)
     previousName = Path.GetFileName(path);
 }
 return failures == 0 ? 0 : 1;
+
+static int CutCheck(string[] args)
+{
+    SKBitmap before = SKBitmap.Decode(args[1]), after = SKBitmap.Decode(args[2]);
+    int[] box = args[3..7].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+    static double Lum(SKColor c) => 0.3 * c.Red + 0.59 * c.Green + 0.11 * c.Blue;
+    int cut = 0;
+    for (int y = box[1]; y < box[1] + box[3] && y < before.Height && y < after.Height; y++)
+        for (int x = box[0]; x < box[0] + box[2] && x < before.Width && x < after.Width; x++)
+            if (Lum(before.GetPixel(x, y)) < 80 && Lum(after.GetPixel(x, y)) > 180) cut++;
+    // A bite across the outline takes about its width times the line's: a few hundred pixels each.
+    bool ok = cut >= 600;
+    Console.WriteLine($"{(ok ? "ok  " : "FAIL")} {Path.GetFileName(args[2])}: {cut} outline pixels of {Path.GetFileName(args[1])} now show the wall behind");
+    return ok ? 0 : 1;
+}
 
 static class BorderCheck
 {

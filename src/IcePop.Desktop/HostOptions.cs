@@ -27,6 +27,7 @@ internal sealed record HostOptions
     public float BotWait { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotDir { get; init; }
+    public string? PicturesDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
     public bool Help { get; init; }
 
@@ -60,6 +61,8 @@ internal sealed record HostOptions
           --frames N           quit after N frames (the game runs 60 frames per second)
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
                                at each step of the player bot, at exit, and on the signal SIGUSR1
+          --pictures-dir DIR   save keepsake pictures in DIR
+                               (default: the user's pictures folder/Ice Pop Kitchen)
           --screenshot-at N[,N...]
                                also write a screenshot at these frames of every scene, counted
                                from its first frame (0)
@@ -135,6 +138,13 @@ internal sealed record HostOptions
                         string? v = Value();
                         if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot-dir needs a folder"; return o; }
                         o = o with { ScreenshotDir = v };
+                        break;
+                    }
+                case "--pictures-dir":
+                    {
+                        string? v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--pictures-dir needs a folder"; return o; }
+                        o = o with { PicturesDir = v };
                         break;
                     }
                 case "--screenshot-at":

@@ -44,6 +44,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private DesktopAudioOutput? audio;
     private WindowInput? windowInput;
     private Screenshots? screenshots;
+    private DesktopKeepsakeSaver keepsakes = null!;
     private PosixSignalRegistration? screenshotSignal;
     private int activatedAtFrame;
     private int frames;
@@ -125,6 +126,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Input = bot != null ? bot : windowInput = new WindowInput(this, log),
             Audio = output,
             Preparer = art,
+            Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
         });
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
@@ -211,6 +213,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (minimised || exiting) return;
         engine.CollectDrawList(renderList);
         renderer.Draw(renderList, engine.Overlays);
+        if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
         if (drawn == 1)

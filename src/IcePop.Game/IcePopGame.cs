@@ -32,6 +32,7 @@ public static class IcePopGame
         new IceMakingSceneBuilder(content),
         new PouringSceneBuilder(content),
         new StickSelectionSceneBuilder(content),
+        new DecorationSceneBuilder(content),
     };
 
     /// <summary>Registers the scenes and connects the game's static entry points to this engine.</summary>

@@ -154,6 +154,20 @@ internal sealed class BotPlan
         foreach (InputSample s in Tap(Find("NoButton")!)) yield return s;
     }
 
+    private readonly Dictionary<SceneObject, TapMove> taps = new();
+
+    /// <summary>
+    /// A tap on the target, made once for this plan and handed out again while step and pause stay the
+    /// same: the ghost hand asks a scene for its next move every second, and asking must not allocate.
+    /// </summary>
+    public TapMove TapOn(string step, SceneObject target, float pause = 0.4f)
+    {
+        if (taps.TryGetValue(target, out TapMove? known) && known.Step == step && known.Pause == pause) return known;
+        var tap = new TapMove(step, target) { Pause = pause };
+        taps[target] = tap;
+        return tap;
+    }
+
     /// <summary>The named shown object's button accepts presses.</summary>
     public bool CanPress(string name) => Engine.Find(name)?.GetComponent<UiButton>()?.CanPress == true;
 

@@ -63,6 +63,8 @@ public sealed class SoundBank
     public SoundClip Choice2 => Get("choice2");
     public SoundClip Splash => Get("splash");
     public SoundClip Sparkle => Get("sparkle");
+    public SoundClip Decorate => Get("decorate");
+    public SoundClip Shutter => Get("shutter");
     public SoundClip MachineRun => Get("machineRun");
     public SoundClip Pouring => Get("pouring");
     public SoundClip FridgeHum => Get("fridgeHum");

@@ -43,6 +43,7 @@ public sealed partial class Engine
         Quit = services.Quit;
         Random = services.Random;
         Ads = services.Ads;
+        Keepsakes = services.Keepsakes;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
 
@@ -79,6 +80,7 @@ public sealed partial class Engine
     public IAppQuit Quit { get; }
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
+    public IKeepsakeSaver Keepsakes { get; }
     public IAudioOutput Audio { get; }
 
     /// <summary>Random numbers for decoration only (particles), apart from the game's own draws.</summary>

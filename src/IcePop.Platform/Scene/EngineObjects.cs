@@ -222,7 +222,8 @@ public sealed partial class Engine
 
     internal void WakeTree(SceneObject o)
     {
-        if (!o.ActiveInHierarchy) return;
+        // Showing again what is already awake (a hint, a flash) must not allocate.
+        if (!o.ActiveInHierarchy || !HasSleeper(o)) return;
         // Copy: Awake may add components or children.
         Component[] list = o.Components.ToArray();
         foreach (Component c in list)
@@ -232,6 +233,18 @@ public sealed partial class Engine
         }
         SceneObject[] kids = o.Children.ToArray();
         foreach (SceneObject child in kids) WakeTree(child);
+    }
+
+    /// <summary>True when a shown object of the subtree holds a component that has not woken yet.</summary>
+    private static bool HasSleeper(SceneObject o)
+    {
+        if (!o.ActiveSelf) return false;
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].Awoken && !components[i].IsDestroyed) return true;
+        for (int i = 0; i < o.ChildCount; i++)
+            if (HasSleeper(o.GetChild(i))) return true;
+        return false;
     }
 
     // ---- scenes ------------------------------------------------------------------------------

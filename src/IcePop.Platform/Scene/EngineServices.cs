@@ -26,6 +26,9 @@ public sealed class EngineServices
 
     public IScenePreparer Preparer { get; init; } = NoPreparation.Instance;
 
+    /// <summary>Where keepsake pictures go; none refuses them.</summary>
+    public IKeepsakeSaver Keepsakes { get; init; } = NoKeepsakes.Instance;
+
     /// <summary>Seed of the random numbers that only decorate (particles).</summary>
     public ulong VisualSeed { get; init; } = 12345;
 }

@@ -15,7 +15,7 @@ public class CommandLineTests
         {
             "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
             "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
-            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1",
+            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
         }, out string? error);
         Assert.Null(error);
         Assert.Equal(new[] { 30, 1 }, o.ScreenshotFrames);
@@ -23,7 +23,7 @@ public class CommandLineTests
         {
             DataDir = "/tmp/d", Offline = true, Ads = AdFill.NoFill, Mute = true, Seed = 42, Width = 1920, Height = 1080,
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
-            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop,
+            Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop, PicturesDir = "/tmp/p",
         }, o with { ScreenshotFrames = Array.Empty<int>() });
     }
 
@@ -43,6 +43,7 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--scene")]
     [InlineData("--data-dir")]
+    [InlineData("--pictures-dir")]
     [InlineData("--fruit", "one")]
     [InlineData("--fridge", "warm")]
     [InlineData("--fridge")]
@@ -62,7 +63,7 @@ public class CommandLineTests
     {
         HostOptions o = HostOptions.Parse(new[] { "--help" }, out _);
         Assert.True(o.Help);
-        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--fridge", "--autoplay", "--frames", "--screenshot-dir", "--screenshot-at" })
+        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--fridge", "--autoplay", "--frames", "--screenshot-dir", "--screenshot-at", "--pictures-dir" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

@@ -43,6 +43,7 @@ public sealed class GameHarness
             Random = new SeededRandom(seed),
             Ads = Ads,
             Input = Input,
+            Keepsakes = Keepsakes,
         });
         Audio = (RecordingAudioOutput)Engine.Audio;
     }
@@ -58,6 +59,7 @@ public sealed class GameHarness
     public GrownUpGate Gate { get; }
     public QuitFlag Quit { get; }
     public ScriptedInput Input { get; }
+    public RecordingKeepsakeSaver Keepsakes { get; } = new();
     public PlayerBot? Bot { get; }
     public RecordingAudioOutput Audio { get; }
 

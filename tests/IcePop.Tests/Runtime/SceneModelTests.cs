@@ -38,6 +38,27 @@ public class SceneModelTests
     }
 
     [Fact]
+    public void Showing_again_what_is_awake_allocates_nothing_and_a_new_sleeper_below_still_wakes()
+    {
+        var rig = new BareEngine();
+        SceneObject hint = rig.Create("hint");
+        hint.AddComponent<Probe>();
+        rig.Engine.CreateObject("hand", hint).AddComponent<Probe>();
+        rig.Step();
+        for (int i = 0; i < 3; i++) { hint.SetActive(false); hint.SetActive(true); } // warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { hint.SetActive(false); hint.SetActive(true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        hint.SetActive(false);
+        SceneObject late = rig.Engine.CreateObject("late", hint.GetChild(0));
+        Probe p = late.AddComponent<Probe>();
+        Assert.Empty(p.Calls);
+        hint.SetActive(true);
+        Assert.Equal(new[] { "Awake" }, p.Calls);
+    }
+
+    [Fact]
     public void A_destroyed_object_reads_as_none_at_once_and_find_skips_it()
     {
         var rig = new BareEngine();

@@ -10,7 +10,7 @@ public class SoundBankTests
     [
         "click", "pop", "cheer1", "cheer2", "cheer3", "cheer4", "stageComplete", "taskComplete", "hit",
         "letsPlay", "letsGetCreative", "swoosh", "doorOpen", "doorClose", "switchOn", "chop1", "chop2", "chop3",
-        "bomb", "crunch1", "crunch2", "crunch3", "waterPour", "freeze", "choice1", "choice2", "splash", "sparkle", "machineRun", "pouring", "fridgeHum",
+        "bomb", "crunch1", "crunch2", "crunch3", "waterPour", "freeze", "choice1", "choice2", "splash", "sparkle", "decorate", "shutter", "machineRun", "pouring", "fridgeHum",
         "screwRatchet", "music",
     ];
 
