@@ -1,11 +1,9 @@
 namespace IcePop.Platform;
 
 /// <summary>What a recording audio output heard.</summary>
-public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop)
+/// <remarks>Volume is the source's volume the sound started at (what the sound device is given).</remarks>
+public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop, float Volume)
 {
-    /// <summary>The source's volume when the sound started (what the sound device is given).</summary>
-    public float Volume { get; init; } = 1f;
-
     /// <summary>Tells apart sources that share a name: one number per source, in the order they first played.</summary>
     public int SourceId { get; init; }
 
@@ -64,12 +62,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
         v.Clip = source.Clip;
         v.Loop = source.Loop;
         v.EndsAt = now() + source.Clip.Duration;
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop) { Volume = source.Volume, SourceId = IdOf(source), Sequence = ++sequence });
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.Volume) { SourceId = IdOf(source), Sequence = ++sequence });
     }
 
     public void PlayOneShot(AudioSource source, SoundClip clip)
     {
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false) { Volume = source.Volume, SourceId = IdOf(source), Sequence = ++sequence });
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false, source.Volume) { SourceId = IdOf(source), Sequence = ++sequence });
     }
 
     public void Stop(AudioSource source)
