@@ -49,7 +49,7 @@ internal static class CheerJingles
         foreach (int note in new[] { Note.F5, Note.A5, Note.C6 })
             Mix.At(mix, 0.36, Marimba.Note(note), 0.45f);
         Mix.At(mix, 0.36, Bell.Note(Note.F6, 0.4f), 0.45f);
-        Mix.At(mix, 0.36, Pluck.Note(Note.F3, 0.4f), 0.4f);
+        Mix.At(mix, 0.38, Pluck.Note(Note.F3, 0.4f), 0.4f); // just after the chord: struck with it, its bass would set the peak
         Mix.At(mix, 0.50, Bell.Note(Note.C7, 0.3f), 0.15f);
         Mix.At(mix, 0.36, Clap.Burst(301), 0.45f);
         Mix.At(mix, 0.48, Clap.Burst(302, 1250f), 0.4f);
