@@ -13,6 +13,7 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     {
         public SoundEffectInstance? Main;
         public readonly List<SoundEffectInstance> OneShots = new();
+        public float Volume = -1f;
     }
 
     private readonly ILog log;
@@ -34,7 +35,7 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
         SoundEffectInstance? i = Instance(source.Clip);
         if (i == null) return;
         i.IsLooped = source.Loop;
-        i.Volume = Math.Clamp(source.Volume, 0f, 1f);
+        i.Volume = v.Volume = source.MixedVolume;
         v.Main = i;
         Start(i);
     }
@@ -44,8 +45,9 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
         if (silent) return;
         SoundEffectInstance? i = Instance(clip);
         if (i == null) return;
-        i.Volume = Math.Clamp(source.Volume, 0f, 1f);
-        VoiceOf(source).OneShots.Add(i);
+        Voice v = VoiceOf(source);
+        i.Volume = v.Volume = source.MixedVolume;
+        v.OneShots.Add(i);
         Start(i);
     }
 
@@ -73,9 +75,20 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
                 v.OneShots.RemoveAt(k);
             }
             if (v.Main == null && v.OneShots.Count == 0) emptied.Add(source);
+            else Follow(source, v);
         }
         foreach (AudioSource s in emptied) voices.Remove(s);
         emptied.Clear();
+    }
+
+    /// <summary>A grown-up moved a level (or the source's volume changed): what plays follows at once.</summary>
+    private static void Follow(AudioSource source, Voice v)
+    {
+        float volume = source.MixedVolume;
+        if (volume == v.Volume) return;
+        v.Volume = volume;
+        if (v.Main != null && !v.Main.IsDisposed) v.Main.Volume = volume;
+        foreach (SoundEffectInstance i in v.OneShots) i.Volume = volume;
     }
 
     /// <summary>The engine pauses sound while a full-screen ad is up.</summary>

@@ -109,7 +109,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
-        PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait } : null;
+        PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait, VisitsParentsCorner = options.AutoplayParents } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
         else output = audio = new DesktopAudioOutput(log);
@@ -157,6 +157,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Tray = options.Tray,
             Mould = options.Mould,
             Stick = options.Stick,
+            DataFolder = dataDir,
             Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");

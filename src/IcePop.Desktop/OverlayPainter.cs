@@ -27,6 +27,7 @@ internal sealed class OverlayPainter
             {
                 case AdBannerOverlay banner: DrawBanner(banner, view); break;
                 case FullScreenAdOverlay ad: DrawFullScreen(ad, view); break;
+                case BreakReminder: DrawBreak(view); break;
                 case GrownUpGate gate: DrawGate(gate, view); break;
             }
         }
@@ -69,6 +70,24 @@ internal sealed class OverlayPainter
         Fill(close, Ink);
         Fill(new Rectangle(close.X + 4, close.Y + 4, close.Width - 8, close.Height - 8), Color.White);
         Label("X", close, 0.7f, Ink);
+    }
+
+    private static readonly Color Floor = new(0xC9, 0xE4, 0xF2);
+    private static readonly Color Quiet = new(0x6B, 0x5A, 0x7A);
+    private static readonly string[] BreakLines = BreakReminder.Body.Split('\n');
+
+    /// <summary>A calm card: the wall colour, a floor band, a short title, two lines and one grown-ups' button.</summary>
+    private void DrawBreak(Rectangle view)
+    {
+        Fill(view, Cream);
+        Fill(new Rectangle(view.X, view.Y + view.Height * 4 / 5, view.Width, view.Height / 5), Floor);
+        Label(BreakReminder.Title, new Rectangle(view.X, view.Y + view.Height / 6, view.Width, view.Height / 6), 0.6f, Ink);
+        for (int i = 0; i < BreakLines.Length; i++)
+            Label(BreakLines[i], new Rectangle(view.X, view.Y + view.Height * (36 + 8 * i) / 100, view.Width, view.Height / 14), 0.6f, Quiet);
+        Rectangle b = ToPixels(BreakReminder.CarryOnButton, view);
+        Fill(b, Ink);
+        Fill(new Rectangle(b.X + 4, b.Y + 4, b.Width - 8, b.Height - 8), new Color(0x8F, 0xAF, 0xC4));
+        Label(BreakReminder.ButtonLabel, b, 0.42f, Color.White);
     }
 
     private void DrawGate(GrownUpGate gate, Rectangle view)

@@ -14,6 +14,8 @@ if (options.Help)
     Say(HostOptions.Usage, toOutput: true);
     return 0;
 }
+if (options.WriteIcons != null)
+    return IconWriter.Write(options.WriteIcons, Path.Combine(AppContext.BaseDirectory, "assets"), new ConsoleLog()) ? 0 : 1;
 if (options.ScreenshotDir != null && Screenshots.Check(options.ScreenshotDir) is string unusable)
 {
     Say($"{unusable} (see --help)");

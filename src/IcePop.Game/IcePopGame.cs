@@ -1,4 +1,5 @@
 using IcePop.Game.Frame;
+using IcePop.Game.Menus;
 using IcePop.Game.Scenes;
 using IcePop.Platform;
 
@@ -15,6 +16,8 @@ public sealed record BootOptions
     public int? Mould { get; init; }
     public int? Stick { get; init; }
 
+    /// <summary>Where the host keeps the preferences and the log, for the parents' corner to show.</summary>
+    public string? DataFolder { get; init; }
     /// <summary>The fridge's mode, with the game state as the mode cycle leaves it just before that mode.</summary>
     public FridgeMode? Fridge { get; init; }
 }
@@ -49,6 +52,8 @@ public static class IcePopGame
     public static void Boot(Engine engine, GameContent content, BootOptions options)
     {
         Register(engine, content);
+        ParentsSettings.dataFolder = options.DataFolder;
+        ParentsSettings.Apply(engine);
         if (options.Fruit is int fruit) GameManager.fruitSelected = fruit;
         if (options.Tray is int tray) GameManager.traySelection = tray;
         if (options.Mould is int mould) GameManager.frameSelection = mould;

@@ -51,5 +51,8 @@ public sealed record ButtonColour(string Name, string Fill, string Rim, string S
     public static readonly ButtonColour Green = new("green", "#7BD672", "#55B04C", "#B4EBAE");
     public static readonly ButtonColour Sun = new("sun", "#FFC640", "#E0A21C", "#FFE08C");
 
-    public static IReadOnlyList<ButtonColour> All { get; } = new[] { Pink, Sky, Green, Sun };
+    /// <summary>The grown-ups' quiet colour (the metal tones): not a colour that calls a child.</summary>
+    public static readonly ButtonColour Slate = new("slate", "#8FAFC4", "#6F8FA6", "#BFD7E6");
+
+    public static IReadOnlyList<ButtonColour> All { get; } = new[] { Pink, Sky, Green, Sun, Slate };
 }

@@ -9,6 +9,7 @@ public static class UiArt
     public static readonly SpriteAsset TitlePlaque = Ui("ui/title_plaque.svg", 640, 170);
     public static readonly SpriteAsset PanelWide = Ui("ui/panel_wide.svg", 900, 560);
     public static readonly SpriteAsset PanelSmall = Ui("ui/panel_small.svg", 620, 400);
+    public static readonly SpriteAsset PanelParents = Ui("ui/panel_parents.svg", 1200, 700);
     public static readonly SpriteAsset Hand = Ui("ui/hand.svg", 100, 110);
 
     /// <summary>The hand in the world, for the ghost hint; its fingertip is <see cref="GhostFingertip"/> from its centre.</summary>
@@ -28,6 +29,10 @@ public static class UiArt
     public static readonly SpriteAsset IconReplay = Icon("replay");
     public static readonly SpriteAsset IconGrind = Icon("grind");
     public static readonly SpriteAsset IconPour = Icon("pour");
+    public static readonly SpriteAsset IconParents = Icon("parents");
+    public static readonly SpriteAsset IconMinus = Icon("minus");
+    public static readonly SpriteAsset IconPlus = Icon("plus");
+    public static readonly SpriteAsset IconSound = Icon("sound");
 
     private static readonly Dictionary<string, SpriteAsset> Rounds = ButtonColour.All.ToDictionary(c => c.Name, c => Button("ui/button_round.svg", 160, 160, c));
     private static readonly Dictionary<string, SpriteAsset> Pills = ButtonColour.All.ToDictionary(c => c.Name, c => Button("ui/button_pill.svg", 360, 110, c));

@@ -23,6 +23,9 @@ internal sealed class BotPlan
 
     public PlayerBot Bot => bot ?? throw new InvalidOperationException("a move-reading plan plays nothing");
 
+    /// <summary>False for the ghost hand's reader: no bot plays.</summary>
+    public bool HasBot => bot != null;
+
     public Engine Engine { get; }
 
     public Vec2 Pointer { get; private set; }

@@ -17,6 +17,20 @@ public sealed class PlayerBot : IInputSource
     private Vec2 lastPointer;
     private bool adPressPending;
     private bool gaveUp;
+    private int readingFrames;
+    private const int ReadingFrames = 40;
+
+    /// <summary>
+    /// Plays a grown-up too: on the main menu it visits the parents' corner first and answers the
+    /// grown-up check rightly (it reads the answer, as a grown-up who knows arithmetic would). Without
+    /// it the bot is a child: it cancels the check and waits at the break card.
+    /// </summary>
+    public bool VisitsParentsCorner { get; init; }
+
+    /// <summary>True once the bot has been through the parents' corner and closed it.</summary>
+    public bool ParentsCornerVisited { get; internal set; }
+
+    internal ParentsCornerPlan.Visit ParentsVisit { get; } = new();
 
     /// <summary>Raised when the bot starts a step, with a short name for it ("press play").</summary>
     public event Action<string>? StepTaken;
@@ -58,7 +72,10 @@ public sealed class PlayerBot : IInputSource
     private static IEnumerable<InputSample>? PlanFor(BotPlan p, string scene) =>
         (p.Engine.Scenes.BuilderOf(scene) as SceneBuilder)?.BotPlan(p);
 
-    /// <summary>A full-screen ad or the grown-up check pauses the game: close or cancel it like a person.</summary>
+    /// <summary>
+    /// A full-screen ad, the break card or the grown-up check pauses the game: the topmost is closed or
+    /// cancelled like a person would (a child waits at the break card; a grown-up answers the check).
+    /// </summary>
     private InputSample AnswerOverlay(Engine engine)
     {
         if (adPressPending)
@@ -66,19 +83,29 @@ public sealed class PlayerBot : IInputSource
             adPressPending = false;
             return InputSample.Release(lastPointer);
         }
-        foreach (Overlay o in engine.Overlays)
+        for (int i = engine.Overlays.Count - 1; i >= 0; i--)
         {
+            Overlay o = engine.Overlays[i];
             if (!o.IsBlocking) continue;
-            ViewRect? target = o switch
+            (ViewRect Rect, string Step)? target = o switch
             {
-                FullScreenAdOverlay ad when ad.ShowsInterstitial && ad.Elapsed > 1.0f => FullScreenAdOverlay.CloseButton,
-                FullScreenAdOverlay ad when ad.ShowsRewarded && ad.RewardEarned && ad.Elapsed > ad.SecondsLeft + 0.5f => FullScreenAdOverlay.CloseButton,
-                GrownUpGate => GrownUpGate.CancelButton,
+                FullScreenAdOverlay ad when ad.ShowsInterstitial && ad.Elapsed > 1.0f => (FullScreenAdOverlay.CloseButton, "close the ad"),
+                FullScreenAdOverlay ad when ad.ShowsRewarded && ad.RewardEarned && ad.Elapsed > ad.SecondsLeft + 0.5f => (FullScreenAdOverlay.CloseButton, "close the ad"),
+                GrownUpGate gate when VisitsParentsCorner => (GrownUpGate.AnswerButtons[gate.RightAnswerIndex], "answer the grown-up check"),
+                GrownUpGate => (GrownUpGate.CancelButton, "cancel the grown-up check"),
+                BreakReminder when VisitsParentsCorner => (BreakReminder.CarryOnButton, "carry on after the break"),
                 _ => null,
             };
             if (target == null) break;
-            Step(o is GrownUpGate ? "cancel the grown-up check" : "close the ad");
-            lastPointer = ToScreen(engine, target.Value.Center);
+            // A grown-up reads the question or the card before answering it (and the screenshot shows it).
+            if (o is GrownUpGate or BreakReminder && VisitsParentsCorner && ++readingFrames < ReadingFrames)
+            {
+                if (readingFrames == 1) Step(o is GrownUpGate ? "read the grown-up check" : "read the break card");
+                return InputSample.Idle(lastPointer);
+            }
+            readingFrames = 0;
+            Step(target.Value.Step);
+            lastPointer = ToScreen(engine, target.Value.Rect.Center);
             adPressPending = true;
             return InputSample.Press(lastPointer);
         }

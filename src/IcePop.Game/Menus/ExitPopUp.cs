@@ -14,6 +14,12 @@ public sealed class ExitPopUp : Component
     public AudioSource buttonAudioSource = null!;
     public SoundClip? buttonClickSound;
 
+    /// <summary>Other prompts of the scene: while one is open the back key closes it instead.</summary>
+    public List<IBackKeyPrompt> promptsTakingTheBackKey = new();
+
+    // The press that closed another prompt does not go on to open this one while it is held.
+    private bool backTaken;
+
     protected override void Start()
     {
         ExitPopBg.SetActive(false);
@@ -22,7 +28,20 @@ public sealed class ExitPopUp : Component
 
     protected override void Update()
     {
-        if (Input.BackHeld && !ExitPopBg.ActiveSelf) OpenPrompt();
+        if (!Input.BackHeld)
+        {
+            backTaken = false;
+            return;
+        }
+        if (backTaken || ExitPopBg.ActiveSelf) return;
+        foreach (IBackKeyPrompt other in promptsTakingTheBackKey)
+        {
+            if (!other.IsOpen) continue;
+            other.Close();
+            backTaken = true;
+            return;
+        }
+        OpenPrompt();
     }
 
     /// <summary>Opens the prompt (the back key, or the exit button bound to it).</summary>
@@ -48,4 +67,12 @@ public sealed class ExitPopUp : Component
         blackTexture.SetActive(false);
         foreach (SceneObject button in arrayOfButtonsToHide) button.SetActive(true);
     }
+}
+
+/// <summary>A prompt that the back key closes (before it could open the quit prompt).</summary>
+public interface IBackKeyPrompt
+{
+    bool IsOpen { get; }
+
+    void Close();
 }

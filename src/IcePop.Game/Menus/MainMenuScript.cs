@@ -25,6 +25,7 @@ public sealed class MainMenuScript : Component
     public SceneObject privacyPolicy = null!;
     public SceneObject exit = null!;
     public SceneObject ppButton = null!;
+    public SceneObject ParentsButton = null!;
     private bool banner;
     private bool opened;
 
@@ -46,6 +47,7 @@ public sealed class MainMenuScript : Component
             ppButton.SetActive(false);
             playButton.SetActive(false);
             exit.SetActive(false);
+            ParentsButton.SetActive(false);
             opened = true;
         }
         Engine.Preferences.SetInt("ConsentSet", 1);
@@ -101,6 +103,7 @@ public sealed class MainMenuScript : Component
             ppButton.SetActive(true);
             playButton.SetActive(true);
             exit.SetActive(true);
+            ParentsButton.SetActive(true);
             opened = false;
         }
         else
@@ -109,6 +112,7 @@ public sealed class MainMenuScript : Component
             ppButton.SetActive(false);
             playButton.SetActive(false);
             exit.SetActive(false);
+            ParentsButton.SetActive(false);
             opened = true;
         }
     }

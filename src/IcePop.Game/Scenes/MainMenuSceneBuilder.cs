@@ -35,13 +35,17 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Sun),
         UiArt.IconPlay, UiArt.IconExit, UiArt.IconPrivacy, UiArt.IconYes,
         FxArt.Star, LoadingArt.Fader,
-    };
+    }.Concat(SceneKit.ParentsCornerArt);
 
     internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
 
     internal override BotMove? NextMove(BotPlan plan) => MainMenuPlan.Next(plan);
 
-    internal override void ResetStatics() => MainMenuScript.ResetToProcessStart();
+    internal override void ResetStatics()
+    {
+        MainMenuScript.ResetToProcessStart();
+        ParentsSettings.ResetToProcessStart();
+    }
 
     internal override void Build(SceneKit kit)
     {
@@ -84,6 +88,8 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SceneObject exit = kit.RoundButton(canvas, "exit", new Vec2(-598f, 310f), 112f, ButtonColour.Sky, UiArt.IconExit, idle: false);
         var menu = e.CreateObject("MainMenu").AddComponent<MainMenuScript>();
         SceneObject ppButton = kit.RoundButton(canvas, "ppButton", new Vec2(-474f, 310f), 112f, ButtonColour.Sun, UiArt.IconPrivacy, menu.OnClickPP, idle: false);
+        // Smaller and in a quiet colour than the children's buttons: it only asks the grown-up check.
+        SceneObject parentsButton = kit.RoundButton(canvas, "ParentsButton", new Vec2(-366f, 316f), 96f, ButtonColour.Slate, UiArt.IconParents, idle: false);
 
         SceneObject privacy = e.CreateObject("privacyPolicy", canvas);
         kit.Dim(privacy, "NoticeDim");
@@ -93,13 +99,16 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         kit.RoundButton(panel, "CloseNotice", new Vec2(0f, -205f), 120f, ButtonColour.Green, UiArt.IconYes, menu.OnClickPP);
         privacy.SetActive(false);
 
-        kit.ExitPrompt(canvas, exit, playButton, exit, ppButton);
+        ParentsCorner corner = kit.ParentsCorner(canvas, parentsButton, playButton, exit, ppButton, parentsButton);
+        ExitPopUp exitPrompt = kit.ExitPrompt(canvas, exit, playButton, exit, ppButton, parentsButton);
+        exitPrompt.promptsTakingTheBackKey.Add(corner);
 
         SceneObject music = e.CreateObject("BgMusic");
         AudioSource source = music.AddComponent<AudioSource>();
         source.Clip = kit.Sounds.Music;
         source.Loop = true;
         source.Volume = SceneKit.MusicVolume;
+        source.Channel = AudioChannel.Music;
         source.PlayOnStart = true;
 
         menu.title = title;
@@ -115,5 +124,6 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         menu.privacyPolicy = privacy;
         menu.exit = exit;
         menu.ppButton = ppButton;
+        menu.ParentsButton = parentsButton;
     }
 }

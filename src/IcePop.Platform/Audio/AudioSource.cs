@@ -13,6 +13,12 @@ public sealed class AudioSource : Component
     /// <summary>0..1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The level of the mix this source follows (effects unless it is music).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
+    /// <summary>What the source sounds at: its volume times its channel's level in the engine's mix.</summary>
+    public float MixedVolume => Math.Clamp(Volume, 0f, 1f) * (IsDestroyed ? 1f : Engine.Mix.LevelOf(Channel));
+
     /// <summary>Start playing when the object's scene starts.</summary>
     public bool PlayOnStart { get; set; }
 

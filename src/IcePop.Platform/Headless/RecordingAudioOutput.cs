@@ -1,7 +1,7 @@
 namespace IcePop.Platform;
 
 /// <summary>What a recording audio output heard.</summary>
-/// <remarks>Volume is the source's volume the sound started at (what the sound device is given).</remarks>
+/// <remarks>Volume is the mixed volume the sound started at (what the sound device is given).</remarks>
 public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop, float Volume)
 {
     /// <summary>Tells apart sources that share a name: one number per source, in the order they first played.</summary>
@@ -62,12 +62,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
         v.Clip = source.Clip;
         v.Loop = source.Loop;
         v.EndsAt = now() + source.Clip.Duration;
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.Volume) { SourceId = IdOf(source), Sequence = ++sequence });
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.MixedVolume) { SourceId = IdOf(source), Sequence = ++sequence });
     }
 
     public void PlayOneShot(AudioSource source, SoundClip clip)
     {
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false, source.Volume) { SourceId = IdOf(source), Sequence = ++sequence });
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false, source.MixedVolume) { SourceId = IdOf(source), Sequence = ++sequence });
     }
 
     public void Stop(AudioSource source)
@@ -82,6 +82,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public bool IsPlaying(AudioSource source) =>
         voices.TryGetValue(source, out Voice? v) && v.Clip != null && (v.Loop || now() < v.EndsAt);
+
+    /// <summary>The volume the source's own clip sounds at now (0 when it does not play): the mix applies at once.</summary>
+    public float VolumeOf(AudioSource source) => IsPlaying(source) ? source.MixedVolume : 0f;
 
     /// <summary>The clip the source plays now, or null.</summary>
     public SoundClip? CurrentClip(AudioSource source) => IsPlaying(source) ? voices[source].Clip : null;

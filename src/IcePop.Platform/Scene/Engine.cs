@@ -66,22 +66,36 @@ public sealed partial class Engine
         ImmediateDrawers = new Registry<Component>(c => c.IsDestroyed);
 
         // The one composition of the window, the tests and the benchmark: the ad network draws its
-        // creatives over the game and delivers its events in the frame; the grown-up check draws on top.
+        // creatives over the game and delivers its events in the frame; the break card counts play
+        // time; the grown-up check draws on top of everything.
+        GrownUps = Links as IGrownUpCheck ?? new RefusingGrownUpCheck(Log);
+        Break = new BreakReminder(GrownUps, Log);
         if (Ads is TestAdNetwork network)
             foreach (Overlay o in network.Overlays) AddOverlay(o);
+        AddOverlay(Break);
         if (Links is Overlay gate) AddOverlay(gate);
         if (Ads is IFrameService adEvents) AddFrameService(adEvents);
+        AddFrameService(Break);
     }
 
     public ILog Log { get; }
     public IPreferenceStore Preferences { get; }
     public IReachability Reachability { get; }
     public ILinkOpener Links { get; }
+
+    /// <summary>The grown-up check (the link opener's, when it has one): ask, then run.</summary>
+    public IGrownUpCheck GrownUps { get; }
+
+    /// <summary>The play-time reminder; the parents' corner sets its minutes.</summary>
+    public BreakReminder Break { get; }
     public IAppQuit Quit { get; }
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
     public IKeepsakeSaver Keepsakes { get; }
     public IAudioOutput Audio { get; }
+
+    /// <summary>The grown-ups' music and effects levels over every audio source.</summary>
+    public AudioMix Mix { get; } = new();
 
     /// <summary>Random numbers for decoration only (particles), apart from the game's own draws.</summary>
     public SeededRandom VisualRandom { get; }
@@ -96,7 +110,7 @@ public sealed partial class Engine
     /// <summary>Size of the window's drawable area in pixels; the host sets it every frame.</summary>
     public ScreenSize Screen { get; set; } = new(1360, 768);
 
-    /// <summary>True while a blocking overlay (a full-screen ad, the grown-up check) pauses the game.</summary>
+    /// <summary>True while a blocking overlay (a full-screen ad, the break card, the grown-up check) pauses the game.</summary>
     public bool IsPausedByOverlay { get; private set; }
 
     public IReadOnlyList<Overlay> Overlays => overlays;

@@ -1,11 +1,12 @@
 namespace IcePop.Platform;
 
 /// <summary>
-/// The grown-up check in front of every outside link: a small multiplication a young child cannot
-/// answer, with three choices and a cancel button. Only a right answer hands the link on. Only
-/// absolute http and https links are accepted; anything else is refused with an error line.
+/// The grown-up check in front of every outside link and every grown-ups' place: a small
+/// multiplication a young child cannot answer, with three choices and a cancel button. Only a right
+/// answer runs what was asked for (hands the link on, opens the parents' corner). Only absolute http
+/// and https links are accepted; anything else is refused with an error line.
 /// </summary>
-public sealed class GrownUpGate : Overlay, ILinkOpener
+public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
 {
     public static readonly ViewRect Panel = new(0.25f, 0.2f, 0.5f, 0.6f);
     public static readonly ViewRect[] AnswerButtons =
@@ -20,7 +21,8 @@ public sealed class GrownUpGate : Overlay, ILinkOpener
     private readonly ILog log;
     private readonly SeededRandom random;
     private readonly int[] answers = new int[3];
-    private Uri? pending;
+    private Action? pending;
+    private string pendingWhat = "";
 
     public GrownUpGate(IUrlLauncher launcher, ILog log, ulong seed = 7)
     {
@@ -40,6 +42,8 @@ public sealed class GrownUpGate : Overlay, ILinkOpener
 
     public int RightAnswerIndex { get; private set; }
 
+    public bool IsAsking => pending != null;
+
     public void Open(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
@@ -47,13 +51,24 @@ public sealed class GrownUpGate : Overlay, ILinkOpener
             log.Error($"Refused to open a link that is not a web address: {url}");
             return;
         }
+        Ask("the link", () => Launch(uri));
+    }
+
+    /// <summary>
+    /// Puts a fresh question up; passed runs after a right answer. A question already up is replaced,
+    /// and what it guarded stays closed.
+    /// </summary>
+    public void Ask(string what, Action passed)
+    {
+        ArgumentNullException.ThrowIfNull(passed);
         int a = random.Range(6, 10), b = random.Range(6, 10);
         int right = a * b;
         Question = $"For grown-ups: what is {a} × {b}?";
         RightAnswerIndex = random.Range(0, 3);
         for (int i = 0; i < 3; i++)
             answers[i] = i == RightAnswerIndex ? right : right + (i - RightAnswerIndex) * (random.Range(0, 2) == 0 ? a : b);
-        pending = uri;
+        pending = passed;
+        pendingWhat = what;
     }
 
     public override bool HandlePress(Vec2 uv)
@@ -73,13 +88,19 @@ public sealed class GrownUpGate : Overlay, ILinkOpener
     public void Choose(int i)
     {
         if (pending == null) return;
-        Uri link = pending;
+        Action passed = pending;
         pending = null;
         if (i != RightAnswerIndex)
         {
-            log.Info("Grown-up check not passed; the link stays closed");
+            log.Info($"Grown-up check not passed; {pendingWhat} stays closed");
             return;
         }
+        log.Info($"Grown-up check passed: {pendingWhat}");
+        passed();
+    }
+
+    private void Launch(Uri link)
+    {
         try
         {
             launcher.Launch(link);

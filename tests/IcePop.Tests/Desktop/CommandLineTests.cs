@@ -16,6 +16,7 @@ public class CommandLineTests
             "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
             "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
             "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
+            "--autoplay-parents", "--write-icons", "/tmp/i",
         }, out string? error);
         Assert.Null(error);
         Assert.Equal(new[] { 30, 1 }, o.ScreenshotFrames);
@@ -24,6 +25,7 @@ public class CommandLineTests
             DataDir = "/tmp/d", Offline = true, Ads = AdFill.NoFill, Mute = true, Seed = 42, Width = 1920, Height = 1080,
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
             Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop, PicturesDir = "/tmp/p",
+            AutoplayParents = true, WriteIcons = "/tmp/i",
         }, o with { ScreenshotFrames = Array.Empty<int>() });
     }
 
@@ -52,6 +54,7 @@ public class CommandLineTests
     [InlineData("--wat")]
     [InlineData("--bot-wait", "-1")]
     [InlineData("--bot-wait", "soon")]
+    [InlineData("--write-icons")]
     public void A_bad_option_gives_a_message_instead_of_options(params string[] args)
     {
         HostOptions.Parse(args, out string? error);
@@ -63,7 +66,7 @@ public class CommandLineTests
     {
         HostOptions o = HostOptions.Parse(new[] { "--help" }, out _);
         Assert.True(o.Help);
-        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--fridge", "--autoplay", "--frames", "--screenshot-dir", "--screenshot-at", "--pictures-dir" })
+        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--fridge", "--autoplay", "--autoplay-parents", "--frames", "--screenshot-dir", "--screenshot-at", "--pictures-dir", "--write-icons" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

@@ -17,7 +17,7 @@ public sealed class GameHarness
 
     private static readonly GameContent SharedContent = new(new SoundBank());
 
-    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false)
+    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false)
     {
         IcePopGameAccess.ResetToProcessStart(SharedContent);
         Preferences = preferences ?? new MemoryPreferenceStore();
@@ -28,9 +28,9 @@ public sealed class GameHarness
         Gate = new GrownUpGate(Urls, Log);
         Quit = new QuitFlag();
         Input = new ScriptedInput();
-        if (withBot)
+        if (withBot || grownUpBot)
         {
-            Bot = new PlayerBot();
+            Bot = new PlayerBot { VisitsParentsCorner = grownUpBot };
             Input.Bot = Bot;
         }
         Engine = new Engine(new EngineServices
@@ -146,6 +146,16 @@ public sealed class GameHarness
     }
 
     public void Click(string name) => Click(Find(name));
+
+    /// <summary>Taps a place of an overlay (in fractions of the game view, as overlays lay out) and runs two frames.</summary>
+    public void TapOverlay(ViewRect place)
+    {
+        PixelRect vp = Engine.MainCamera?.Viewport ?? new PixelRect(0f, 0f, Engine.Screen.Width, Engine.Screen.Height);
+        Vec2 at = new(vp.X + place.Center.X * vp.Width, vp.Y + place.Center.Y * vp.Height);
+        PressAt(at);
+        ReleaseAt(at);
+        Step(2);
+    }
 
     /// <summary>Presses at from, drags along a straight line to to over the given frames while held, then releases (not run).</summary>
     public void QueueDrag(Vec3 from, Vec3 to, int frames, bool release = true)

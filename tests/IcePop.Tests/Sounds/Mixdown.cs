@@ -5,9 +5,10 @@ namespace IcePop.Tests.Sounds;
 
 /// <summary>
 /// What a recording audio output would have sounded like: every play rendered from the bank's clips at
-/// the source's volume, one-shots overlapping, a source's own clip replaced by its next play, loops
-/// repeating, and everything a source plays cut by its stop. As the sound device mixes: plain sums,
-/// volume clamped to 0..1, 60 frames a second.
+/// the mixed volume it started at, one-shots overlapping, a source's own clip replaced by its next play,
+/// loops repeating, and everything a source plays cut by its stop. As the sound device mixes: plain sums,
+/// volume clamped to 0..1, 60 frames a second. (The device also follows a level a grown-up changes
+/// while a sound plays; the scenes themselves set their volumes before they play.)
 /// </summary>
 internal static class Mixdown
 {

@@ -1,0 +1,143 @@
+#!/usr/bin/env bash
+# Packages for families, made with `dotnet publish` (self-contained, ReadyToRun: no .NET needed to play):
+#   build/package.sh [RID...]     RIDs: linux-x64 win-x64 osx-arm64 (none given: all three)
+# writes artifacts/packages/ice-pop-kitchen-VERSION-RID.{tar.gz,zip}; VERSION is Directory.Build.props'.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$(pwd)
+
+rids=("$@")
+[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
+for rid in "${rids[@]}"; do
+  case "$rid" in linux-x64|win-x64|osx-arm64) ;; *) echo "package.sh: unknown RID '$rid' (linux-x64, win-x64 or osx-arm64)" >&2; exit 2 ;; esac
+done
+
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
+[ -n "$version" ] || { echo "package.sh: no <Version> in Directory.Build.props" >&2; exit 1; }
+out="$root/artifacts/packages"
+stage="$root/artifacts/stage"
+mkdir -p "$out"
+rm -rf "$stage"
+mkdir -p "$stage"
+
+# The icon, drawn from assets/art/icon/icon.svg by the game's own rasteriser.
+icons="$stage/icons"
+dotnet run -c Release --project src/IcePop.Desktop -p:IcePopReadyToRun=false -- --write-icons "$icons" >/dev/null
+sizes=(16 24 32 48 64 128 256 512)
+
+publish() { # publish RID DIR [extra msbuild properties...]
+  local rid=$1 dir=$2; shift 2
+  dotnet publish src/IcePop.Desktop -c Release -r "$rid" --self-contained true -nologo -v q \
+    -p:PublishReadyToRun=true -p:IcePopReadyToRun=false -p:DebugType=none -p:DebugSymbols=false \
+    -p:GenerateDocumentationFile=false -o "$dir" "$@" > "$stage/publish-$rid.txt" 2>&1 \
+    || { tail -n 30 "$stage/publish-$rid.txt"; echo "package.sh: publishing $rid failed" >&2; exit 1; }
+  # Native debug symbols that some packages bring along are of no use to a family.
+  find "$dir" -name '*.pdb' -delete
+  cp "$root/THIRD-PARTY-NOTICES.md" "$dir/"
+}
+
+linux() {
+  local name="ice-pop-kitchen-$version-linux-x64" dir="$stage/ice-pop-kitchen-$version-linux-x64"
+  publish linux-x64 "$dir"
+  mv "$dir/IcePop.Desktop" "$dir/ice-pop-kitchen"
+  for s in "${sizes[@]}"; do
+    mkdir -p "$dir/icons/hicolor/${s}x${s}/apps"
+    cp "$icons/icon-$s.png" "$dir/icons/hicolor/${s}x${s}/apps/ice-pop-kitchen.png"
+  done
+  cat > "$dir/ice-pop-kitchen.desktop" <<DESKTOP
+[Desktop Entry]
+Type=Application
+Name=Ice Pop Kitchen
+Comment=Make fruit ice pops, step by step
+Exec=ice-pop-kitchen
+Icon=ice-pop-kitchen
+Terminal=false
+Categories=Game;KidsGame;
+DESKTOP
+  cat > "$dir/install-desktop-entry.sh" <<'INSTALL'
+#!/bin/sh
+# Adds Ice Pop Kitchen to your applications menu (for you only): the entry goes to
+# ~/.local/share/applications, the icon to ~/.local/share/icons. Run it again after moving this folder.
+set -e
+here=$(cd "$(dirname "$0")" && pwd)
+data=${XDG_DATA_HOME:-$HOME/.local/share}
+mkdir -p "$data/applications"
+sed "s|^Exec=.*|Exec=\"$here/ice-pop-kitchen\"|" "$here/ice-pop-kitchen.desktop" > "$data/applications/ice-pop-kitchen.desktop"
+mkdir -p "$data/icons"
+cp -R "$here/icons/hicolor" "$data/icons/"
+command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$data/applications" || true
+echo "Ice Pop Kitchen is in your applications menu now."
+INSTALL
+  chmod +x "$dir/install-desktop-entry.sh" "$dir/ice-pop-kitchen"
+  cat > "$dir/INSTALL.txt" <<TXT
+Ice Pop Kitchen $version for Linux (64-bit PCs)
+
+Play: open this folder and run ./ice-pop-kitchen (nothing else needs installing).
+In the applications menu: run ./install-desktop-entry.sh once. It puts ice-pop-kitchen.desktop,
+pointing at this folder, into ~/.local/share/applications and the icon into ~/.local/share/icons.
+To remove the game: delete this folder, ~/.local/share/applications/ice-pop-kitchen.desktop and
+~/.local/share/icons/hicolor/*/apps/ice-pop-kitchen.png. Its settings and progress are in
+~/.local/share/ice-pop-kitchen.
+TXT
+  tar -C "$stage" --owner=0 --group=0 --numeric-owner --sort=name -cf - "$name" | gzip -9 > "$out/$name.tar.gz"
+}
+
+windows() {
+  local name="ice-pop-kitchen-$version-win-x64" dir="$stage/ice-pop-kitchen-$version-win-x64"
+  # A window program (no console beside it), with the icon in the program's resources.
+  publish win-x64 "$dir" -p:IcePopWindowed=true -p:IcePopIcon="$icons/icon.ico"
+  mv "$dir/IcePop.Desktop.exe" "$dir/IcePopKitchen.exe"
+  cp "$icons/icon.ico" "$dir/ice-pop-kitchen.ico"
+  printf '%s\r\n' "Ice Pop Kitchen $version for Windows (64-bit)" "" \
+    "Play: unzip this folder anywhere (for example into Documents) and double-click IcePopKitchen.exe." \
+    "Nothing else needs installing. The game is not signed, so Windows may ask once whether to run it" \
+    "(More info, then Run anyway). For a shortcut: right-click IcePopKitchen.exe, Send to, Desktop." \
+    "Settings and progress are in %LOCALAPPDATA%\\ice-pop-kitchen. To remove the game, delete this folder." > "$dir/INSTALL.txt"
+  (cd "$stage" && rm -f "$out/$name.zip" && zip -qr -9 -X "$out/$name.zip" "$name")
+}
+
+mac() {
+  local name="ice-pop-kitchen-$version-osx-arm64" top="$stage/ice-pop-kitchen-$version-osx-arm64"
+  local app="$top/Ice Pop Kitchen.app"
+  publish osx-arm64 "$app/Contents/MacOS"
+  mv "$app/Contents/MacOS/IcePop.Desktop" "$app/Contents/MacOS/ice-pop-kitchen"
+  mkdir -p "$app/Contents/Resources"
+  cp "$icons/icon.icns" "$app/Contents/Resources/ice-pop-kitchen.icns"
+  cat > "$app/Contents/Info.plist" <<PLIST
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0">
+<dict>
+  <key>CFBundleName</key><string>Ice Pop Kitchen</string>
+  <key>CFBundleDisplayName</key><string>Ice Pop Kitchen</string>
+  <key>CFBundleIdentifier</key><string>com.icepopkitchen.desktop</string>
+  <key>CFBundleVersion</key><string>$version</string>
+  <key>CFBundleShortVersionString</key><string>$version</string>
+  <key>CFBundlePackageType</key><string>APPL</string>
+  <key>CFBundleExecutable</key><string>ice-pop-kitchen</string>
+  <key>CFBundleIconFile</key><string>ice-pop-kitchen</string>
+  <key>LSMinimumSystemVersion</key><string>12.0</string>
+  <key>LSApplicationCategoryType</key><string>public.app-category.kids-games</string>
+  <key>NSHighResolutionCapable</key><true/>
+</dict>
+</plist>
+PLIST
+  chmod +x "$app/Contents/MacOS/ice-pop-kitchen"
+  cat > "$top/INSTALL.txt" <<TXT
+Ice Pop Kitchen $version for macOS (Apple silicon)
+
+Play: drag "Ice Pop Kitchen" into Applications and open it. The game is not notarised, so the first
+time macOS asks: Control-click the app, choose Open, then Open again. Nothing else needs installing.
+Settings and progress are in ~/Library/Application Support/ice-pop-kitchen.
+TXT
+  (cd "$stage" && rm -f "$out/$name.zip" && zip -qry -9 -X "$out/$name.zip" "$name")
+}
+
+for rid in "${rids[@]}"; do
+  case "$rid" in
+    linux-x64) linux; file="$out/ice-pop-kitchen-$version-linux-x64.tar.gz" ;;
+    win-x64) windows; file="$out/ice-pop-kitchen-$version-win-x64.zip" ;;
+    osx-arm64) mac; file="$out/ice-pop-kitchen-$version-osx-arm64.zip" ;;
+  esac
+  printf '%s %s MB\n' "$(basename "$file")" "$(awk -v b="$(stat -c %s "$file")" 'BEGIN { printf "%.1f", b / 1048576 }')"
+done

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Reflection;
+using IcePop.Platform;
+
+namespace IcePop.Game.Menus;
+
+/// <summary>
+/// The parents' corner over the main menu, opened from the grown-ups button only after the grown-up
+/// check: music and effects levels with a test sound each, the play-time reminder, a progress reset
+/// behind a second confirmation, and the about card. Every change is stored and applied at once.
+/// </summary>
+public sealed class ParentsCorner : Component, IBackKeyPrompt
+{
+    public SceneObject Corner = null!;
+    public SceneObject Confirm = null!;
+    public SceneObject About = null!;
+    public UiText MusicValue = null!;
+    public UiText EffectsValue = null!;
+    public UiText Status = null!;
+    /// <summary>One per <see cref="ParentsSettings.BreakChoices"/>, in that order.</summary>
+    public UiImage[] BreakButtons = Array.Empty<UiImage>();
+    public SpriteAsset ChosenFace = null!;
+    public SpriteAsset OtherFace = null!;
+    public SceneObject[] ButtonsToHide = Array.Empty<SceneObject>();
+    public AudioSource MusicTest = null!;
+    public AudioSource EffectsTest = null!;
+    public SoundClip? MusicTestClip;
+    public SoundClip? EffectsTestClip;
+
+    /// <summary>The game's version, as the build stamps it (without the commit).</summary>
+    public static string Version
+    {
+        get
+        {
+            string? v = typeof(ParentsCorner).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            return string.IsNullOrEmpty(v) ? "unknown" : v.Split('+')[0];
+        }
+    }
+
+    public bool IsOpen => Corner.ActiveSelf;
+
+    protected override void Start()
+    {
+        Corner.SetActive(false);
+        Confirm.SetActive(false);
+        About.SetActive(false);
+    }
+
+    /// <summary>The grown-ups button: the check first, the corner only after a right answer.</summary>
+    public void OnClickParents()
+    {
+        if (IsOpen || Engine.GrownUps.IsAsking) return;
+        Engine.GrownUps.Ask("the parents' corner", Open);
+    }
+
+    public void Open()
+    {
+        if (IsOpen || IsDestroyed) return;
+        Corner.SetActive(true);
+        Confirm.SetActive(false);
+        About.SetActive(false);
+        Status.Text = "";
+        foreach (SceneObject b in ButtonsToHide) b.SetActive(false);
+        Refresh();
+        Engine.Log.Info("Parents' corner opened");
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Corner.SetActive(false);
+        foreach (SceneObject b in ButtonsToHide) b.SetActive(true);
+        Engine.Log.Info("Parents' corner closed");
+    }
+
+    public void MusicDown() => SetMusic(ParentsSettings.MusicVolume(Engine) - ParentsSettings.VolumeStep);
+
+    public void MusicUp() => SetMusic(ParentsSettings.MusicVolume(Engine) + ParentsSettings.VolumeStep);
+
+    public void EffectsDown() => SetEffects(ParentsSettings.EffectsVolume(Engine) - ParentsSettings.VolumeStep);
+
+    public void EffectsUp() => SetEffects(ParentsSettings.EffectsVolume(Engine) + ParentsSettings.VolumeStep);
+
+    /// <summary>A phrase on the music's level, over the music itself.</summary>
+    public void TestMusic() => MusicTest.PlayOneShot(MusicTestClip);
+
+    public void TestEffects() => EffectsTest.PlayOneShot(EffectsTestClip);
+
+    public void ChooseBreak(int minutes)
+    {
+        ParentsSettings.SetBreakMinutes(Engine, minutes);
+        Status.Text = minutes == 0 ? "The break reminder is off." : $"A break reminder comes after {minutes} minutes of play.";
+        Refresh();
+    }
+
+    /// <summary>The first step of a reset: it only asks again.</summary>
+    public void AskReset() => Confirm.SetActive(true);
+
+    public void ConfirmReset()
+    {
+        if (!Confirm.ActiveSelf) return;
+        ParentsSettings.ResetProgress(Engine);
+        Confirm.SetActive(false);
+        Status.Text = "Progress reset: the fruits start again from the first.";
+    }
+
+    public void KeepProgress() => Confirm.SetActive(false);
+
+    public void ShowAbout() => About.SetActive(true);
+
+    public void HideAbout() => About.SetActive(false);
+
+    private void SetMusic(int percent)
+    {
+        ParentsSettings.SetMusicVolume(Engine, percent);
+        Refresh();
+    }
+
+    private void SetEffects(int percent)
+    {
+        ParentsSettings.SetEffectsVolume(Engine, percent);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        MusicValue.Text = PercentText(ParentsSettings.MusicVolume(Engine));
+        EffectsValue.Text = PercentText(ParentsSettings.EffectsVolume(Engine));
+        int minutes = ParentsSettings.BreakMinutes(Engine);
+        for (int i = 0; i < BreakButtons.Length && i < ParentsSettings.BreakChoices.Length; i++)
+            BreakButtons[i].Sprite = ParentsSettings.BreakChoices[i] == minutes ? ChosenFace : OtherFace;
+    }
+
+    private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";
+}

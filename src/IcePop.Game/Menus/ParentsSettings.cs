@@ -1,0 +1,88 @@
+using IcePop.Platform;
+
+namespace IcePop.Game.Menus;
+
+/// <summary>
+/// What the parents' corner keeps in the preferences, and how it reaches the game: the music and
+/// effects levels go to the engine's mix, the break minutes to its play-time reminder. Read at boot and
+/// written (and applied) at once on every change. A stored value out of range is read as the nearest
+/// sound one, with a log line.
+/// </summary>
+public static class ParentsSettings
+{
+    public const string MusicVolumeKey = "Parents.MusicVolume";
+    public const string EffectsVolumeKey = "Parents.EffectsVolume";
+    public const string BreakMinutesKey = "Parents.BreakMinutes";
+
+    /// <summary>The play-time reminder's choices in minutes; 0 is off.</summary>
+    public static readonly int[] BreakChoices = { 0, 15, 30, 45 };
+
+    /// <summary>The progress a reset clears, and nothing else.</summary>
+    public static readonly string[] ProgressKeys = { "LevelPassed", "PreviousLevel", "Video1", "Video2" };
+
+    public const int VolumeStep = 10;
+
+    /// <summary>Where the host keeps the preferences and the log (for the about card); none headless.</summary>
+    internal static string? dataFolder;
+
+    public static int MusicVolume(Engine e) => Percent(e, MusicVolumeKey);
+
+    public static int EffectsVolume(Engine e) => Percent(e, EffectsVolumeKey);
+
+    public static int BreakMinutes(Engine e)
+    {
+        if (!e.Preferences.HasKey(BreakMinutesKey)) return 0;
+        int v = e.Preferences.GetInt(BreakMinutesKey);
+        if (Array.IndexOf(BreakChoices, v) >= 0) return v;
+        e.Log.Error($"{BreakMinutesKey} = {v} is not one of the reminder's choices; the reminder is off");
+        return 0;
+    }
+
+    /// <summary>Puts the stored settings into the game (at boot).</summary>
+    public static void Apply(Engine e)
+    {
+        e.Mix.Music = MusicVolume(e) / 100f;
+        e.Mix.Effects = EffectsVolume(e) / 100f;
+        e.Break.Minutes = BreakMinutes(e);
+    }
+
+    public static void SetMusicVolume(Engine e, int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        e.Preferences.SetInt(MusicVolumeKey, percent);
+        e.Mix.Music = percent / 100f;
+    }
+
+    public static void SetEffectsVolume(Engine e, int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        e.Preferences.SetInt(EffectsVolumeKey, percent);
+        e.Mix.Effects = percent / 100f;
+    }
+
+    /// <summary>Sets the reminder (one of <see cref="BreakChoices"/>); it counts from now.</summary>
+    public static void SetBreakMinutes(Engine e, int minutes)
+    {
+        if (Array.IndexOf(BreakChoices, minutes) < 0) return;
+        e.Preferences.SetInt(BreakMinutesKey, minutes);
+        e.Break.Minutes = minutes;
+    }
+
+    public static void ResetProgress(Engine e)
+    {
+        foreach (string key in ProgressKeys) e.Preferences.SetInt(key, 0);
+        e.Log.Info("Progress reset by a grown-up");
+    }
+
+    private static int Percent(Engine e, string key)
+    {
+        if (!e.Preferences.HasKey(key)) return 100;
+        int v = e.Preferences.GetInt(key);
+        if (v is >= 0 and <= 100) return v;
+        int sound = Math.Clamp(v, 0, 100);
+        e.Log.Error($"{key} = {v} is outside 0 to 100; using {sound}");
+        return sound;
+    }
+
+    internal static void ResetToProcessStart() => dataFolder = null;
+}

@@ -1,0 +1,72 @@
+namespace IcePop.Platform;
+
+/// <summary>
+/// The play-time reminder a grown-up sets: after that many minutes of play a calm full-screen card
+/// says it is time for a break, and the game stays paused (as under a full-screen ad) until a
+/// grown-up passes the check from the card. Play time is real time while the game runs, so the time
+/// scale, a paused game and a minimised window do not count. Off (0 minutes) unless set.
+/// </summary>
+public sealed class BreakReminder : Overlay, IFrameService
+{
+    /// <summary>The card's one button, for grown-ups.</summary>
+    public static readonly ViewRect CarryOnButton = new(0.33f, 0.27f, 0.34f, 0.12f);
+
+    public const string Title = "Time for a break!";
+
+    public const string Body = "The kitchen will wait here.\nA grown-up can let the game go on.";
+
+    public const string ButtonLabel = "Grown-ups: carry on";
+
+    private readonly IGrownUpCheck check;
+    private readonly ILog log;
+    private int minutes;
+    private double played;
+    private bool showing;
+
+    public BreakReminder(IGrownUpCheck check, ILog log)
+    {
+        this.check = check;
+        this.log = log;
+    }
+
+    /// <summary>Minutes of play before the card (0 = off). A new setting counts from now.</summary>
+    public int Minutes
+    {
+        get => minutes;
+        set
+        {
+            minutes = Math.Max(0, value);
+            played = 0;
+        }
+    }
+
+    /// <summary>Seconds of play counted toward the next break.</summary>
+    public double PlayedSeconds => played;
+
+    public override bool IsVisible => showing;
+
+    public override bool IsBlocking => showing;
+
+    public void Tick(float realDelta, bool gameRunning)
+    {
+        if (showing || !gameRunning || minutes <= 0) return;
+        played += realDelta;
+        if (played + 1e-6 < minutes * 60.0) return;
+        showing = true;
+        log.Info($"Break reminder: {minutes} minutes of play, the game waits for a grown-up");
+    }
+
+    public override bool HandlePress(Vec2 uv)
+    {
+        if (!showing) return false;
+        if (CarryOnButton.Contains(uv) && !check.IsAsking) check.Ask("the game after the break", Release);
+        return true;
+    }
+
+    private void Release()
+    {
+        showing = false;
+        played = 0;
+        log.Info("Break over: a grown-up let the game go on");
+    }
+}
