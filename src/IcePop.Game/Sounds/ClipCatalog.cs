@@ -5,11 +5,11 @@ internal static class ClipCatalog
 {
     // Sounds that come in pairs (a task's end with a cheer, stages that end in a row) sit under the rest,
     // so a pair is about as loud as a lone cheer or choice; those a little over.
-    private const float Paired = -23f;
-    private const float Alone = -18f;
-    private const float AloneCeilingDb = -4f; // a sparkle's spiky bells need the room to reach it
-    private const float CheerCeilingDb = -4.5f; // a cheer has room too, a little less: it may land on a task's chime
-    private const float ClickCeilingDb = -8f; // every press clicks, mostly on top of what the press sets off; a switch too
+    private const float Paired = -23.5f;
+    private const float Alone = -18.5f;
+    private const float AloneCeilingDb = -4.5f; // a sparkle's spiky bells need the room to reach it
+    private const float CheerCeilingDb = -5f; // a cheer has room too, a little less: it may land on a task's chime
+    private const float ClickCeilingDb = -8.5f; // every press clicks, mostly on top of what the press sets off; a switch too
 
     public static IReadOnlyList<ClipRecipe> Recipes { get; } =
     [

@@ -7,12 +7,12 @@ namespace IcePop.Game.Sounds;
 /// </summary>
 internal sealed record ClipRecipe(string Name, int Length, ClipKind Kind, float PeakDb, Func<int, float[]> Mixer)
 {
-    public const float EffectPeakDb = -6f;
-    public const float LoopPeakDb = -6f;
+    public const float EffectPeakDb = -6.5f;
+    public const float LoopPeakDb = -6.5f;
     public const float MusicPeakDb = -6f;
 
-    public const float EffectLoudnessDb = -19f;
-    public const float LoopLoudnessDb = -20f;
+    public const float EffectLoudnessDb = -19.5f;
+    public const float LoopLoudnessDb = -20.5f;
 
     /// <summary>The loudest second's RMS to aim for, in dBFS; none: the peak alone sets the level.</summary>
     public float? LoudnessDb { get; init; }

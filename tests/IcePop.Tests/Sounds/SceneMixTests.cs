@@ -14,13 +14,13 @@ public class SceneMixTests
     private const double MusicUnderAtLeastDb = 6.0;
     private const double MusicUnderAtMostDb = 14.0;
 
-    public static TheoryData<string, ulong> ScenesAndSeeds() => SceneRecordings.ScenesAndSeeds();
+    public static TheoryData<string, ulong> PlaysAndSeeds() => SceneRecordings.PlaysAndSeeds();
 
     /// <summary>Whichever cheers the plays pick: every scene against every other, over all the seeds.</summary>
     [Fact]
     public void Every_scenes_loudest_second_is_within_3_dB_of_every_other_scenes()
     {
-        List<SceneRecording> heard = SceneRecordings.Scenes()
+        List<SceneRecording> heard = SceneRecordings.Plays()
             .SelectMany(s => SceneRecordings.Seeds.Select(seed => SceneRecordings.Of(s, seed)))
             .ToList();
         double loudest = heard.Max(r => r.LoudestSecondDb);
@@ -31,20 +31,20 @@ public class SceneMixTests
     }
 
     [Theory]
-    [MemberData(nameof(ScenesAndSeeds))]
-    public void The_music_plays_in_every_scene_about_ten_dB_under_its_effects(string scene, ulong seed)
+    [MemberData(nameof(PlaysAndSeeds))]
+    public void The_music_plays_in_every_scene_about_ten_dB_under_its_effects(string play, ulong seed)
     {
-        SceneRecording r = SceneRecordings.Of(scene, seed);
+        SceneRecording r = SceneRecordings.Of(play, seed);
         double under = r.EffectsLoudestSecondDb - r.MusicLoudestSecondDb;
 
         Assert.True(under >= MusicUnderAtLeastDb && under <= MusicUnderAtMostDb, $"music {under:0.0} dB under the effects; {Row(r)}");
     }
 
     [Theory]
-    [MemberData(nameof(ScenesAndSeeds))]
-    public void Nothing_the_scene_plays_at_once_peaks_above_minus_one_dBFS(string scene, ulong seed)
+    [MemberData(nameof(PlaysAndSeeds))]
+    public void Nothing_the_scene_plays_at_once_peaks_above_minus_one_dBFS(string play, ulong seed)
     {
-        SceneRecording r = SceneRecordings.Of(scene, seed);
+        SceneRecording r = SceneRecordings.Of(play, seed);
 
         Assert.True(r.PeakDb < ClipCeilingDb, Row(r));
     }
