@@ -4,15 +4,15 @@ namespace IcePop.Platform;
 /// <remarks>Volume is the mixed volume the sound started at (what the sound device is given).</remarks>
 public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop, float Volume)
 {
-    /// <summary>Tells apart sources that share a name: one number per source, in the order they first played.</summary>
+    /// <summary>
+    /// Tells apart sources that share a name: a number per source, new after each stop, so a stop ends
+    /// exactly the plays with its number, also when the source plays again in the same frame.
+    /// </summary>
     public int SourceId { get; init; }
-
-    /// <summary>Place among all plays and stops, which orders those that fall into one frame.</summary>
-    public int Sequence { get; init; }
 }
 
-/// <summary>A stop the recording output heard: everything the source played ends at this frame.</summary>
-public readonly record struct StoppedSound(long Frame, string Source, int SourceId, int Sequence);
+/// <summary>A stop the recording output heard: everything the source played under its number ends at this frame.</summary>
+public readonly record struct StoppedSound(long Frame, string Source, int SourceId);
 
 /// <summary>
 /// An audio output that records every play and tracks what would be sounding, from the clips'
@@ -32,7 +32,6 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly Dictionary<AudioSource, int> sourceIds = new();
     private int lastSourceId;
-    private int sequence;
 
     public RecordingAudioOutput(Func<double> realTime, Func<long> frameCounter, bool record = true)
     {
@@ -62,12 +61,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
         v.Clip = source.Clip;
         v.Loop = source.Loop;
         v.EndsAt = now() + source.Clip.Duration;
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.MixedVolume) { SourceId = IdOf(source), Sequence = ++sequence });
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.MixedVolume) { SourceId = IdOf(source) });
     }
 
     public void PlayOneShot(AudioSource source, SoundClip clip)
     {
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false, source.MixedVolume) { SourceId = IdOf(source), Sequence = ++sequence });
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false, source.MixedVolume) { SourceId = IdOf(source) });
     }
 
     public void Stop(AudioSource source)
@@ -77,7 +76,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         Stops.Add(source.Owner?.Name ?? "?");
         // A stop ends the number too (every destroyed source is stopped), so the map holds no dead scene.
         sourceIds.Remove(source, out int id);
-        StopEvents.Add(new StoppedSound(frame(), source.Owner?.Name ?? "?", id, ++sequence));
+        StopEvents.Add(new StoppedSound(frame(), source.Owner?.Name ?? "?", id));
     }
 
     public bool IsPlaying(AudioSource source) =>

@@ -45,7 +45,7 @@ internal static class Mixdown
         PlayedSound p = audio.Played[index];
         long end = endFrame;
         foreach (StoppedSound stop in audio.StopEvents)
-            if (stop.SourceId == p.SourceId && stop.Sequence > p.Sequence)
+            if (stop.SourceId == p.SourceId)
             {
                 end = stop.Frame;
                 break;

@@ -81,6 +81,24 @@ public class MixdownTests
         Assert.Equal(0f, At(mix, stop, Margin), 1f);
     }
 
+    [Fact]
+    public void A_stop_and_a_new_play_in_one_frame_leave_the_new_play_sounding()
+    {
+        AudioSource loop = Source("loop");
+        loop.Clip = clips["tenth"];
+        loop.Loop = true;
+        bare.Step();
+        loop.Play();
+        bare.Step(30);
+        long swap = bare.Engine.Time.Frame;
+        loop.Stop();
+        loop.Clip = clips["half"];
+        loop.Play();
+        bare.Step(10);
+
+        Assert.Equal(Level, At(Mix(), swap + 5, 0), 1f);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(0.25f, 0.25f)]
