@@ -25,7 +25,8 @@ internal static class ArtBench
             foreach (float scale in new[] { 1f, 1.5f })
             {
                 var watch = Stopwatch.StartNew();
-                Packed packed = ArtStore.RasteriseAndPackForBench(rasterizer, b.Art, b.CameraSize, scale);
+                // At the closest zoom the scene uses: the size the host makes its art at.
+                Packed packed = ArtStore.RasteriseAndPackForBench(rasterizer, b.Art, MathF.Min(b.CameraSize, b.ClosestCameraSize), scale);
                 watch.Stop();
                 foreach (var _ in packed.Pages) { }
                 results.Add($"raster_ms {b.Name} @{scale:0.0}", watch.Elapsed.TotalMilliseconds, "ms", $"{b.Art.Count} sprites, {packed.Pages.Count} atlas pages ({(scale == 1f ? "1360x768" : "full HD")})");

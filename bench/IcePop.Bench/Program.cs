@@ -17,6 +17,7 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
 DragBench.JuiceDrag(results);
+FridgeBench.Repair(results);
 DecorationBench.Candies(results);
 PourBench.JugDrag(results);
 PourBench.Pour(results);

@@ -63,16 +63,7 @@ internal sealed partial class Renderer
 
         device.ScissorRectangle = View;
         DrawMasks(list, centre, ppu, cam, w, h);
-        BeginWorld(MaskTest.None);
-        foreach (ref readonly DrawItem item in list.Items)
-        {
-            UseMask(item.Mask);
-            var at = new Vector2(centre.X + (item.Position.X - cam.Position.X) * ppu, centre.Y - (item.Position.Y - cam.Position.Y) * ppu);
-            if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
-            else if (item.Kind == DrawKind.Ribbon) DrawRibbon(item, list, centre, ppu, cam, w, h);
-            else DrawSprite(item, at, ppu);
-        }
-        batch.End();
+        DrawItems(list, list.UnderImmediate, centre, ppu, cam, w, h);
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         foreach (ref readonly FullScreenDraw d in list.Immediate)
@@ -87,7 +78,30 @@ internal sealed partial class Renderer
             else if (d.Texture != null) continue;
             batch.Draw(tex, new Rectangle(0, 0, w, h), src, ToColor(d.Color));
         }
+        if (list.OverImmediate.Length > 0)
+        {
+            // A canvas over the fader (a prompt that pauses the game) goes over the immediate pass.
+            batch.End();
+            device.ScissorRectangle = View;
+            DrawItems(list, list.OverImmediate, centre, ppu, cam, w, h);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
+        }
         Overlays.Draw(overlays, View);
+        batch.End();
+    }
+
+    /// <summary>World and canvas items, clipped to the letterboxed view.</summary>
+    private void DrawItems(RenderList list, ReadOnlySpan<DrawItem> items, Vector2 centre, float ppu, CameraView cam, int w, int h)
+    {
+        BeginWorld(MaskTest.None);
+        foreach (ref readonly DrawItem item in items)
+        {
+            UseMask(item.Mask);
+            var at = new Vector2(centre.X + (item.Position.X - cam.Position.X) * ppu, centre.Y - (item.Position.Y - cam.Position.Y) * ppu);
+            if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
+            else if (item.Kind == DrawKind.Ribbon) DrawRibbon(item, list, centre, ppu, cam, w, h);
+            else DrawSprite(item, at, ppu);
+        }
         batch.End();
     }
 

@@ -32,6 +32,7 @@ public static class IcePopGame
         new MainMenuSceneBuilder(content),
         new AdsTestPanelSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
+        new FridgeRepairSceneBuilder(content),
         new IceMakingSceneBuilder(content),
         new PouringSceneBuilder(content),
         new StickSelectionSceneBuilder(content),

@@ -12,6 +12,7 @@ internal sealed class BotPlan
     private readonly PlayerBot? bot;
 
     /// <summary>A person looks for a moment, while the screen fades in, before touching anything.</summary>
+    /// <remarks>The bot's waits count real time, as a person's do: a prompt that pauses the game must not stop them.</remarks>
     public const float SceneSettles = 1.3f;
 
     /// <summary>A plan for the bot, or with no bot a reader of what a scene asks for next (the ghost hand).</summary>
@@ -37,13 +38,13 @@ internal sealed class BotPlan
 
     public Vec2 ScreenOf(Vec3 world) => Engine.MainCamera?.WorldToScreen(world) ?? Vec2.Zero;
 
-    /// <summary>Idles until the condition holds; gives up (and says so) after a minute of game time.</summary>
+    /// <summary>Idles until the condition holds; gives up (and says so) after a minute.</summary>
     public IEnumerable<InputSample> WaitUntil(Func<bool> condition, string what)
     {
-        double start = Engine.Time.Time;
+        double start = Engine.Time.RealTime;
         while (!condition())
         {
-            if (Engine.Time.Time - start > GiveUpSeconds)
+            if (Engine.Time.RealTime - start > GiveUpSeconds)
             {
                 Engine.Log.Error($"Player bot gave up waiting for {what} in '{Engine.Scenes.ActiveScene}'");
                 Bot.GiveUp();
@@ -55,8 +56,8 @@ internal sealed class BotPlan
 
     public IEnumerable<InputSample> WaitSeconds(float seconds)
     {
-        double end = Engine.Time.Time + seconds;
-        while (Engine.Time.Time < end) yield return Idle;
+        double end = Engine.Time.RealTime + seconds;
+        while (Engine.Time.RealTime < end) yield return Idle;
     }
 
     /// <summary>Presses, holds for a few frames and lets go at one place.</summary>
@@ -94,7 +95,7 @@ internal sealed class BotPlan
     public IEnumerable<InputSample> Play(Func<BotMove?> next)
     {
         foreach (InputSample s in WaitSeconds(MathF.Max(SceneSettles, Bot.FirstMoveWait))) yield return s;
-        double idleSince = Engine.Time.Time;
+        double idleSince = Engine.Time.RealTime;
         string last = "";
         int repeats = 0;
         while (true)
@@ -102,7 +103,7 @@ internal sealed class BotPlan
             BotMove? move = next();
             if (move == null)
             {
-                if (Engine.Time.Time - idleSince > GiveUpSeconds)
+                if (Engine.Time.RealTime - idleSince > GiveUpSeconds)
                 {
                     Engine.Log.Error($"Player bot found nothing to do for a minute in '{Engine.Scenes.ActiveScene}'");
                     Bot.GiveUp();
@@ -124,7 +125,7 @@ internal sealed class BotPlan
             if (move.Leaves) yield break;
             foreach (InputSample s in WaitSeconds(move.Pause)) yield return s;
             if (move.Watch != null) Bot.Step(move.Watch);
-            idleSince = Engine.Time.Time;
+            idleSince = Engine.Time.RealTime;
         }
     }
 

@@ -53,4 +53,7 @@ public readonly struct DrawPlacement
     public int Layer { get; init; }
 
     public int Order { get; init; }
+
+    /// <summary>Of a canvas drawn over the fader: its elements go after the immediate pass.</summary>
+    public bool OverImmediate { get; init; }
 }

@@ -24,6 +24,8 @@ public struct DrawItem
     /// <summary>0 for world sprites and particles, 1 for canvas elements (drawn after sprites of the same layer and order).</summary>
     public int Group;
     public int Sequence;
+    /// <summary>Drawn after the immediate pass (a canvas over the fader); sorts after everything else.</summary>
+    public bool OverImmediate;
 
     public SpriteAsset? Sprite;
     public string? Text;
@@ -75,6 +77,15 @@ public sealed class RenderList
 
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
 
+    /// <summary>The items drawn under the immediate pass.</summary>
+    public ReadOnlySpan<DrawItem> UnderImmediate => items.AsSpan(0, FirstOverImmediate);
+
+    /// <summary>The items drawn over the immediate pass.</summary>
+    public ReadOnlySpan<DrawItem> OverImmediate => items.AsSpan(FirstOverImmediate, Count - FirstOverImmediate);
+
+    /// <summary>Index of the first item drawn over the immediate pass (Count when none is).</summary>
+    public int FirstOverImmediate { get; private set; }
+
     public int ImmediateCount { get; private set; }
 
     public int MaskCount { get; private set; }
@@ -108,6 +119,7 @@ public sealed class RenderList
     {
         ref DrawItem item = ref Add();
         item.Mask = placement.Mask;
+        item.OverImmediate = placement.OverImmediate;
         return ref item;
     }
 
@@ -147,6 +159,8 @@ public sealed class RenderList
     internal void Sort()
     {
         items.AsSpan(0, Count).Sort(ByDrawOrder);
+        FirstOverImmediate = Count;
+        while (FirstOverImmediate > 0 && items[FirstOverImmediate - 1].OverImmediate) FirstOverImmediate--;
         // Higher depth first, so the lowest depth ends on top; stable by insertion.
         for (int i = 1; i < ImmediateCount; i++)
         {
@@ -163,6 +177,7 @@ public sealed class RenderList
 
     private static int Compare(DrawItem a, DrawItem b)
     {
+        if (a.OverImmediate != b.OverImmediate) return a.OverImmediate ? 1 : -1;
         if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
         if (a.Group != b.Group) return a.Group.CompareTo(b.Group);

@@ -27,6 +27,12 @@ public sealed class Canvas : Component, IDrawable
 
     public int SortingOrder { get; set; } = 100;
 
+    /// <summary>
+    /// Draws after the immediate pass (over the fader): for a prompt that pauses the game, which would
+    /// otherwise sit under a fade frozen half way.
+    /// </summary>
+    public bool OverFader { get; set; }
+
     /// <summary>Places the canvas over the camera's view (done every frame; builders call it once so world placement works while building).</summary>
     public void FollowCamera(Camera? camera)
     {
@@ -39,5 +45,5 @@ public sealed class Canvas : Component, IDrawable
     }
 
     void IDrawable.AddTo(RenderList list, in DrawPlacement placement) =>
-        CanvasDrawing.AddObject(list, placement with { Layer = LayerIndex, Order = SortingOrder }, Owner);
+        CanvasDrawing.AddObject(list, placement with { Layer = LayerIndex, Order = SortingOrder, OverImmediate = OverFader }, Owner);
 }

@@ -202,17 +202,21 @@ internal sealed class PointerRouter
 
     private static bool HasHandler(SceneObject o)
     {
-        foreach (Component c in o.Components)
-            if (c is IPointerHandler && c.Enabled) return true;
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerHandler && components[i].Enabled) return true;
         return false;
     }
 
     private enum PointerPhase { Press, Held, Release }
 
+    // Indexed, not foreach over the interface: a held press notifies every frame and must not allocate.
     private void Notify(SceneObject target, PointerPhase phase)
     {
-        foreach (Component c in target.Components)
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is not IPointerHandler h || !c.Enabled) continue;
             try
             {

@@ -1,0 +1,279 @@
+using IcePop.Game.Ads;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Fridge;
+
+/// <summary>
+/// Freezing: the door opens, the item (the tray, or the filled mould) comes out to wait, is dragged
+/// inside, the door closes, the screen fades and the clock moves on, the door opens on the frozen item
+/// and a press takes it out.
+/// </summary>
+public sealed partial class FridgeScript
+{
+    private static readonly Vec3 TrayWaits = new(-5f, -3f, 0f);
+    private static readonly Vec3 MouldWaits = new(-5f, -2.32f, 0f);
+    private static readonly Vec3 TakenOut = new(0f, -1.5f, 0f);
+    private static readonly Vec3 Leaves = new(9f, -1.5f, 0f);
+    private static readonly Vec3 TrayPicked = new(0.8f, 0.8f, 1f);
+    private static readonly Vec3 MouldPicked = new(0.5f, 0.5f, 1f);
+    private static readonly Vec3 MouldOut = new(0.35f, 0.35f, 1f);
+    private static readonly Vec3 LyingDown = new(0f, 0f, 90f);
+
+    internal const string TrayFrozen = "tray1Animation";
+    internal const string MouldFrozen = "popsical1Animation";
+    internal const int TrayOrderInside = 3;
+    internal const int TrayOrderOut = 10;
+
+    private SceneObject? Item => mode switch
+    {
+        FridgeVisit.Ice => tray,
+        FridgeVisit.IcePop => popsicle,
+        _ => null,
+    };
+
+    private void IceModeStart()
+    {
+        int t = GameManager.traySelection;
+        if (t < 0 || t >= traySprite.Count || t >= shapes.Count)
+        {
+            Engine.Log.Error($"Fridge: no tray {t}; the freezing does not open");
+            stop = true;
+            return;
+        }
+        tray.GetComponent<SpriteRenderer>()!.Sprite = traySprite[t];
+        shapes[t].SetActive(true);
+        ShowFront(iceIndicator);
+        fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
+        MobAdsNetwork.instance?.ShowInterstitial();
+    }
+
+    private void IcePopModeStart()
+    {
+        stop = true;
+        int f = GameManager.frameSelection;
+        if (f < 0 || f >= popsicleShape.Count)
+        {
+            Engine.Log.Error($"Fridge: no mould {f}; the freezing does not open");
+            mode = FridgeVisit.None;
+            return;
+        }
+        popsicleShape[f].SetActive(true);
+        List<SpriteAsset>? juice = f switch
+        {
+            0 => juiceSprite1InShape,
+            1 => juiceSprite2InShape,
+            2 => juiceSprite3InShape,
+            3 => juiceSprite4InShape,
+            _ => null,
+        };
+        if (juice != null && GameManager.fruitSelected >= 0 && GameManager.fruitSelected < juice.Count)
+            juiceInShape[f].GetComponent<SpriteRenderer>()!.Sprite = juice[GameManager.fruitSelected];
+        if (GameManager.stickSelection >= 0 && GameManager.stickSelection < stickSprite.Count)
+            stick[f].GetComponent<SpriteRenderer>()!.Sprite = stickSprite[GameManager.stickSelection];
+        fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
+        popsicle = popsicleShape[f];
+    }
+
+    /// <summary>
+    /// The ice-pop stage opens in the first frame in which the rate-us prompt is not up. Only a scene
+    /// that started in ice-pop mode has this gate: the ice mode sets <c>makePopsical</c> at its end while
+    /// the scene still runs, and must stay closed then.
+    /// </summary>
+    private void IcePopGate()
+    {
+        if (mode != FridgeVisit.IcePop || doOnce || !GameManager.makePopsical || GameManager.rateUsActive) return;
+        stop = false;
+        ShowFront(iceIndicator);
+        doOnce = true;
+    }
+
+    /// <summary>The three checks of a freezing press: closed door, open door, the item.</summary>
+    private void FreezingPress()
+    {
+        SceneObject? item = Item;
+        if (item == null) return;
+        bool isTray = mode == FridgeVisit.Ice;
+
+        if (closeDoor.Exists() && pressCloseDoor && Inside(closeDoor))
+        {
+            SoundManager.instance?.PlayEffect(openDoorSound);
+            openDoor.SetActive(true);
+            closeDoor.SetActive(false);
+            pressCloseDoor = false;
+            RetireFront(iceIndicator);
+            stop = true;
+            if (iceCreated)
+            {
+                Animator a = item.GetComponent<Animator>()!;
+                a.Play(isTray ? TrayFrozen : MouldFrozen);
+                a.Enabled = true;
+                dragTray = true;
+                stop = false;
+            }
+            else
+            {
+                item.MoveTo(isTray ? TrayWaits : MouldWaits, 1f).OnComplete(() =>
+                {
+                    SetAnimator(item, true);
+                    dragTray = true;
+                    stop = false;
+                });
+            }
+        }
+
+        if (openDoor.Exists() && pressOpenDoor && Inside(openDoor))
+        {
+            SoundManager.instance?.PlayEffect(closeDoorSound);
+            openDoor.SetActive(false);
+            closeDoor.SetActive(true);
+            RetireFront(iceIndicator);
+            pressOpenDoor = false;
+            stop = true;
+            StartRoutine(halt1());
+        }
+
+        if (item.Exists() && dragTray && Inside(item))
+        {
+            if (!iceCreated) pickItem(item, Front(iceIndicator), isTray ? TrayPicked : MouldPicked);
+            else TakeOut(item, isTray);
+        }
+    }
+
+    private void TakeOut(SceneObject item, bool isTray)
+    {
+        stop = true;
+        SetAnimator(item, false);
+        item.LocalScale = isTray ? TrayPicked : MouldOut;
+        Click();
+        Tween move;
+        if (isTray)
+        {
+            item.GetComponent<SpriteRenderer>()!.SortingOrder = TrayOrderOut;
+            SetChildOrders(shapes[GameManager.traySelection], TrayOrderOut + 1);
+            item.ScaleTo(new Vec3(0.8f, 0.8f, 0.8f), 1f);
+            move = item.MoveTo(TakenOut, 1f);
+        }
+        else
+        {
+            popsicleSortingOrder = openDoor.GetComponent<SpriteRenderer>()!.SortingOrder;
+            NumberParts(item);
+            item.GetChild(0).SetActive(false);
+            item.GetChild(3).SetActive(false);
+            item.RotateTo(Vec3.Zero, 1f);
+            item.ScaleTo(Vec3.One, 1f);
+            move = item.MoveTo(TakenOut, 1f);
+        }
+        move.OnComplete(() =>
+        {
+            SoundManager.instance?.PlayEffect(completeSound);
+            if (completePS != null)
+            {
+                completePS.Owner.Position = item.Position;
+                completePS.Play();
+            }
+            StartRoutine(halt2());
+        });
+    }
+
+    /// <summary>The door has closed on the item: fade out, the real wait, fade back in on the later clock.</summary>
+    private IEnumerator<Wait> halt1()
+    {
+        yield return Wait.Seconds(1f);
+        ScreenFader? fader = ScreenFader.instance;
+        fader?.sceneLoaded(1);
+        yield return Wait.RealSeconds(fader.Exists() ? fader.FadingSpeed : 0.8f);
+        yield return Wait.Seconds(1f);
+        fader?.sceneLoaded(-1);
+        clock.SetActive(false);
+        clockChanged.SetActive(true);
+        ShowFront(iceIndicator);
+        pressCloseDoor = true;
+        iceCreated = true;
+        stop = false;
+    }
+
+    /// <summary>After the take-out: the item leaves to the right, the door closes and the task ends.</summary>
+    private IEnumerator<Wait> halt2()
+    {
+        yield return Wait.Seconds(1f);
+        SceneObject? leaving = GameManager.makeIce ? tray : GameManager.makePopsical ? popsicle : null;
+        if (!leaving.Exists()) yield break;
+        leaving.MoveTo(Leaves, 1f).OnComplete(() =>
+        {
+            openDoor.SetActive(false);
+            closeDoor.SetActive(true);
+            EndTask();
+        });
+    }
+
+    private bool FreezingDropTest(SceneObject item)
+    {
+        if (mode == FridgeVisit.Ice)
+        {
+            if (item.Name != "tray" || !boundsOverlap(ColliderBox(trayArea), ColliderBox(item))) return false;
+            PutTrayIn(item);
+            return true;
+        }
+        if (mode == FridgeVisit.IcePop)
+        {
+            if (!popsicleShape.Contains(item) || !boundsOverlap(ColliderBox(popsicleArea), ColliderBox(item))) return false;
+            PutMouldIn(item);
+            return true;
+        }
+        return false;
+    }
+
+    private void PutTrayIn(SceneObject item)
+    {
+        handOffItem();
+        RetireFront(iceIndicator);
+        SceneObject place = trayArea.GetChild(0);
+        item.ScaleTo(new Vec3(0.4f, 0.4f, 0.4f), 1f);
+        item.MoveTo(place.Position, 1f).OnComplete(() =>
+        {
+            item.SetParent(place, keepWorld: true);
+            item.GetComponent<SpriteRenderer>()!.SortingOrder = TrayOrderInside;
+            SetChildOrders(shapes[GameManager.traySelection], TrayOrderInside + 1);
+            SetSortingLayer(item, SortingLayers.Default);
+            ShowFront(iceIndicator);
+            pressOpenDoor = true;
+            dragTray = false;
+            stop = false;
+        });
+    }
+
+    private void PutMouldIn(SceneObject item)
+    {
+        handOffItem();
+        RetireFront(iceIndicator);
+        item.RotateTo(LyingDown, 1f);
+        item.ScaleTo(new Vec3(0.35f, 0.35f, 0.35f), 1f);
+        item.MoveTo(popsicleArea.Position, 1f).OnComplete(() =>
+        {
+            item.SetParent(popsicleArea, keepWorld: true);
+            NumberParts(item);
+            pressOpenDoor = true;
+            dragTray = false;
+            SetSortingLayer(item, SortingLayers.Default);
+            ShowFront(iceIndicator);
+            stop = false;
+        });
+    }
+
+    /// <summary>Numbers the mould's parts upwards from the running sorting order, in child order.</summary>
+    private void NumberParts(SceneObject mould)
+    {
+        for (int i = 0; i < mould.ChildCount; i++)
+        {
+            popsicleSortingOrder++;
+            mould.GetChild(i).GetComponent<SpriteRenderer>()!.SortingOrder = popsicleSortingOrder;
+        }
+    }
+
+    private static void SetChildOrders(SceneObject filling, int order)
+    {
+        for (int i = 0; i < filling.ChildCount; i++)
+            if (filling.GetChild(i).GetComponent<SpriteRenderer>() is SpriteRenderer r) r.SortingOrder = order;
+    }
+}

@@ -1,0 +1,210 @@
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Fridge;
+
+/// <summary>The repair: six press checks in order, the fan and cover drops, and the wait after the fan.</summary>
+public sealed partial class FridgeScript
+{
+    private static readonly Vec3 CameraOnBack = new(-1.26f, 0f, -10f);
+    private static readonly Vec3 CameraOnCoverPlace = new(-0.25f, 0f, -10f);
+    private const float CoverPlaceZoom = 2f;
+    private static readonly Vec3 ScrewdriverWaits = new(-3f, -0.6f, 0f);
+    private static readonly Vec3 CoverLoosened = new(0.26f, 0.35f, 0f);
+    private static readonly Vec3 CoverAside = new(5f, 0.35f, 0f);
+    private static readonly Vec3 CoverBack = new(2.7f, 0.35f, 0f);
+    private static readonly Vec3 OldFanLoosened = new(0.2f, 0.45f, 0f);
+    private static readonly Vec3 OldFanAside = new(5f, 0.45f, 0f);
+    private static readonly Vec3 NewFanWaits = new(1.2f, 0.45f, 0f);
+    private static readonly Vec3 Flat = new(1f, 1f, 0f);
+
+    /// <summary>
+    /// The six checks, each seeing the flags the ones before it set in the same press, so one press can
+    /// serve two stages (the back area and the cover).
+    /// </summary>
+    private void RepairPress()
+    {
+        if (fridgeBackArea.Exists() && Inside(fridgeBackArea))
+        {
+            Click();
+            RetireFront(repairIndicator);
+            fridgeFront.SetActive(false);
+            fridgeBack.SetActive(true);
+            ShowFront(repairIndicator);
+            fridgeBackArea = null;
+            pressCover = true;
+        }
+
+        if (cover.Exists() && pressCover && Inside(cover))
+        {
+            Click();
+            if (!cameraZoomed) ZoomOntoBack();
+            else if (!coverOff) TakeCoverOff();
+            else pickItem(cover, Front(repairIndicator), null);
+        }
+
+        if (screwdriver.Exists() && useScrewdriver && Inside(screwdriver))
+        {
+            pickItem(screwdriver, null, null);
+            // The cover put back draws on "PopUp_Layer"; the tool dragged over it must not slide under it.
+            if (cover.GetComponent<SpriteRenderer>()!.SortingLayer == SortingLayers.PopUp) SetSortingLayer(screwdriver, SortingLayers.PopUp);
+            SetAll(screwIndicator, true);
+        }
+
+        if (oldFan.Exists() && pressOldFan && Inside(oldFan))
+        {
+            stop = true;
+            Click();
+            RetireFront(repairIndicator);
+            pressOldFan = false;
+            SceneObject fan = newFan!;
+            Owner.BeginSequence()
+                .Then(() => oldFan.LocalMoveTo(OldFanLoosened, 1f))
+                .Then(() => oldFan.LocalMoveTo(OldFanAside, 1f))
+                .Then(() =>
+                {
+                    oldFan.SetActive(false);
+                    fan.SetActive(true);
+                    return fan.LocalMoveTo(NewFanWaits, 1f);
+                })
+                .Call(() =>
+                {
+                    SetAnimator(fan, true);
+                    dragNewFan = true;
+                    stop = false;
+                });
+        }
+
+        if (newFan.Exists() && dragNewFan && Inside(newFan))
+            pickItem(newFan, Front(repairIndicator), null);
+
+        if (fridgeSwitch.Exists() && pressSwitch && Inside(fridgeSwitch))
+        {
+            stop = true;
+            RetireFront(repairIndicator);
+            fridgeSwitch.GetComponent<SpriteRenderer>()!.Sprite = onSprite;
+            // The mended fridge smiles at once, not only on the next visit.
+            fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
+            SoundManager.instance?.PlayEffect(switchSound);
+            fridgeSound.Play();
+            GameManager.makeIce = true;
+            EndTask();
+        }
+    }
+
+    private void ZoomOntoBack()
+    {
+        RetireFront(repairIndicator);
+        stop = true;
+        Owner.BeginSequence()
+            .Then(() => ZoomTo(cameraOrthoSize, CameraOnBack))
+            .Then(BringScrewdriver)
+            .Call(() =>
+            {
+                SetAnimator(screwdriver, true);
+                cameraZoomed = true;
+                useScrewdriver = true;
+                pressCover = false;
+                stop = false;
+            });
+    }
+
+    /// <summary>The screwdriver shows and flies in beside the cover.</summary>
+    private Tween BringScrewdriver()
+    {
+        screwdriver.SetActive(true);
+        return screwdriver.MoveTo(ScrewdriverWaits, 1f);
+    }
+
+    private void TakeCoverOff()
+    {
+        stop = true;
+        RetireFront(repairIndicator);
+        Owner.BeginSequence()
+            .Then(() => cover.LocalMoveTo(CoverLoosened, 1f))
+            .Then(() => cover.LocalMoveTo(CoverAside, 1f))
+            .Call(() =>
+            {
+                ShowFront(repairIndicator);
+                coverOff = true;
+                pressCover = false;
+                pressOldFan = true;
+                stop = false;
+            });
+    }
+
+    /// <summary>The drop test of the repair, chosen by the dragged object's name.</summary>
+    private bool RepairDropTest(SceneObject item)
+    {
+        switch (item.Name)
+        {
+            case "screwdriver":
+                return ScrewTest();
+            case "newFan":
+                if (!boundsOverlap(ColliderBox(fanArea), ColliderBox(item))) return false;
+                FitNewFan();
+                return true;
+            case "cover":
+                if (!boundsOverlap(ColliderBox(coverArea), ColliderBox(item))) return false;
+                PutCoverBack();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void FitNewFan()
+    {
+        SceneObject fan = handOffItem();
+        RetireFront(repairIndicator);
+        dragNewFan = false;
+        fan.MoveTo(fanArea.Position, 1f).OnComplete(() =>
+        {
+            fan.LocalScale = Flat;
+            newFan = null;
+            SetSortingLayer(fan, SortingLayers.Default);
+            StageComplete(fan);
+            StartRoutine(halt());
+        });
+    }
+
+    /// <summary>After the new fan: the cover comes back into view and the camera frames its place.</summary>
+    private IEnumerator<Wait> halt()
+    {
+        yield return Wait.Seconds(1f);
+        cover.LocalMoveTo(CoverBack, 1f);
+        ZoomTo(CoverPlaceZoom, CameraOnCoverPlace).OnComplete(() =>
+        {
+            SetAnimator(cover, true);
+            pressCover = true;
+            stop = false;
+        });
+    }
+
+    private void PutCoverBack()
+    {
+        SceneObject placed = handOffItem();
+        Front(repairIndicator)?.SetActive(false);
+        Owner.BeginSequence()
+            .Then(() => placed.MoveTo(coverArea.Position, 1f))
+            .Call(() =>
+            {
+                placed.LocalScale = Flat;
+                SetSortingLayer(placed, SortingLayers.PopUp);
+                StageComplete(placed);
+                if (repairIndicator.Count > 0) repairIndicator.RemoveAt(0);
+                SetAll(screws, true);
+            })
+            .Then(() => ZoomTo(cameraOrthoSize, CameraOnBack))
+            .Then(BringScrewdriver)
+            .Call(() =>
+            {
+                SetAnimator(screwdriver, true);
+                useScrewdriver = true;
+                pressCover = false;
+                coverOff = false;
+                GameManager.anticlockwise = false;
+                stop = false;
+            });
+    }
+}

@@ -1,0 +1,281 @@
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Fridge;
+
+/// <summary>
+/// The fridge scene, in one of three modes chosen by the game state when it starts: the repair (turn
+/// the fridge round, zoom onto its back, unscrew the cover, swap the fan, screw the cover back, switch
+/// it on), then alternately freezing the ice tray and the ice-pop mould. Each stage is opened by a flag,
+/// answers one press or one drag, plays its tweens and opens the next; <see cref="DragSceneScript.stop"/>
+/// keeps presses out while a stage animates. The modes live in the partial files beside this one.
+/// </summary>
+public sealed partial class FridgeScript : DragSceneScript
+{
+    public SceneObject fridge = null!;
+    public SpriteAsset? fridgeSprite;
+    public SceneObject? fridgeBackArea;
+    public SceneObject fridgeFront = null!;
+    public SceneObject fridgeBack = null!;
+    public SceneObject openDoor = null!;
+    public SceneObject closeDoor = null!;
+    public SceneObject trayArea = null!;
+    public SceneObject popsicleArea = null!;
+    public SceneObject cover = null!;
+    public SceneObject coverArea = null!;
+    public SceneObject screwdriver = null!;
+    public SceneObject screwdriverCollider = null!;
+    public SceneObject screwdriverFrontView = null!;
+    public List<SceneObject> screws;
+    public List<SceneObject> screwsR;
+    public SceneObject oldFan = null!;
+    public SceneObject? newFan;
+    public SceneObject fanArea = null!;
+    public SceneObject fridgeSwitch = null!;
+    public SpriteAsset? onSprite;
+    public SceneObject tray = null!;
+    public List<SceneObject> shapes;
+    public List<SpriteAsset> traySprite;
+    public SceneObject clock = null!;
+    public SceneObject clockChanged = null!;
+    public List<SceneObject> popsicleShape;
+    public List<SceneObject> juiceInShape;
+    public List<SpriteAsset> juiceSprite1InShape;
+    public List<SpriteAsset> juiceSprite2InShape;
+    public List<SpriteAsset> juiceSprite3InShape;
+    public List<SpriteAsset> juiceSprite4InShape;
+    public List<SceneObject> stick;
+    public List<SpriteAsset> stickSprite;
+    public SoundClip? openDoorSound;
+    public SoundClip? closeDoorSound;
+    public SoundClip? screwSound;
+    public SoundClip? switchSound;
+    public AudioSource fridgeSound = null!;
+    public List<SceneObject> repairIndicator;
+    public List<SceneObject> screwIndicator;
+    public List<SceneObject> screwIndicatorR;
+    public SceneObject rotationIndicator = null!;
+    public List<SceneObject> iceIndicator;
+    public SceneObject nextButton1 = null!;
+    public SceneObject nextButton2 = null!;
+    public float cameraOrthoSize;
+    public SceneObject dialogueBox = null!;
+
+    private SceneObject? screwTemp;
+    private SceneObject? popsicle;
+    private bool useScrewdriver;
+    private bool pressCover;
+    private bool cameraZoomed;
+    private bool coverOff;
+    private float cameraSize;
+    private bool pressOldFan;
+    private bool dragNewFan;
+    private bool pressSwitch;
+    private int index;
+    private bool pressCloseDoor;
+    private bool pressOpenDoor;
+    private bool dragTray;
+    private bool iceCreated;
+    private int popsicleSortingOrder;
+    private bool doOnce;
+
+    // The mode is fixed when the scene starts: the flags that pick it change again before the scene ends.
+    private FridgeVisit mode;
+
+    public FridgeScript() : base(new DragSceneTable(StopAtStart: true, AnimatorOffWhileDragged: true))
+    {
+        screws = new();
+        screwsR = new();
+        shapes = new();
+        traySprite = new();
+        popsicleShape = new();
+        juiceInShape = new();
+        juiceSprite1InShape = new();
+        juiceSprite2InShape = new();
+        juiceSprite3InShape = new();
+        juiceSprite4InShape = new();
+        stick = new();
+        stickSprite = new();
+        repairIndicator = new();
+        screwIndicator = new();
+        screwIndicatorR = new();
+        iceIndicator = new();
+    }
+
+    internal FridgeVisit Mode => mode;
+    internal bool PressCover => pressCover;
+    internal bool CameraZoomed => cameraZoomed;
+    internal bool CoverOff => coverOff;
+    internal bool UseScrewdriver => useScrewdriver;
+    internal bool PressOldFan => pressOldFan;
+    internal bool DragNewFan => dragNewFan;
+    internal bool PressSwitch => pressSwitch;
+    internal bool PressCloseDoor => pressCloseDoor;
+    internal bool PressOpenDoor => pressOpenDoor;
+    internal bool DragTray => dragTray;
+    internal bool IceCreated => iceCreated;
+    internal bool GateOpened => doOnce;
+    internal int PopsicleSortingOrder => popsicleSortingOrder;
+    internal SceneObject? ScrewTemp => screwTemp;
+    internal SceneObject? Popsicle => popsicle;
+    internal float CameraSizeAtStart => cameraSize;
+
+    private Camera MainCamera => Engine.MainCamera!;
+
+    protected override void SceneStart()
+    {
+        stop = true;
+        pressOldFan = dragNewFan = pressSwitch = coverOff = useScrewdriver = pressCover = cameraZoomed = false;
+        pressCloseDoor = true;
+        pressOpenDoor = dragTray = iceCreated = doOnce = false;
+        popsicleSortingOrder = fridge.GetComponent<SpriteRenderer>()!.SortingOrder;
+        screwIndicatorR.AddRange(screwIndicator);
+        screwsR.AddRange(screws);
+        cameraSize = MainCamera.OrthographicSize;
+
+        mode = !GameManager.fridgeRepaired ? FridgeVisit.Repair
+            : GameManager.makeIce ? FridgeVisit.Ice
+            : GameManager.makePopsical ? FridgeVisit.IcePop
+            : FridgeVisit.None;
+
+        if (mode == FridgeVisit.Repair)
+        {
+            dialogueBox.SetActive(true);
+            StartRoutine(StartGame());
+            return;
+        }
+        stop = false;
+        fridgeSound.Play();
+        // The repaired fridge runs: its power button is lit.
+        fridgeSwitch.GetComponent<SpriteRenderer>()!.Sprite = onSprite;
+        if (mode == FridgeVisit.Ice) IceModeStart();
+        else if (mode == FridgeVisit.IcePop) IcePopModeStart();
+    }
+
+    /// <summary>The repair's introduction: the dialogue box for five seconds, then the first hint.</summary>
+    private IEnumerator<Wait> StartGame()
+    {
+        yield return Wait.Seconds(5f);
+        dialogueBox.SetActive(false);
+        ShowFront(repairIndicator);
+        stop = false;
+    }
+
+    protected override void AfterPoll() => IcePopGate();
+
+    public override void OnTouchBegin()
+    {
+        updateLocation();
+        if (stop) return;
+        if (mode == FridgeVisit.Repair) RepairPress();
+        else FreezingPress();
+    }
+
+    public override void OnTouchMoved() => DragStep();
+
+    protected override bool DropTest(SceneObject item) =>
+        mode == FridgeVisit.Repair ? RepairDropTest(item) : FreezingDropTest(item);
+
+    public override void OnTouchEnded()
+    {
+        if (!selectedItem.Exists()) return;
+        if (mode == FridgeVisit.Repair)
+        {
+            SetAll(screwIndicator, false);
+            if (repairIndicator.Count > 0 && repairIndicator[0].Name is DropHintFan or DropHintCover) SetAll(repairIndicator, false);
+        }
+        else
+        {
+            foreach (SceneObject hint in iceIndicator)
+                if (hint.Name == DropHintItem) hint.SetActive(false);
+        }
+        releaseItem();
+    }
+
+    /// <summary>The mode's next button, and the game state moved on to the next visit's mode.</summary>
+    protected override void ShowNextButtons()
+    {
+        if (!GameManager.fridgeRepaired)
+        {
+            nextButton?.SetActive(true);
+            GameManager.fridgeRepaired = true;
+        }
+        else if (GameManager.makeIce)
+        {
+            nextButton1.SetActive(true);
+            GameManager.makeIce = false;
+            GameManager.makePopsical = true;
+        }
+        else if (GameManager.makePopsical)
+        {
+            nextButton2.SetActive(true);
+            GameManager.makePopsical = false;
+            GameManager.makeIce = true;
+        }
+    }
+
+    private void EndTask()
+    {
+        TaskComplete();
+        StartRoutine(nextScene());
+    }
+
+    // ---- shared steps --------------------------------------------------------------------------
+
+    /// <summary>The hints the release rule hides by name.</summary>
+    internal const string DropHintFan = "Indicator (8)";
+    internal const string DropHintCover = "Indicator (9)";
+    internal const string DropHintItem = "Indicator (12)";
+
+    private static readonly Vec3 CameraHome = new(0f, 0f, -10f);
+
+    private void Click() => SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+
+    private bool Inside(SceneObject? o) => o.Exists() && o.GetComponent<Collider2D>() is Collider2D c && c.Bounds.Contains(location);
+
+    private static Bounds ColliderBox(SceneObject o) => o.GetComponent<Collider2D>()!.Bounds;
+
+    /// <summary>Shows the front hint of a queue.</summary>
+    private static void ShowFront(List<SceneObject> queue)
+    {
+        if (queue.Count > 0) queue[0].SetActive(true);
+    }
+
+    /// <summary>Hides the front hint and takes it off the queue, so the next one is in front.</summary>
+    private static void RetireFront(List<SceneObject> queue)
+    {
+        if (queue.Count == 0) return;
+        queue[0].SetActive(false);
+        queue.RemoveAt(0);
+    }
+
+    private static SceneObject? Front(List<SceneObject> queue) => queue.Count > 0 ? queue[0] : null;
+
+    private static void SetAll(List<SceneObject> list, bool active)
+    {
+        foreach (SceneObject o in list) o.SetActive(active);
+    }
+
+    /// <summary>Zooms the camera and moves it at the same time; the move's tween is returned for what follows.</summary>
+    private Tween ZoomTo(float size, Vec3 at)
+    {
+        MainCamera.OrthographicSizeTo(size, 1f);
+        return MainCamera.Owner.MoveTo(at, 1f);
+    }
+
+    private void SetAnimator(SceneObject o, bool on)
+    {
+        if (o.GetComponent<Animator>() is Animator a) a.Enabled = on;
+    }
+}
+
+/// <summary>What the fridge scene does on this visit, fixed when it starts.</summary>
+internal enum FridgeVisit
+{
+    Repair,
+    Ice,
+    IcePop,
+
+    /// <summary>Repaired, with neither freezing task set: nothing to do.</summary>
+    None,
+}
