@@ -30,7 +30,7 @@ internal static class ArtBench
                 watch.Stop();
                 foreach (var _ in packed.Pages) { }
                 results.Add($"raster_ms {b.Name} @{scale:0.0}", watch.Elapsed.TotalMilliseconds, "ms", $"{b.Art.Count} sprites, {packed.Pages.Count} atlas pages ({(scale == 1f ? "1360x768" : "full HD")})");
-                foreach (var page in packed.Pages) page.Dispose();
+                foreach (var page in packed.Pages) page?.Dispose();
             }
         }
         if (log.Errors.Any()) Console.Error.WriteLine("art errors: " + string.Join("; ", log.Errors));

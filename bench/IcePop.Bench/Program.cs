@@ -1,8 +1,16 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N]
 string repo = FindRepo();
+int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
+if (args.Contains("--window-only"))
+{
+    var window = new Results();
+    WindowBench.Run(window, repo, windowRepeats);
+    window.Print();
+    return;
+}
 if (args.Contains("--physics-only"))
 {
     var quick = new Results();
@@ -25,7 +33,7 @@ VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
-if (!args.Contains("--no-window")) WindowBench.Run(results, repo);
+if (!args.Contains("--no-window")) WindowBench.Run(results, repo, windowRepeats);
 if (args.Contains("--micro")) BenchmarkDotNet.Running.BenchmarkRunner.Run<MicroBenchmarks>();
 
 results.Print();

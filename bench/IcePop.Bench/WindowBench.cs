@@ -1,72 +1,219 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using IcePop.Game;
+using IcePop.Game.Frame;
+using IcePop.Game.Scenes;
+using IcePop.Platform;
 
 namespace IcePop.Bench;
 
-/// <summary>Start-up and per-frame allocation of the real window, read from the game's own log lines.</summary>
+/// <summary>
+/// The real window beside an empty MonoGame loop (bench/EmptyLoop: the same MonoGame, published
+/// ReadyToRun like the game, same window size, clear only), run alternately in one X server: start to
+/// first frame, and per registered scene and window size the uncapped frame time, the process CPU per
+/// 60 Hz frame, peak resident memory, the longest frame at the switch into the scene and main-thread
+/// bytes per frame. Figures come from the measuring lines both programs log.
+/// </summary>
 internal static partial class WindowBench
 {
+    private static readonly (int W, int H)[] Sizes = { (1360, 768), (1920, 1080) };
+    private const int UncappedFrames = 400;
+    private const int CappedFrames = 280;
+    private const int EmptyCappedFrames = 160;
+
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrame();
 
-    [GeneratedRegex(@"Main thread allocated (\d+) bytes per frame")]
-    private static partial Regex Allocated();
+    [GeneratedRegex(@"Frame times in ""(?<scene>[^""]+)"": (?<n>\d+) frames, median (?<median>[\d.]+) ms, longest (?<longest>[\d.]+) ms, at the switch (?<switch>[\d.]+) ms(, CPU (?<cpu>[\d.]+) ms per frame, (?<bytes>\d+) bytes per frame)?")]
+    private static partial Regex SceneLine();
 
-    public static void Run(Results results, string repo)
+    [GeneratedRegex(@"Peak resident memory (\d+) MiB")]
+    private static partial Regex PeakLine();
+
+    private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
+
+    public static void Run(Results results, string repo, int repeats)
     {
-        string? exe = FindGame(repo);
-        if (exe == null)
+        string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
+        string? empty = Publish(repo, Path.Combine("bench", "EmptyLoop", "EmptyLoop.csproj"), Path.Combine(repo, "bench", "EmptyLoop", "bin", "run"), "EmptyLoop");
+        if (game == null || empty == null) return;
+        using XServer? x = Environment.GetEnvironmentVariable("DISPLAY") == null ? XServer.Start() : null;
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null && x == null)
         {
-            Console.Error.WriteLine("window figures skipped: run `dotnet run --project src/IcePop.Desktop -- --help` once to publish the game");
+            Console.Error.WriteLine("window figures skipped: no display and no Xvfb");
             return;
         }
-        bool needXvfb = Environment.GetEnvironmentVariable("DISPLAY") == null;
-        if (needXvfb && !File.Exists("/usr/bin/xvfb-run"))
-        {
-            Console.Error.WriteLine("window figures skipped: no display and no xvfb-run");
-            return;
-        }
+        string? display = x?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
 
-        var firsts = new List<double>();
+        var gameFirst = new List<double>();
+        var emptyFirst = new List<double>();
         for (int i = 0; i < 5; i++)
         {
-            string output = Launch(exe, needXvfb, "--frames 20");
-            Match m = FirstFrame().Match(output);
-            if (m.Success) firsts.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            emptyFirst.Add(Launch(empty, display, "--frames", "1").FirstFrameMs);
+            gameFirst.Add(Launch(game, display, "--frames", "1").FirstFrameMs);
         }
-        if (firsts.Count > 0)
+        double gf = Median(gameFirst), ef = Median(emptyFirst);
+        results.Add("first_frame_ms", gf, "ms", $"process start to first frame, median of {gameFirst.Count}: {string.Join(" ", gameFirst)}");
+        results.Add("empty_first_frame_ms", ef, "ms", $"the empty loop, alternated: {string.Join(" ", emptyFirst)}");
+        results.Add("first_frame_ratio", gf / ef, "x", "bar 1.5");
+
+        IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
+        foreach ((int w, int h) in Sizes)
         {
-            firsts.Sort();
-            results.Add("first_frame_ms_median", firsts[firsts.Count / 2], "ms", $"process start to first frame, {firsts.Count} runs: {string.Join(" ", firsts)}");
+            string size = $"{w}x{h}";
+            var emptyFrame = new List<double>();
+            var emptyCpu = new List<double>();
+            double emptyPeak = 0;
+            var rows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes)>();
+            foreach (SceneBuilder b in builders)
+            {
+                string[] open = SceneArgs(b.Name, builders);
+                var frame = new List<double>();
+                double peak = 0, atSwitch = 0, bytes = double.NaN;
+                for (int r = 0; r < repeats; r++)
+                {
+                    Figures e = Launch(empty, display, "--uncapped", "--frames", $"{UncappedFrames}", "--size", size);
+                    if (e.Scenes.TryGetValue("empty", out Match? em)) emptyFrame.Add(Number(em, "median"));
+                    emptyPeak = Math.Max(emptyPeak, e.PeakMiB);
+                    Figures g = Launch(game, display, open.Concat(new[] { "--uncapped", "--frames", $"{UncappedFrames}", "--size", size }).ToArray());
+                    if (!g.Scenes.TryGetValue(b.Name, out Match? gm)) continue;
+                    frame.Add(Number(gm, "median"));
+                    atSwitch = Math.Max(atSwitch, Number(gm, "switch"));
+                    if (gm.Groups["bytes"].Success) bytes = Number(gm, "bytes");
+                    peak = Math.Max(peak, g.PeakMiB);
+                }
+                Figures ec = Launch(empty, display, "--frames", $"{EmptyCappedFrames}", "--size", size);
+                if (ec.Scenes.TryGetValue("empty", out Match? ecm) && ecm.Groups["cpu"].Success) emptyCpu.Add(Number(ecm, "cpu"));
+                Figures gc = Launch(game, display, open.Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray());
+                double cpu = gc.Scenes.TryGetValue(b.Name, out Match? gcm) && gcm.Groups["cpu"].Success ? Number(gcm, "cpu") : double.NaN;
+                peak = Math.Max(peak, gc.PeakMiB);
+                rows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes));
+            }
+
+            double ef60 = Median(emptyFrame), ecpu = Median(emptyCpu);
+            results.Add($"empty_{size}_frame_ms", ef60, "ms", $"the empty loop, uncapped, median of {emptyFrame.Count} runs alternated with the game's");
+            results.Add($"empty_{size}_cpu_ms_per_frame", ecpu, "ms", "the empty loop's process CPU per 60 Hz frame");
+            results.Add($"empty_{size}_peak_rss_mib", emptyPeak, "MiB", "the empty loop's peak resident memory");
+            foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes) in rows)
+            {
+                double f = Median(frame);
+                results.Add($"{slug}_{size}_frame_ms", f, "ms", $"\"{name}\" uncapped, median frame after {FrameStatsWarmUp} frames, {frame.Count} runs{(name == SceneCatalog.LoadingSceneName ? " (its frames 60 on, to the main menu)" : "")}");
+                results.Add($"{slug}_{size}_frame_ratio", f / ef60, "x", "to the empty loop; bar 2.5");
+                results.Add($"{slug}_{size}_cpu_ms_per_frame", cpu, "ms", "process CPU per 60 Hz frame");
+                results.Add($"{slug}_{size}_cpu_ratio", cpu / ecpu, "x", "to the empty loop; bar 2.5 in the still main menu");
+                results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", "peak resident memory of the process, loading screen and this scene; bar < 250 at 1920x1080");
+                results.Add($"{slug}_{size}_switch_longest_ms", atSwitch, "ms", SceneCatalog.NumberOf(name) >= 0
+                    ? $"longest frame within {FrameStatsWindow} frames either side of the switch into it from the loading screen; bar 25 at 1920x1080"
+                    : $"longest of its first {FrameStatsWindow} frames, the process's first (it opens at start, not through the loading screen)");
+                results.Add($"{slug}_{size}_bytes_per_frame", bytes, "bytes", "main thread, after the warm-up");
+            }
         }
-
-        string steady = Launch(exe, needXvfb, "--frames 1200", returning: true);
-        Match a = Allocated().Match(steady);
-        if (a.Success) results.Add("window_menu_bytes_per_frame", double.Parse(a.Groups[1].Value, CultureInfo.InvariantCulture), "bytes", "main thread of the real window, last 300 frames of a steady main menu");
     }
 
-    private static string? FindGame(string repo)
+    private const int FrameStatsWarmUp = 60;
+    private const int FrameStatsWindow = 30;
+
+    /// <summary>How to open a scene: a catalogue scene by number, another by name; the loading screen is measured on the way to the main menu.</summary>
+    private static string[] SceneArgs(string name, IReadOnlyList<SceneBuilder> builders)
     {
-        string published = Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run", OperatingSystem.IsWindows() ? "IcePop.Desktop.exe" : "IcePop.Desktop");
-        return File.Exists(published) ? published : null;
+        if (name == SceneCatalog.LoadingSceneName) return new[] { "--scene", $"{SceneCatalog.Number.MainMenu}" };
+        int number = SceneCatalog.NumberOf(name);
+        return number >= 0 ? new[] { "--scene", $"{number}" } : new[] { "--scene", name };
     }
 
-    private static string Launch(string exe, bool xvfb, string args, bool returning = false)
+    private static string Slug(string name)
+    {
+        string s = Regex.Replace(name, @"^\d+\.\s*", "").Replace(" Scene", "").Replace("Scene", "");
+        s = Regex.Replace(s.ToLowerInvariant(), "[^a-z0-9]+", "_").Trim('_');
+        return s.Length == 0 ? "scene" : s;
+    }
+
+    private static double Number(Match m, string group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.OrderBy(v => v).ToList();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>Publishes a program ReadyToRun (quick when up to date), so the figures are of the code as it is.</summary>
+    private static string? Publish(string repo, string project, string outDir, string exeName, params string[] more)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = repo, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true", $"-p:PublishDir={outDir}{Path.DirectorySeparatorChar}", "-nologo" }.Concat(more))
+            start.ArgumentList.Add(a);
+        using Process p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        string exe = Path.Combine(outDir, OperatingSystem.IsWindows() ? exeName + ".exe" : exeName);
+        if (p.ExitCode == 0 && File.Exists(exe)) return exe;
+        Console.Error.WriteLine($"window figures skipped: publishing {project} failed:\n{output}");
+        return null;
+    }
+
+    private static Figures Launch(string exe, string? display, params string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        if (returning) File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"AdsPopUp\":1}");
-        var start = xvfb
-            ? new ProcessStartInfo("/usr/bin/xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1920x1080x24", exe } }
-            : new ProcessStartInfo(exe);
-        foreach (string a in ("--mute --data-dir " + data + " " + args).Split(' ')) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
+        // A returning player: the grown-ups' notice is not up, so the menu is still.
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"AdsPopUp\":1}");
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display != null) start.Environment["DISPLAY"] = display;
+        if (Path.GetFileNameWithoutExtension(exe) != "EmptyLoop")
+            foreach (string a in new[] { "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
+        foreach (string a in args) start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(120_000);
+        if (!p.WaitForExit(120_000)) p.Kill();
+        _ = err.Result;
         Directory.Delete(data, recursive: true);
-        return output;
+        Match first = FirstFrame().Match(output);
+        Match peak = PeakLine().Match(output);
+        var scenes = new Dictionary<string, Match>(StringComparer.Ordinal);
+        foreach (Match m in SceneLine().Matches(output)) scenes[m.Groups["scene"].Value] = m;
+        return new Figures(first.Success ? Number(first, "1") : double.NaN, scenes, peak.Success ? Number(peak, "1") : double.NaN);
+    }
+
+    /// <summary>An Xvfb server for the run's windows (one for all of them, so none pays for starting it).</summary>
+    private sealed class XServer : IDisposable
+    {
+        private readonly Process process;
+
+        private XServer(Process process, string display)
+        {
+            this.process = process;
+            Display = display;
+        }
+
+        public string Display { get; }
+
+        public static XServer? Start()
+        {
+            string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+            if (xvfb == null) return null;
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            Process p = Process.Start(start)!;
+            _ = p.StandardError.ReadToEndAsync();
+            string? line = p.StandardOutput.ReadLine();
+            if (line == null || !int.TryParse(line.Trim(), CultureInfo.InvariantCulture, out int n))
+            {
+                p.Kill();
+                p.Dispose();
+                return null;
+            }
+            return new XServer(p, $":{n}");
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit(5000);
+            process.Dispose();
+        }
     }
 }

@@ -19,12 +19,18 @@ internal sealed partial class ArtRasterizer
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
     private readonly Lazy<SKTypeface> typeface;
 
-    public ArtRasterizer(string assetRoot, ILog log)
+    /// <param name="fontData">The font file's bytes when the host has read them already (it reads the font once, for the text too).</param>
+    public ArtRasterizer(string assetRoot, ILog log, Func<byte[]>? fontData = null)
     {
         artRoot = Path.Combine(assetRoot, "art");
         this.log = log;
         string fontPath = Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf");
-        typeface = new Lazy<SKTypeface>(() => SKTypeface.FromFile(fontPath) ?? SKTypeface.Default);
+        typeface = new Lazy<SKTypeface>(() =>
+        {
+            if (fontData == null) return SKTypeface.FromFile(fontPath) ?? SKTypeface.Default;
+            using SKData data = SKData.CreateCopy(fontData());
+            return SKTypeface.FromData(data) ?? SKTypeface.Default;
+        });
     }
 
     [GeneratedRegex(@"<!--\s*defaults:(.*?)-->", RegexOptions.Singleline)]

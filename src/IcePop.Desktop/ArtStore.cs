@@ -14,6 +14,9 @@ internal sealed class SpriteTexture
     public Texture2D? GreyTexture { get; init; }
     public Rectangle GreySource { get; init; }
     public required SceneArt Owner { get; init; }
+
+    /// <summary>Every pixel inside the soft border is fully opaque: drawn without blending, it hides what is under it.</summary>
+    public bool Opaque { get; init; }
 }
 
 /// <summary>
@@ -29,13 +32,20 @@ internal sealed class SceneArt : IPreparation
     public Dictionary<SpriteAsset, SpriteTexture> Entries { get; } = new();
     public bool Uploaded { get; set; }
     public bool Freed { get; set; }
+
+    /// <summary>Sprites of the scene made when it first drew them, not before its switch.</summary>
+    public bool OnDemand { get; init; }
     public bool IsReady => Uploaded;
+
+    /// <summary>Upload progress: the page being uploaded and its next row.</summary>
+    public int UploadPage { get; set; }
+    public int UploadRow { get; set; }
 }
 
 internal sealed class Packed
 {
-    public List<SKBitmap> Pages { get; } = new();
-    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect)> Placements { get; } = new();
+    public List<SKBitmap?> Pages { get; } = new();
+    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque)> Placements { get; } = new();
     public double RasteriseMs { get; set; }
     public int SpriteCount { get; set; }
 }
@@ -48,7 +58,19 @@ internal sealed class ArtStore : IScenePreparer
 {
     private const int PageSize = 2048;
     internal const int Padding = 2;
-    private const float ScaleStep = 0.125f;
+    // Fine enough that the usual window heights (720, 768, 900, 1080, 1440) get art at exactly their
+    // scale: a background then lands texel for pixel and is copied, not filtered.
+    private const float ScaleStep = 1f / 64f;
+
+    /// <summary>Pixels at a sprite's edge that rasterising may leave part-covered; opacity is judged inside them.</summary>
+    public const int SoftBorder = 2;
+
+    /// <summary>Bytes of atlas pixels uploaded per frame, so a page's upload is spread over the loading bar's frames.</summary>
+    private const int UploadBytesPerFrame = 2 << 20;
+
+    private static readonly int RasterThreads = Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
+
+    private readonly byte[] staging = new byte[UploadBytesPerFrame];
 
     private readonly GraphicsDevice device;
     private readonly ArtRasterizer rasterizer;
@@ -58,6 +80,9 @@ internal sealed class ArtStore : IScenePreparer
     private readonly HashSet<string> lateReported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> cameraSizes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<SpriteAsset>> artOf = new(StringComparer.Ordinal);
+    private readonly Dictionary<SpriteAsset, string> onDemand = new();
+    private readonly HashSet<SpriteAsset> demanded = new();
+    private readonly List<SpriteAsset> toMake = new();
 
     public ArtStore(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
     {
@@ -74,6 +99,9 @@ internal sealed class ArtStore : IScenePreparer
 
     /// <summary>Rasterisation time of each prepared scene, for the benchmark.</summary>
     public List<(string Scene, int Sprites, double Milliseconds)> Timings { get; } = new();
+
+    /// <summary>Bytes of the atlas pages up now, for the log.</summary>
+    public long TextureBytes => sets.Where(s => !s.Freed).SelectMany(s => s.Pages).Sum(p => (long)p.Width * p.Height * 4);
 
     public SpriteTexture? Get(SpriteAsset sprite)
     {
@@ -96,7 +124,7 @@ internal sealed class ArtStore : IScenePreparer
         cameraSizes[sceneName] = cameraSize;
         artOf[sceneName] = art;
         foreach (SceneArt s in sets)
-            if (!s.Freed && s.Scene == sceneName && s.Scale == Scale) return s;
+            if (!s.Freed && !s.OnDemand && s.Scene == sceneName && s.Scale == Scale) return s;
         float scale = Scale;
         var set = new SceneArt
         {
@@ -106,6 +134,13 @@ internal sealed class ArtStore : IScenePreparer
         };
         sets.Add(set);
         return set;
+    }
+
+    /// <summary>Prepares what the visit draws; the scene's other sprites are made when it first draws them.</summary>
+    public IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> now, IReadOnlyList<SpriteAsset> later, float cameraSize)
+    {
+        foreach (SpriteAsset s in later) onDemand[s] = sceneName;
+        return Prepare(sceneName, now, cameraSize);
     }
 
     /// <summary>
@@ -123,7 +158,7 @@ internal sealed class ArtStore : IScenePreparer
         Task<Packed> work = early != null && earlyScale == Scale ? early : Task.FromResult(RasteriseAndPack(rasterizer, art, cameraSize, Scale));
         var set = new SceneArt { Scene = sceneName, Scale = Scale, Work = work };
         sets.Add(set);
-        Upload(set);
+        Upload(set, int.MaxValue);
     }
 
     /// <summary>The scale <see cref="UpdateScale"/> would choose for a viewport height.</summary>
@@ -137,14 +172,16 @@ internal sealed class ArtStore : IScenePreparer
             if (artOf.TryGetValue(scene, out IReadOnlyList<SpriteAsset>? art)) Prepare(scene, art, cameraSizes[scene]);
     }
 
-    /// <summary>Main thread, once per frame: uploads finished work.</summary>
+    /// <summary>Main thread, once per frame: uploads a frame's share of finished work.</summary>
     public void Pump()
     {
-        for (int i = 0; i < sets.Count; i++)
+        if (toMake.Count > 0) MakeDemanded();
+        int budget = UploadBytesPerFrame;
+        for (int i = 0; i < sets.Count && budget > 0; i++)
         {
             SceneArt set = sets[i];
             if (set.Uploaded || set.Freed || !set.Work.IsCompleted) continue;
-            Upload(set);
+            budget = Upload(set, budget);
         }
     }
 
@@ -162,7 +199,11 @@ internal sealed class ArtStore : IScenePreparer
         foreach ((SpriteAsset sprite, SpriteTexture t) in set.Entries)
             if (current.TryGetValue(sprite, out SpriteTexture? now) && now == t) current.Remove(sprite);
         foreach (Texture2D page in set.Pages) page.Dispose();
+        if (set.Pages.Count > 0) CHeap.TrimSoon();
         set.Pages.Clear();
+        if (set.OnDemand)
+            foreach (SpriteAsset sprite in set.Entries.Keys) demanded.Remove(sprite);
+        set.Entries.Clear();
         // Sprites the freed set drew may still be held by another set: point at it again.
         foreach (SceneArt other in sets)
             if (!other.Freed && other.Uploaded)
@@ -170,15 +211,43 @@ internal sealed class ArtStore : IScenePreparer
                     current.TryAdd(sprite, t);
     }
 
+    /// <summary>The sprites drawn last frame that their scene makes on demand, as one set of that scene's.</summary>
+    private void MakeDemanded()
+    {
+        foreach (IGrouping<string, SpriteAsset> scene in toMake.GroupBy(s => onDemand[s]))
+        {
+            SpriteAsset[] art = scene.ToArray();
+            float cameraSize = cameraSizes.GetValueOrDefault(scene.Key, 3.84f), scale = Scale;
+            sets.Add(new SceneArt
+            {
+                Scene = scene.Key,
+                Scale = scale,
+                OnDemand = true,
+                Work = Task.Run(() => RasteriseAndPack(rasterizer, art, cameraSize, scale)),
+            });
+        }
+        toMake.Clear();
+    }
+
     private void RequestLate(SpriteAsset sprite)
     {
+        if (onDemand.ContainsKey(sprite))
+        {
+            if (demanded.Add(sprite)) toMake.Add(sprite);
+            return;
+        }
         if (!lateReported.Add(sprite.Key)) return;
         log.Error($"Art '{sprite.Key}' was not prepared with its scene; drawing it late");
         Prepare("late:" + sprite.Key, new[] { sprite }, 3.84f);
         AlwaysKept.Add("late:" + sprite.Key);
     }
 
-    private void Upload(SceneArt set)
+    /// <summary>
+    /// Uploads up to budget bytes of the set's pages, straight from the rasterised pages through one reused
+    /// strip (no copy of a whole page); each page is freed once up, and the set is ready with its last row.
+    /// Returns the budget left.
+    /// </summary>
+    private int Upload(SceneArt set, int budget)
     {
         Packed packed;
         try
@@ -189,17 +258,33 @@ internal sealed class ArtStore : IScenePreparer
         {
             log.Error($"Art of '{set.Scene}' could not be made: {e.GetBaseException().Message}");
             set.Uploaded = true;
-            return;
+            return budget;
         }
-        foreach (SKBitmap page in packed.Pages)
+        while (set.UploadPage < packed.Pages.Count && budget > 0)
         {
-            var texture = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
-            texture.SetData(page.Bytes);
-            set.Pages.Add(texture);
+            SKBitmap page = packed.Pages[set.UploadPage]!;
+            if (set.UploadRow == 0) set.Pages.Add(new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color));
+            Texture2D texture = set.Pages[set.UploadPage];
+            int rowBytes = page.Width * 4;
+            ReadOnlySpan<byte> pixels = page.GetPixelSpan();
+            while (set.UploadRow < page.Height && budget > 0)
+            {
+                int rows = Math.Clamp(Math.Min(budget, staging.Length) / rowBytes, 1, Math.Min(page.Height - set.UploadRow, staging.Length / rowBytes));
+                for (int r = 0; r < rows; r++)
+                    pixels.Slice((set.UploadRow + r) * page.RowBytes, rowBytes).CopyTo(staging.AsSpan(r * rowBytes));
+                texture.SetData(0, new Rectangle(0, set.UploadRow, page.Width, rows), staging, 0, rows * rowBytes);
+                set.UploadRow += rows;
+                budget -= rows * rowBytes;
+            }
+            if (set.UploadRow < page.Height) break;
             page.Dispose();
+            packed.Pages[set.UploadPage] = null;
+            set.UploadPage++;
+            set.UploadRow = 0;
         }
+        if (set.UploadPage < packed.Pages.Count) return budget;
         packed.Pages.Clear();
-        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect) in packed.Placements)
+        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect, bool opaque) in packed.Placements)
         {
             var entry = new SpriteTexture
             {
@@ -208,16 +293,21 @@ internal sealed class ArtStore : IScenePreparer
                 GreyTexture = greyPage >= 0 ? set.Pages[greyPage] : null,
                 GreySource = new Rectangle(greyRect.Left, greyRect.Top, greyRect.Width, greyRect.Height),
                 Owner = set,
+                Opaque = opaque,
             };
             set.Entries[sprite] = entry;
             current[sprite] = entry;
         }
+        packed.Placements.Clear();
         set.Uploaded = true;
+        CHeap.TrimSoon();
         // The same scene's art at an older window size is no longer drawn.
-        foreach (SceneArt other in sets)
-            if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene) Free(other);
+        if (!set.OnDemand)
+            foreach (SceneArt other in sets)
+                if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene && other.Scale != set.Scale) Free(other);
         if (!set.Scene.StartsWith("late:", StringComparison.Ordinal))
             Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
+        return budget;
     }
 
     /// <summary>Pixels a sprite needs at a window scale: canvas pixels for the interface, camera pixels for the world.</summary>
@@ -238,13 +328,17 @@ internal sealed class ArtStore : IScenePreparer
         SpriteAsset[] sprites = art.Distinct().ToArray();
         var bitmaps = new SKBitmap?[sprites.Length];
         var greys = new SKBitmap?[sprites.Length];
-        Parallel.For(0, sprites.Length, i =>
+        var opaque = new bool[sprites.Length];
+        // A few threads, not every core: the software renderer draws the running scene on the same cores,
+        // and fewer sprites in flight keep the peak memory down.
+        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
         {
             SpriteAsset s = sprites[i];
             (int w, int h) = PixelSize(s, cameraSize, scale);
             SKBitmap b = rasterizer.Rasterize(s, w, h);
             bitmaps[i] = b;
             if (s.IsUi && s.Width <= 400 && s.Height <= 400) greys[i] = ArtRasterizer.Desaturate(b);
+            opaque[i] = IsOpaque(b);
         });
         var packed = new Packed { RasteriseMs = watch.Elapsed.TotalMilliseconds, SpriteCount = sprites.Length };
 
@@ -276,7 +370,7 @@ internal sealed class ArtStore : IScenePreparer
             }
             if (pageIndex < 0 || y + h > PageSize)
             {
-                pages.Add((PageSize, 0, new List<(SKBitmap, SKPointI)>()));
+                pages.Add((0, 0, new List<(SKBitmap, SKPointI)>()));
                 pageIndex = pages.Count - 1;
                 x = 0;
                 y = 0;
@@ -284,14 +378,15 @@ internal sealed class ArtStore : IScenePreparer
             }
             var at = new SKPointI(x + Padding, y + Padding);
             pages[pageIndex].Items.Add((bmp, at));
-            pages[pageIndex] = (pages[pageIndex].Width, Math.Max(pages[pageIndex].Height, y + h), pages[pageIndex].Items);
+            // Pages are as wide and as tall as what they hold.
+            pages[pageIndex] = (Math.Max(pages[pageIndex].Width, x + w), Math.Max(pages[pageIndex].Height, y + h), pages[pageIndex].Items);
             placement[(sprite, grey)] = (pageIndex, SKRectI.Create(at.X, at.Y, bmp.Width, bmp.Height));
             x += w;
             shelf = Math.Max(shelf, h);
         }
         foreach ((int width, int height, List<(SKBitmap Bitmap, SKPointI At)> list) in pages)
         {
-            var page = new SKBitmap(new SKImageInfo(width, Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
+            var page = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
             page.Erase(SKColors.Transparent);
             Span<byte> dst = page.GetPixelSpan();
             int pageStride = page.RowBytes;
@@ -302,6 +397,8 @@ internal sealed class ArtStore : IScenePreparer
                 for (int row = 0; row < bmp.Height; row++)
                     src.Slice(row * bmp.RowBytes, rowBytes).CopyTo(dst.Slice((at.Y + row) * pageStride + at.X * 4, rowBytes));
                 Extrude(dst, pageStride, at, bmp.Width, bmp.Height);
+                // Each picture's own pixels go as soon as they are on their page, so the peak is one page's worth.
+                bmp.Dispose();
             }
             packed.Pages.Add(page);
         }
@@ -309,11 +406,23 @@ internal sealed class ArtStore : IScenePreparer
         {
             (int page, SKRectI rect) = placement[(i, false)];
             (int greyPage, SKRectI greyRect) = greys[i] != null ? placement[(i, true)] : (-1, default);
-            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect));
-            bitmaps[i]!.Dispose();
-            greys[i]?.Dispose();
+            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect, opaque[i]));
         }
         return packed;
+    }
+
+    /// <summary>True when every pixel inside the soft border is fully opaque.</summary>
+    private static bool IsOpaque(SKBitmap bmp)
+    {
+        if (bmp.Width <= 2 * SoftBorder || bmp.Height <= 2 * SoftBorder) return false;
+        ReadOnlySpan<byte> px = bmp.GetPixelSpan();
+        for (int y = SoftBorder; y < bmp.Height - SoftBorder; y++)
+        {
+            int row = y * bmp.RowBytes;
+            for (int x = SoftBorder; x < bmp.Width - SoftBorder; x++)
+                if (px[row + x * 4 + 3] != 255) return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ internal sealed record HostOptions
     public string? WriteIcons { get; init; }
     public float BotWait { get; init; }
     public int? Frames { get; init; }
+    public bool Uncapped { get; init; }
     public string? ScreenshotDir { get; init; }
     public string? PicturesDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
@@ -62,7 +63,10 @@ internal sealed record HostOptions
           --autoplay-parents   as --autoplay, and the bot visits the parents' corner first,
                                answering the grown-up check as a grown-up would
           --bot-wait S         the bot waits S seconds in each scene before its first move
-          --frames N           quit after N frames (the game runs 60 frames per second)
+          --frames N           quit after N frames (the game runs 60 frames per second),
+                               never before the first frame is drawn
+          --uncapped           draw as fast as the machine can, for measuring: each frame still
+                               advances the game by 1/60 s, so every scene plays the same frames
           --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
                                at each step of the player bot, at exit, and on the signal SIGUSR1
           --pictures-dir DIR   save keepsake pictures in DIR
@@ -131,6 +135,7 @@ internal sealed record HostOptions
                 case "--mute": o = o with { Mute = true }; break;
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--autoplay-parents": o = o with { Autoplay = true, AutoplayParents = true }; break;
                 case "--write-icons":
                     {

@@ -36,7 +36,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly DateTime processStart;
     private readonly string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
     private readonly RenderList renderList = new();
-    private readonly long[] allocations = new long[AllocationWindow];
+    private readonly FrameStats stats;
     private Engine engine = null!;
     private GameContent content = null!;
     private ArtStore art = null!;
@@ -53,7 +53,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private bool minimised;
     private bool resizing;
     private bool exiting;
-    private long lastAllocated;
+    private long allocatedAtWindow;
+    private long nextFrameAt;
 
     private readonly ArtRasterizer rasterizer;
     private readonly Task<Packed> loadingArt;
@@ -71,16 +72,18 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         options = options with { Width = windowedWidth, Height = windowedHeight };
 
         // The loading screen's art is made while the window and its GL context open.
-        rasterizer = new ArtRasterizer(assetRoot, log);
+        // The font file is read once: the text and the shape art (the loading screen's words) share its bytes.
+        fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
+        rasterizer = new ArtRasterizer(assetRoot, log, () => fontData.Result);
         loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
         loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.All, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
         gameContent = Task.Run(() => new GameContent(new SoundBank()));
-        fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
 
         this.options = options;
         this.dataDir = dataDir;
         this.log = log;
         this.processStart = processStart;
+        stats = new FrameStats(log.Info);
         this.signals = signals;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -92,8 +95,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             // The stencil holds the frame's mask shapes.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
+        // The window paces its own frames (see Pace): MonoGame's fixed step waits by polling the clock and
+        // kept a core busy for a still menu. Uncapped, for measuring, frames come as fast as they can.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Ice Pop Kitchen";
@@ -165,6 +169,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private void OnSceneActivated(string scene)
     {
+        stats.SceneChanged(scene);
         art.Retain(scene, engine.Scenes.PendingScene);
         activatedAtFrame = frames;
         screenshots?.SceneActivated(scene);
@@ -173,6 +178,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
+        Pace();
+        stats.FrameStart();
         if (signals.Received is string signal)
         {
             Finish($"{signal} received");
@@ -205,7 +212,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = engine.Input.CursorVisible;
 
         if (engine.Quit.QuitRequested) Finish("the game asked to quit");
-        else if (options.Frames is int limit && frames >= limit) Finish($"{limit} frames run");
+        else if (FramesRun) Finish($"{options.Frames} frames run");
         base.Update(gameTime);
     }
 
@@ -227,14 +234,39 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             X11Errors.Install(Window.Handle);
             _ = Task.Run(() =>
             {
+                var watch = Stopwatch.StartNew();
                 foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
+                log.Info($"Sounds synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
 
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        allocations[drawn % AllocationWindow] = now - lastAllocated;
-        lastAllocated = now;
+        if (drawn % AllocationWindow == 0)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (drawn > AllocationWindow)
+                log.Info($"Main thread allocated {(now - allocatedAtWindow) / AllocationWindow} bytes per frame over the last {AllocationWindow} frames");
+            allocatedAtWindow = GC.GetAllocatedBytesForCurrentThread();
+        }
+        // --frames never ends a run before its first frame is drawn.
+        if (drawn == 1 && FramesRun) Finish($"{options.Frames} frames run");
+    }
+
+    private bool FramesRun => options.Frames is int limit && frames >= limit && drawn > 0;
+
+    /// <summary>
+    /// Waits, sleeping, for the next 1/60 s frame time. A late frame is not made up by running frames back
+    /// to back: the game then runs a little slower, every frame still 1/60 s of game time.
+    /// </summary>
+    private void Pace()
+    {
+        if (options.Uncapped) return;
+        long period = (long)(Stopwatch.Frequency * (double)FrameSeconds);
+        long now = Stopwatch.GetTimestamp();
+        if (nextFrameAt == 0 || now - nextFrameAt > period) nextFrameAt = now;
+        for (double ms = (nextFrameAt - now) * 1000.0 / Stopwatch.Frequency; ms > 0.25; ms = (nextFrameAt - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency)
+            Thread.Sleep(Math.Max(1, (int)(ms - 0.6)));
+        nextFrameAt += period;
     }
 
     private double SceneSeconds => engine.Time.RealTime - engine.Scenes.ActivatedAtRealTime;
@@ -243,8 +275,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         if (exiting) return;
         exiting = true;
-        if (drawn > AllocationWindow)
-            log.Info($"Main thread allocated {allocations.Average():0} bytes per frame over the last {AllocationWindow} frames");
+        stats.Finish();
+        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {art.TextureBytes / 1048576.0:0} MiB");
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();

@@ -13,12 +13,6 @@ namespace IcePop.Desktop;
 /// </summary>
 internal sealed partial class Renderer
 {
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
-
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly ArtStore art;
@@ -54,20 +48,39 @@ internal sealed partial class Renderer
     {
         int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
         CameraView cam = list.HasCamera ? list.Camera : new CameraView(Vec2.Zero, 3.84f, 85f / 48f, Rgba.Black);
-        device.Clear(ToColor(cam.Background));
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0)
+        {
+            device.Clear(ToColor(cam.Background));
+            return;
+        }
 
         View = Letterbox(w, h, cam.Aspect);
         float ppu = View.Height / (2f * cam.OrthographicSize);
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
-
+        // The prompt that pauses the game is drawn over the fader; everything else under it.
+        ReadOnlySpan<DrawItem> items = list.UnderImmediate;
+        // What an opaque cover hides is not drawn: under a full fader nothing is, else from the last opaque background up.
+        int first = CoveredByImmediate(list.Immediate) ? items.Length : LastCover(items, centre, ppu, cam);
+        // Before the clear: drawing into the text atlas switches targets, which may drop the frame so far.
+        PrepareOutlinedText(list.Items[first..], ppu);
+        device.Clear(ToColor(cam.Background));
         device.ScissorRectangle = View;
         DrawMasks(list, centre, ppu, cam, w, h);
-        DrawItems(list, list.UnderImmediate, centre, ppu, cam, w, h);
+        if (first < items.Length && IsCover(items[first], centre, ppu, cam))
+        {
+            batchMask = MaskTest.None;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(items[first], ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped);
+            DrawSprite(items[first], ScreenOf(items[first].Position, centre, ppu, cam), ppu);
+            batch.End();
+            first++;
+        }
+        DrawItems(list, items[first..], centre, ppu, cam, w, h);
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         foreach (ref readonly FullScreenDraw d in list.Immediate)
         {
+            // A see-through cover (the fader between fades) costs a full window of blending for nothing.
+            if (d.Color.A <= 0f) continue;
             Texture2D tex = white;
             Rectangle src = new(0, 0, 1, 1);
             if (d.Texture != null && art.Get(d.Texture) is SpriteTexture t)
@@ -80,7 +93,6 @@ internal sealed partial class Renderer
         }
         if (list.OverImmediate.Length > 0)
         {
-            // A canvas over the fader (a prompt that pauses the game) goes over the immediate pass.
             batch.End();
             device.ScissorRectangle = View;
             DrawItems(list, list.OverImmediate, centre, ppu, cam, w, h);
@@ -90,19 +102,83 @@ internal sealed partial class Renderer
         batch.End();
     }
 
+
     /// <summary>World and canvas items, clipped to the letterboxed view.</summary>
     private void DrawItems(RenderList list, ReadOnlySpan<DrawItem> items, Vector2 centre, float ppu, CameraView cam, int w, int h)
     {
+        batchPoint = false;
         BeginWorld(MaskTest.None);
-        foreach (ref readonly DrawItem item in items)
+        for (int i = 0; i < items.Length; i++)
         {
+            ref readonly DrawItem item = ref items[i];
+            bool point = item.Kind == DrawKind.Sprite && item.Rotation == 0f && TexelForPixel(item, ppu);
+            if (point != batchPoint)
+            {
+                batch.End();
+                batchPoint = point;
+                BeginWorld(item.Mask);
+            }
             UseMask(item.Mask);
-            var at = new Vector2(centre.X + (item.Position.X - cam.Position.X) * ppu, centre.Y - (item.Position.Y - cam.Position.Y) * ppu);
+            Vector2 at = ScreenOf(item.Position, centre, ppu, cam);
             if (item.Kind == DrawKind.Text) DrawText(item, at, ppu);
             else if (item.Kind == DrawKind.Ribbon) DrawRibbon(item, list, centre, ppu, cam, w, h);
             else DrawSprite(item, at, ppu);
         }
         batch.End();
+    }
+
+    /// <summary>The running batch samples the nearest texel (its sprites land texel for pixel).</summary>
+    private bool batchPoint;
+
+    private static Vector2 ScreenOf(Vec2 p, Vector2 centre, float ppu, CameraView cam) =>
+        new(centre.X + (p.X - cam.Position.X) * ppu, centre.Y - (p.Y - cam.Position.Y) * ppu);
+
+    /// <summary>True when an immediate draw covers the window with opaque pixels (the fader at full strength).</summary>
+    private bool CoveredByImmediate(ReadOnlySpan<FullScreenDraw> immediate)
+    {
+        foreach (ref readonly FullScreenDraw d in immediate)
+        {
+            if (d.Color.A < 1f) continue;
+            if (d.Texture == null) return true;
+            if (art.Get(d.Texture) is { Opaque: true }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// True when a sprite's texels land one to one on pixels: then the nearest texel is what filtering would
+    /// give, at a fraction of a software renderer's cost (a full-view background is most of a frame's pixels).
+    /// </summary>
+    private bool TexelForPixel(in DrawItem item, float ppu)
+    {
+        if (item.Sprite == null || art.Get(item.Sprite) is not SpriteTexture t) return false;
+        return MathF.Abs(item.Size.X * ppu - t.Source.Width) < 1.01f && MathF.Abs(item.Size.Y * ppu - t.Source.Height) < 1.01f;
+    }
+
+    /// <summary>The index of the last item that hides the whole view under opaque pixels, or 0.</summary>
+    private int LastCover(ReadOnlySpan<DrawItem> items, Vector2 centre, float ppu, CameraView cam)
+    {
+        for (int i = items.Length - 1; i >= 0; i--)
+            if (IsCover(items[i], centre, ppu, cam)) return i;
+        return 0;
+    }
+
+    /// <summary>
+    /// An unmasked, unrotated, untinted-alpha sprite of opaque pixels whose rectangle (less the soft border
+    /// a rasterised edge has) contains the view: drawn without blending, and nothing under it is drawn.
+    /// </summary>
+    private bool IsCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
+    {
+        if (item.Kind != DrawKind.Sprite || item.Sprite == null || !item.Mask.IsNone || item.Rotation != 0f
+            || item.Color.A < 1f || item.Fill != FillMode.None) return false;
+        if (art.Get(item.Sprite) is not { Opaque: true } t) return false;
+        Rectangle src = item.Desaturate && t.GreyTexture != null ? t.GreySource : t.Source;
+        float destW = item.Size.X * ppu, destH = item.Size.Y * ppu;
+        if (src.Width <= 2 * ArtStore.SoftBorder || src.Height <= 2 * ArtStore.SoftBorder) return false;
+        Vector2 at = ScreenOf(item.Position, centre, ppu, cam);
+        float left = at.X - item.Pivot.X * destW, top = at.Y - (1f - item.Pivot.Y) * destH;
+        float bx = ArtStore.SoftBorder * destW / src.Width + 1f, by = ArtStore.SoftBorder * destH / src.Height + 1f;
+        return left + bx <= View.Left && top + by <= View.Top && left + destW - bx >= View.Right && top + destH - by >= View.Bottom;
     }
 
     public static Rectangle Letterbox(int width, int height, float aspect)
@@ -158,35 +234,6 @@ internal sealed partial class Renderer
         SpriteEffects fx = item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         if (item.FlipX) origin.X = src.Width - origin.X;
         batch.Draw(tex, at, src, ToColor(item.Color), -item.Rotation * MathUtil.Deg2Rad, origin, scale, fx, 0f);
-    }
-
-    private void DrawText(in DrawItem item, Vector2 centre, float ppu)
-    {
-        if (item.Text == null || item.Color.A <= 0f) return;
-        int px = Math.Clamp((int)MathF.Round(item.FontSize * ppu), 4, 400);
-        SpriteFontBase font = Font(px);
-        string[] lines = Lines(item.Text);
-        float lineHeight = font.LineHeight;
-        float boxW = item.Size.X * ppu;
-        float top = centre.Y - lines.Length * lineHeight * 0.5f;
-        float outline = item.OutlineWidth * ppu;
-        Color fill = ToColor(item.Color);
-        Color edge = ToColor(item.OutlineColor);
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string line = lines[i];
-            float lineW = font.MeasureString(line).X;
-            float x = item.Align switch
-            {
-                TextAlign.Left => centre.X - boxW * 0.5f,
-                TextAlign.Right => centre.X + boxW * 0.5f - lineW,
-                _ => centre.X - lineW * 0.5f,
-            };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            if (outline >= 0.5f && item.OutlineColor.A > 0f)
-                foreach (Vector2 d in OutlineDirections) font.DrawText(batch, line, pos + d * outline, edge);
-            font.DrawText(batch, line, pos, fill);
-        }
     }
 
     internal SpriteFontBase Font(int px)

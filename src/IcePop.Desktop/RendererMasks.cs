@@ -91,7 +91,7 @@ internal sealed partial class Renderer
     {
         batchMask = mask;
         if (!mask.IsNone && inside == null) MakeMaskStates();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, StateFor(mask), clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, batchPoint ? SamplerState.PointClamp : SamplerState.LinearClamp, StateFor(mask), clipped);
     }
 
     /// <summary>Draws a ribbon as a triangle strip between the sprite batches around it.</summary>

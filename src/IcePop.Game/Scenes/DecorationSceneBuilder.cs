@@ -74,6 +74,17 @@ public sealed class DecorationSceneBuilder : SceneBuilder
             FxArt.Star, FxArt.Sparkle, FxArt.Confetti, LoadingArt.Fader,
         });
 
+    // The pop was made earlier: its mould's juice of the chosen fruit (and of the first fruit, the shape its
+    // bites are cut from), and the chosen stick.
+    protected override IEnumerable<VariantChoice> Variants()
+    {
+        int mould = GameManager.frameSelection, fruit = GameManager.fruitSelected;
+        SpriteAsset[] juices = PopArt.WorldMouldJuice.SelectMany(j => j).ToArray();
+        bool chosen = mould >= 0 && mould < PopArt.WorldMouldJuice.Count && fruit >= 0 && fruit < PopArt.WorldMouldJuice[mould].Count;
+        yield return new VariantChoice(juices, chosen ? new[] { PopArt.WorldMouldJuice[mould][fruit], PopArt.WorldMouldJuice[mould][0] } : juices);
+        yield return VariantChoice.Pick(PopArt.WorldSticks, GameManager.stickSelection);
+    }
+
     internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
 
     internal override BotMove? NextMove(BotPlan plan) => DecorationPlan.Next(plan);

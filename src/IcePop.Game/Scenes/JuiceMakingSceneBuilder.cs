@@ -36,6 +36,16 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
             FxArt.Star, FxArt.Confetti, LoadingArt.Fader,
         });
 
+    protected override IEnumerable<VariantChoice> Variants()
+    {
+        int fruit = GameManager.fruitSelected;
+        yield return VariantChoice.Pick(JuiceArt.FruitPieces, fruit);
+        yield return VariantChoice.Pick(JuiceArt.IceCubes, GameManager.traySelection);
+        yield return VariantChoice.Pick(JuiceArt.Juice, fruit);
+        // The mould is chosen here, so each mould with the chosen fruit's juice.
+        foreach (IReadOnlyList<SpriteAsset> juices in PopArt.MouldJuice) yield return VariantChoice.Pick(juices, fruit);
+    }
+
     internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
 
     internal override BotMove? NextMove(BotPlan plan) => JuiceMakingPlan.Next(plan);
@@ -99,9 +109,11 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
         var mouldAt = new Vec2(154f, -166f);
         SceneObject shape = kit.Image(canvas, "shape", PopArt.Moulds[0], mouldAt);
         shape.SetActive(false);
+        // Empty until poured, but already the chosen fruit's: its art is the one the visit makes first.
+        int chosenFruit = Math.Clamp(GameManager.fruitSelected, 0, Fruits.Count - 1);
         for (int m = 0; m < Shapes.MouldCount; m++)
         {
-            SceneObject j = kit.Image(canvas, $"JuiceInShape{m}", PopArt.MouldJuice[m][0], mouldAt);
+            SceneObject j = kit.Image(canvas, $"JuiceInShape{m}", PopArt.MouldJuice[m][chosenFruit], mouldAt);
             UiImage img = j.GetComponent<UiImage>()!;
             img.Fill = FillMode.VerticalFromBottom;
             img.FillAmount = 0f;

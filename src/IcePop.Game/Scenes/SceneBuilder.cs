@@ -23,6 +23,25 @@ public abstract class SceneBuilder : ISceneBuilder
 
     protected abstract IEnumerable<SpriteAsset> Sprites();
 
+    /// <summary>
+    /// The sprites a visit draws for the game's state as it is now: the list without its variant families,
+    /// with the variants the state picks. Asked each time a visit is prepared.
+    /// </summary>
+    public IReadOnlyList<SpriteAsset> ArtForVisit
+    {
+        get
+        {
+            VariantChoice[] choices = Variants().ToArray();
+            if (choices.Length == 0) return Art;
+            var family = new HashSet<SpriteAsset>(choices.SelectMany(c => c.Family));
+            var listed = new HashSet<SpriteAsset>(Art);
+            return Art.Where(s => !family.Contains(s)).Concat(choices.SelectMany(c => c.Picked).Where(listed.Contains)).Distinct().ToArray();
+        }
+    }
+
+    /// <summary>Families of variants in the list that depend on the game's state, each with the ones it picks.</summary>
+    protected virtual IEnumerable<VariantChoice> Variants() => Array.Empty<VariantChoice>();
+
     public abstract float CameraSize { get; }
 
     /// <summary>The smallest orthographic size the scene zooms to; its world art is made sharp enough for it.</summary>

@@ -44,6 +44,13 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
             FxArt.Sparkle, FxArt.Confetti, LoadingArt.Fader,
         });
 
+    // The mould and the juice were chosen earlier; the stick is chosen here, so every stick stays.
+    protected override IEnumerable<VariantChoice> Variants()
+    {
+        yield return VariantChoice.Pick(PopArt.WorldMoulds, GameManager.frameSelection);
+        yield return VariantChoice.Pick(PopArt.WorldMouldJuice, GameManager.frameSelection, GameManager.fruitSelected);
+    }
+
     internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
 
     internal override BotMove? NextMove(BotPlan plan) => StickSelectionPlan.Next(plan);

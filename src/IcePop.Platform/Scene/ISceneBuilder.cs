@@ -10,6 +10,12 @@ public interface ISceneBuilder
 
     IReadOnlyList<SpriteAsset> Art { get; }
 
+    /// <summary>
+    /// The part of <see cref="Art"/> a visit draws for the game's state as it is now (the chosen variants):
+    /// made before the switch. The rest is made only if the scene draws it.
+    /// </summary>
+    IReadOnlyList<SpriteAsset> ArtForVisit => Art;
+
     /// <summary>The orthographic size the scene's camera starts with.</summary>
     float CameraSize { get; }
 

@@ -53,13 +53,21 @@ public sealed class SceneManager
             return;
         }
         pendingName = name;
-        pendingPreparation = preparer.Prepare(name, builder.Art, ArtCameraSize(builder));
+        pendingPreparation = PrepareVisit(name, builder);
     }
 
     /// <summary>Starts preparing a scene's pixels ahead of a request; creates no scene object.</summary>
     public void Prepare(string name)
     {
-        if (builders.TryGetValue(name, out ISceneBuilder? builder)) preparer.Prepare(name, builder.Art, ArtCameraSize(builder));
+        if (builders.TryGetValue(name, out ISceneBuilder? builder)) PrepareVisit(name, builder);
+    }
+
+    /// <summary>The art the visit draws first; the scene's other variants only if it draws them.</summary>
+    private IPreparation PrepareVisit(string name, ISceneBuilder builder)
+    {
+        IReadOnlyList<SpriteAsset> now = builder.ArtForVisit;
+        IReadOnlyList<SpriteAsset> onDemand = ReferenceEquals(now, builder.Art) ? Array.Empty<SpriteAsset>() : builder.Art.Except(now).ToArray();
+        return preparer.Prepare(name, now, onDemand, ArtCameraSize(builder));
     }
 
     private static float ArtCameraSize(ISceneBuilder builder) => MathF.Min(builder.CameraSize, builder.ClosestCameraSize);

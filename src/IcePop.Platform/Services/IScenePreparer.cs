@@ -12,6 +12,13 @@ public interface IScenePreparer
     /// its world sprites need to stay sharp.
     /// </summary>
     IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize);
+
+    /// <summary>
+    /// Prepares the sprites a visit draws (now); the scene's other sprites (onDemand) are made only if it
+    /// draws them. Ready once now is.
+    /// </summary>
+    IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> now, IReadOnlyList<SpriteAsset> onDemand, float cameraSize) =>
+        Prepare(sceneName, now, cameraSize);
 }
 
 public interface IPreparation

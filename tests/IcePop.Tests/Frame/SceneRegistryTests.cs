@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using IcePop.Game;
+using IcePop.Game.Art;
+using IcePop.Game.Frame;
 using IcePop.Game.Scenes;
 using IcePop.Platform;
 using IcePop.Tests.Harness;
@@ -58,6 +60,60 @@ public class SceneRegistryTests
                     if (!listed.Contains(sprite)) missing.Add($"held by {c.GetType().Name}.{field}: {sprite.Key}");
         }
         Assert.True(missing.Count == 0, $"'{scene}' uses sprites its builder does not list:\n{string.Join("\n", missing)}");
+    }
+
+    public static IEnumerable<object[]> ScenesAndChoices() =>
+        from b in IcePopGame.Builders(new GameHarness().Content)
+        from choice in new[] { new[] { 0, 0, 0, 0 }, new[] { 3, 2, 1, 4 }, new[] { 7, 3, 3, 5 } }
+        select new object[] { b.Name, choice[0], choice[1], choice[2], choice[3] };
+
+    [Theory]
+    [MemberData(nameof(ScenesAndChoices))]
+    public void Every_sprite_a_visit_draws_is_made_before_its_switch_for_the_choices_made(string scene, int fruit, int tray, int mould, int stick)
+    {
+        var h = new GameHarness(withBot: true).RegisterOnly();
+        GameManager.fruitSelected = fruit;
+        GameManager.traySelection = tray;
+        GameManager.frameSelection = mould;
+        GameManager.stickSelection = stick;
+        ISceneBuilder builder = h.Engine.Scenes.BuilderOf(scene)!;
+        var visit = new HashSet<SpriteAsset>(builder.ArtForVisit);
+        Assert.Subset(new HashSet<SpriteAsset>(builder.Art), visit);
+
+        h.Engine.Scenes.LoadAsync(scene);
+        h.RunUntilScene(scene);
+        var late = new SortedSet<string>(StringComparer.Ordinal);
+        var list = new RenderList();
+        for (int i = 0; i < PlaySeconds * 60f && h.Scene == scene; i++)
+        {
+            h.Engine.CollectDrawList(list);
+            foreach (DrawItem item in list.Items)
+                if (item.Sprite != null && !visit.Contains(item.Sprite)) late.Add(item.Sprite.Key);
+            foreach (DrawItem mask in list.Masks)
+                if (mask.Sprite != null && !visit.Contains(mask.Sprite)) late.Add($"mask: {mask.Sprite.Key}");
+            foreach (FullScreenDraw d in list.Immediate)
+                if (d.Texture != null && !visit.Contains(d.Texture)) late.Add(d.Texture.Key);
+            h.Step();
+        }
+        Assert.True(late.Count == 0, $"'{scene}' with fruit {fruit}, tray {tray}, mould {mould}, stick {stick} draws sprites its visit did not make first:\n{string.Join("\n", late)}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_juice_visit_makes_only_the_chosen_fruits_variants_first(int fruit)
+    {
+        var h = new GameHarness().RegisterOnly();
+        GameManager.fruitSelected = fruit;
+        ISceneBuilder builder = h.Engine.Scenes.BuilderOf(SceneCatalog.JuiceMaking)!;
+        var visit = new HashSet<SpriteAsset>(builder.ArtForVisit);
+        for (int m = 0; m < Shapes.MouldCount; m++)
+            for (int f = 0; f < Fruits.All.Count; f++)
+                Assert.Equal(f == fruit, visit.Contains(PopArt.MouldJuice[m][f]));
+        Assert.Equal(new[] { JuiceArt.Juice[fruit] }, JuiceArt.Juice.Where(visit.Contains));
+        Assert.Equal(new[] { JuiceArt.FruitPieces[fruit] }, JuiceArt.FruitPieces.Where(visit.Contains));
+        // Every mould stays: the mould is chosen in the scene.
+        Assert.All(PopArt.Moulds, m => Assert.Contains(m, visit));
     }
 
     /// <summary>Sprites a component keeps in its fields, alone or in lists (and lists of lists), to show later.</summary>

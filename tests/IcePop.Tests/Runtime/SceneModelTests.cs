@@ -176,9 +176,41 @@ public class SceneModelTests
         Assert.Equal(prepared, Assert.Single(preparer.CameraSizes));
     }
 
+    [Fact]
+    public void A_visit_prepares_its_own_art_first_and_hands_the_rest_of_the_list_over_for_later()
+    {
+        var preparer = new RecordingPreparer();
+        var rig = new BareEngine(preparer);
+        var a = new SpriteAsset("a", 10, 10);
+        var b = new SpriteAsset("b", 10, 10);
+        var c = new SpriteAsset("c", 10, 10);
+        rig.Engine.Scenes.Register(new VisitScene(new[] { a, b, c }, new[] { b }));
+        rig.Engine.Scenes.LoadAsync("Visit");
+        Assert.Equal(new[] { b }, Assert.Single(preparer.Now));
+        Assert.Equal(new[] { a, c }, Assert.Single(preparer.Later));
+    }
+
+    private sealed class VisitScene(SpriteAsset[] art, SpriteAsset[] visit) : ISceneBuilder
+    {
+        public string Name => "Visit";
+        public IReadOnlyList<SpriteAsset> Art => art;
+        public IReadOnlyList<SpriteAsset> ArtForVisit => visit;
+        public float CameraSize => 5f;
+        public void Build(Engine engine) { }
+    }
+
     private sealed class RecordingPreparer : IScenePreparer
     {
         public List<float> CameraSizes { get; } = new();
+        public List<IReadOnlyList<SpriteAsset>> Now { get; } = new();
+        public List<IReadOnlyList<SpriteAsset>> Later { get; } = new();
+
+        public IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> now, IReadOnlyList<SpriteAsset> onDemand, float cameraSize)
+        {
+            Now.Add(now);
+            Later.Add(onDemand);
+            return Prepare(sceneName, now, cameraSize);
+        }
 
         public IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize)
         {

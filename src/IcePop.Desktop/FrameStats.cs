@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace IcePop.Desktop;
+
+/// <summary>
+/// Frame intervals, process CPU and main-thread allocation per scene, for the benchmark: one log line when a
+/// scene is left (and at exit). The empty loop of the benchmark links this file, so both are measured alike.
+/// Recording a frame allocates nothing; a summary allocates only its line.
+/// </summary>
+internal sealed class FrameStats
+{
+    /// <summary>Frames after a switch left out of the scene's median and CPU (they build and warm the scene).</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>Frames on either side of a switch whose longest interval is the switch's cost.</summary>
+    public const int SwitchWindow = 30;
+
+    private const int Capacity = 1 << 16;
+
+    private readonly double[] intervals = new double[Capacity];
+    private readonly double[] scratch = new double[Capacity];
+    private readonly Action<string> log;
+    private long lastStart;
+    private int count;
+    private string scene = "";
+    private double previousTail;
+    private TimeSpan cpuAtWarm;
+    private long bytesAtWarm;
+    private bool warm;
+
+    public FrameStats(Action<string> log) => this.log = log;
+
+    /// <summary>Call at the start of every frame's update.</summary>
+    public void FrameStart()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (lastStart != 0 && count < Capacity) intervals[count++] = Stopwatch.GetElapsedTime(lastStart, now).TotalMilliseconds;
+        lastStart = now;
+        if (!warm && count >= WarmUpFrames)
+        {
+            warm = true;
+            cpuAtWarm = Environment.CpuUsage.TotalTime;
+            bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    /// <summary>Closes the running scene's figures and starts the next scene's.</summary>
+    public void SceneChanged(string next)
+    {
+        double tail = LongestOf(Math.Max(0, count - SwitchWindow), count);
+        Summarise();
+        scene = next;
+        previousTail = tail;
+        count = 0;
+        warm = false;
+    }
+
+    /// <summary>The running scene's line, at exit.</summary>
+    public void Finish() => Summarise();
+
+    private void Summarise()
+    {
+        if (scene.Length == 0 || count == 0) return;
+        double atSwitch = Math.Max(previousTail, LongestOf(0, Math.Min(count, SwitchWindow)));
+        string cpu = "", bytes = "";
+        int measured = count - WarmUpFrames;
+        if (warm && measured > 0)
+        {
+            double cpuMs = (Environment.CpuUsage.TotalTime - cpuAtWarm).TotalMilliseconds / measured;
+            double b = (GC.GetAllocatedBytesForCurrentThread() - bytesAtWarm) / (double)measured;
+            cpu = string.Create(CultureInfo.InvariantCulture, $", CPU {cpuMs:0.00} ms per frame");
+            bytes = string.Create(CultureInfo.InvariantCulture, $", {b:0} bytes per frame");
+        }
+        int from = warm ? WarmUpFrames : 0;
+        Array.Copy(intervals, from, scratch, 0, count - from);
+        Array.Sort(scratch, 0, count - from);
+        double median = scratch[(count - from) / 2];
+        log(string.Create(CultureInfo.InvariantCulture,
+            $"Frame times in \"{scene}\": {count} frames, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms{cpu}{bytes}"));
+    }
+
+    private double LongestOf(int from, int to)
+    {
+        double m = 0;
+        for (int i = from; i < to; i++) m = Math.Max(m, intervals[i]);
+        return m;
+    }
+
+    /// <summary>The process's peak resident memory (VmHWM), or -1 where /proc is missing.</summary>
+    public static double PeakResidentMiB()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return -1;
+    }
+}
