@@ -1,9 +1,16 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--cutting-only]
 string repo = FindRepo();
 int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
+if (args.Contains("--cutting-only"))
+{
+    var cutting = new Results();
+    CuttingBench.LiveFruits(cutting);
+    cutting.Print();
+    return;
+}
 if (args.Contains("--window-only"))
 {
     var window = new Results();
@@ -31,6 +38,7 @@ PourBench.JugDrag(results);
 PourBench.Pour(results);
 VisualsBench.MasksTrailsEvents(results);
 PhysicsBench.Fruits(results);
+CuttingBench.LiveFruits(results);
 FrameBench.SceneBuilds(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
 if (!args.Contains("--no-window")) WindowBench.Run(results, repo, windowRepeats);

@@ -88,13 +88,18 @@ internal sealed class FrameStats
     }
 
     /// <summary>The process's peak resident memory (VmHWM), or -1 where /proc is missing.</summary>
-    public static double PeakResidentMiB()
+    public static double PeakResidentMiB() => StatusMiB("VmHWM:");
+
+    /// <summary>The process's resident memory now (VmRSS), or -1 where /proc is missing.</summary>
+    public static double ResidentMiB() => StatusMiB("VmRSS:");
+
+    private static double StatusMiB(string field)
     {
         try
         {
             foreach (string line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return double.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -173,6 +173,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         art.Retain(scene, engine.Scenes.PendingScene);
         activatedAtFrame = frames;
         screenshots?.SceneActivated(scene);
+        // Once per return to the menu: a long session's memory can be followed play-through by play-through.
+        if (scene == SceneCatalog.MainMenu && FrameStats.ResidentMiB() is double rss and >= 0)
+            log.Info($"Resident memory at the main menu: {rss:0} MiB");
     }
 
     protected override void Update(GameTime gameTime)

@@ -31,6 +31,8 @@ public static class IcePopGame
         new LoadingSceneBuilder(content),
         new MainMenuSceneBuilder(content),
         new AdsTestPanelSceneBuilder(content),
+        new SelectionSceneBuilder(content),
+        new FruitCuttingSceneBuilder(content),
         new JuiceMakingSceneBuilder(content),
         new FridgeRepairSceneBuilder(content),
         new IceMakingSceneBuilder(content),

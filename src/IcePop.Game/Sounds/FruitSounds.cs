@@ -9,6 +9,29 @@ internal static class FruitSounds
 
     public static float[] Chop3(int length) => Chop(length, 1003, 240f, 2300f, 2);
 
+    /// <summary>
+    /// A blade through fruit in the air: a fast rising swish, a short bright ring of the blade and a
+    /// small wet squelch, all soft-edged so many cuts in a row stay pleasant.
+    /// </summary>
+    public static float[] Knife(int length)
+    {
+        float seconds = SampleClock.Time(length);
+        var mix = new float[length];
+        float Swish(float t) => MathF.Pow(MathF.Sin(MathF.PI * Math.Clamp(t / 0.16f, 0f, 1f)), 2f);
+        Mix.At(mix, 0, Peak.One(NoiseVoice.Band(1101, 0.16, t => 900f + 4200f * t / 0.16f, 1.1f, Swish)), 0.55f);
+
+        var ring = new float[SampleClock.Samples(seconds - 0.06)];
+        Partials.AddDecayingSine(ring, 3150.0, 0.5f, 0.06f);
+        Partials.AddDecayingSine(ring, 4720.0, 0.25f, 0.04f);
+        Partials.AddDecayingSine(ring, 6280.0, 0.12f, 0.03f);
+        Mix.At(mix, 0.06, Peak.One(ring), 0.22f);
+
+        float[] squelch = NoiseVoice.Band(1102, 0.14, t => 1400f * MathF.Exp(-t / 0.06f) + 300f, 2f, t => Envelope.Strike(t, 0.004f, 0.035f));
+        Mix.At(mix, 0.07, Peak.One(squelch), 0.45f);
+        Mix.At(mix, 0.1, Bubble.Blip(1250f, 0.014f, 1.8f), 0.18f);
+        return Soften.Above(mix, 8000f);
+    }
+
     public static float[] Crunch1(int length) => Crunch(length, 2001, 34, 1800f, 4800f, 800f);
 
     public static float[] Crunch2(int length) => Crunch(length, 2002, 26, 1400f, 4000f, 650f);

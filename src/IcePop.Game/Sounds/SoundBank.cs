@@ -53,6 +53,7 @@ public sealed class SoundBank
     public SoundClip Chop1 => Get("chop1");
     public SoundClip Chop2 => Get("chop2");
     public SoundClip Chop3 => Get("chop3");
+    public SoundClip Knife => Get("knife");
     public SoundClip Bomb => Get("bomb");
     public SoundClip Crunch1 => Get("crunch1");
     public SoundClip Crunch2 => Get("crunch2");

@@ -6,7 +6,8 @@ namespace IcePop.Platform;
 /// <summary>
 /// A 2D collider. Its world box (<see cref="Bounds"/>) is flat at the object's z. A trigger reports
 /// trigger contacts; a solid collider reports collision contacts. The physics shape is built from the
-/// collider's size and its object's scale the first time physics sees it.
+/// collider's size and its object's scale the first time physics sees it. A disabled collider takes
+/// part in no contact.
 /// </summary>
 public abstract class Collider2D : Component
 {

@@ -191,7 +191,13 @@ public sealed class PhysicsWorld
                 if (c.Fixture == null) continue;
             }
             Body? body = c.StaticBody;
-            if (body == null) continue;
+            if (body == null)
+            {
+                // On a rigid body the fixture stays; a disabled collider simply meets nothing.
+                var accepts = active ? (AetherCategory)(int)c.CollidesWith : AetherCategory.None;
+                if (c.Fixture.CollidesWith != accepts) c.Fixture.CollidesWith = accepts;
+                continue;
+            }
             if (body.Enabled != active) body.Enabled = active;
             if (!active) continue;
             // A resting static collider stays where the simulation has it: moving it wakes its neighbours.

@@ -2,7 +2,7 @@ namespace IcePop.Platform;
 
 /// <summary>
 /// The canvas's walk of its interface tree: each shown object's placement (animator offsets, a pressed
-/// button's sink, the greyed look under a non-interactable button, masks), then its canvas elements.
+/// button's sink, the greyed look under a non-interactable button unless a button inside shows its own, masks), then its canvas elements.
 /// </summary>
 internal static class CanvasDrawing
 {
@@ -18,7 +18,8 @@ internal static class CanvasDrawing
         if (button != null && !button.IsDestroyed)
         {
             if (button.IsPressed) at = at with { Matrix = at.Matrix * Affine2.TRS(new Vec3(0f, -button.PressSink, 0f), 0f, Vec3.One) };
-            if (!button.Interactable) at = at with { DisabledLook = true };
+            // A button inside another shows its own state (a video badge on a fruit that waits for it).
+            if (at.DisabledLook == button.Interactable) at = at with { DisabledLook = !button.Interactable };
         }
         IReadOnlyList<Component> components = o.Components;
         for (int i = 0; i < components.Count; i++)

@@ -102,6 +102,27 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_collider_switched_off_on_a_moving_body_meets_nothing_until_switched_on_again()
+    {
+        var rig = new BareEngine();
+        (_, ContactLog fruit) = Floating(rig, "fruit", Vec3.Zero, Fruit, Blade);
+        SceneObject blade = rig.Create("blade", new Vec3(-3f, 0f, 0f));
+        Rigidbody2D body = blade.AddComponent<Rigidbody2D>();
+        body.Kind = BodyKind.Kinematic;
+        CircleCollider2D edge = blade.AddComponent<CircleCollider2D>();
+        edge.Radius = 0.2f;
+        edge.Category = Blade;
+        rig.Step(2); // the blade's shape exists now
+        edge.Enabled = false;
+        body.Position = Vec2.Zero;
+        rig.Step(3);
+        Assert.Empty(fruit.Heard);
+        edge.Enabled = true;
+        rig.Step(2);
+        Assert.Equal(new[] { "trigger blade" }, fruit.Heard);
+    }
+
+    [Fact]
     public void Bodies_made_and_destroyed_by_the_hundred_reuse_the_simulations_bodies_and_start_clean()
     {
         var rig = new BareEngine();

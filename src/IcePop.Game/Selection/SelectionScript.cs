@@ -1,0 +1,299 @@
+using IcePop.Game.Ads;
+using IcePop.Game.Frame;
+using IcePop.Platform;
+
+namespace IcePop.Game.Selection;
+
+/// <summary>
+/// The fruit carousel: the fruits stand on a strip that the arrows slide by one fruit; the fruit in the
+/// rim can be chosen when it is unlocked. Progress unlocks fruits one by one, two fruits also ask once for
+/// a rewarded video, and after new progress the strip glides to the newly unlocked fruit.
+/// </summary>
+public sealed partial class SelectionScript : Component
+{
+    public List<SceneObject> selectionImages;
+    public List<bool> levelUnlocked;
+    public List<bool> haveRewardedVideo;
+    public SceneObject scroll = null!;
+    public SceneObject rim = null!;
+    public float maxXToScroll;
+    public float minX;
+    public float maxX;
+    public float[] distance = Array.Empty<float>();
+    public int numberOfLevels;
+    public static int levelPassed;
+    public static int previousLevel;
+    private int index;
+    private int val;
+    private bool stop;
+    private bool startTranslate;
+    private int BtnCount;
+    public List<Vec3> scrollPositions;
+    public SceneObject leftButton = null!;
+    public SceneObject rightButton = null!;
+    public SceneObject FirstVideoBtn = null!;
+    public SceneObject SecondVideoBtn = null!;
+    public SceneObject popup = null!;
+
+    /// <summary>A padlock on each fruit, shown while the fruit is locked.</summary>
+    public List<SceneObject> lockIcons;
+
+    public SelectionScript()
+    {
+        selectionImages = new();
+        levelUnlocked = new();
+        haveRewardedVideo = new();
+        scrollPositions = new();
+        lockIcons = new();
+    }
+
+    internal int Index => index;
+    internal int Val => val;
+    internal bool Stopped => stop;
+
+    protected override void Start()
+    {
+        Engine.MainCamera!.Aspect = GameScreen.SelectionAspect;
+        index = 0;
+        val = 0;
+        ReadVideo("Video1", FirstVideoBtn, 2);
+        ReadVideo("Video2", SecondVideoBtn, 3);
+        stop = false;
+        startTranslate = false;
+        Input.MultiTouchEnabled = false;
+
+        levelPassed = Engine.Preferences.GetInt("LevelPassed");
+        previousLevel = Engine.Preferences.GetInt("PreviousLevel");
+        Engine.Log.Info("Level passed: " + levelPassed);
+        Engine.Log.Info("Previous level: " + previousLevel);
+        UnlockAndPlace();
+        for (int i = 0; i < lockIcons.Count && i < levelUnlocked.Count; i++) lockIcons[i].SetActive(!levelUnlocked[i]);
+    }
+
+    private void ReadVideo(string key, SceneObject videoButton, int fruit)
+    {
+        int watched = Engine.Preferences.GetInt(key);
+        if (watched == 0) videoButton.SetActive(true);
+        else if (watched == 1)
+        {
+            videoButton.SetActive(false);
+            haveRewardedVideo[fruit] = false;
+        }
+    }
+
+    /// <summary>The unlock cases in order; the first that matches runs.</summary>
+    private void UnlockAndPlace()
+    {
+        int l = levelPassed, p = previousLevel, n = numberOfLevels;
+        if (l == 0)
+        {
+            Unlock(0);
+        }
+        else if (l > 0 && l < n && p < l)
+        {
+            Unlock(l);
+            Engine.Preferences.SetInt("PreviousLevel", l);
+            stop = true;
+            startTranslate = true;
+            Engine.Log.Info("here");
+        }
+        else if (l > 0 && l < n && p > l)
+        {
+            // The fruits up to the high-water mark stay open after an earlier fruit is replayed.
+            Unlock(Math.Min(p, n - 1));
+            OpenAt(l - 1);
+        }
+        else if (l > 0 && l < n && p == l)
+        {
+            Unlock(l);
+            Engine.Preferences.SetInt("PreviousLevel", l);
+            OpenAt(l - 1);
+        }
+        else if (l == n)
+        {
+            Unlock(n - 1);
+            Engine.Preferences.SetInt("PreviousLevel", n);
+            OpenAt(n - 1);
+        }
+        else
+        {
+            // A damaged progress value must not lock every fruit: the first one stays open.
+            Engine.Log.Error($"\"LevelPassed\" reads {l}, outside 0 to {n}; only the first fruit is open");
+            Unlock(0);
+        }
+    }
+
+    /// <summary>Fruits 0 to last, both included.</summary>
+    private void Unlock(int last)
+    {
+        for (int i = 0; i <= last && i < levelUnlocked.Count; i++) levelUnlocked[i] = true;
+    }
+
+    /// <summary>The short move of a return visit: to the fruit at k in 0.3 s, then the arrows for it.</summary>
+    private void OpenAt(int k)
+    {
+        stop = true;
+        scroll.MoveTo(scrollPositions[k], 0.3f).OnComplete(() =>
+        {
+            index = k;
+            activeButton();
+            stop = false;
+        });
+    }
+
+    protected override void Update()
+    {
+        float rimX = rim.Position.X;
+        for (int i = 0; i < selectionImages.Count; i++)
+        {
+            SceneObject fruit = selectionImages[i];
+            distance[i] = MathF.Abs(rimX - fruit.Position.X);
+            // Strict on both sides: a fruit exactly at the rim's x does not count.
+            bool centred = distance[i] > 0f && distance[i] < 1f;
+            if (centred) Engine.Log.Info("change");
+            if (centred && levelUnlocked[i])
+            {
+                if (!haveRewardedVideo[i])
+                {
+                    fruit.SwitchButton(on: true);
+                }
+                else
+                {
+                    fruit.SwitchButton(on: false);
+                    VideoButton(i).SwitchButton(on: true);
+                    val = i;
+                }
+            }
+            else
+            {
+                fruit.SwitchButton(on: false);
+                if (haveRewardedVideo[i]) VideoButton(i).SwitchButton(on: false);
+            }
+        }
+
+        if (!stop && Input.BackHeld) LoadingScene.LoadScene(SceneCatalog.Number.MainMenu);
+        if (stop && startTranslate)
+        {
+            startTranslate = false;
+            int target = levelPassed;
+            scroll.MoveTo(scrollPositions[target], 1f).OnComplete(() =>
+            {
+                index = target;
+                activeButton();
+                stop = false;
+            });
+        }
+    }
+
+    /// <summary>The video button of a fruit that asks for a video: its second child.</summary>
+    private SceneObject VideoButton(int fruit) => selectionImages[fruit].GetChild(1);
+
+    /// <summary>The arrows: 0 slides the strip one fruit back, 1 one fruit on; each slide takes a second.</summary>
+    public void directionalButtonPressed(int i)
+    {
+        if (i == 0)
+        {
+            if (index <= 0) return; // an arrow pressed while its slide was still settling cannot leave the strip
+            leftButton.SwitchButton(on: false);
+            index--;
+            Engine.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            scroll.MoveTo(scrollPositions[index], 1f).OnComplete(() =>
+            {
+                rightButton.SwitchButton(on: true);
+                leftButton.SwitchButton(on: index != 0);
+            });
+        }
+        else if (i == 1)
+        {
+            if (index >= numberOfLevels - 1) return;
+            rightButton.SwitchButton(on: false);
+            index++;
+            Engine.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            scroll.MoveTo(scrollPositions[index], 1f).OnComplete(() =>
+            {
+                leftButton.SwitchButton(on: true);
+                rightButton.SwitchButton(on: index + 1 != numberOfLevels);
+            });
+        }
+    }
+
+    /// <summary>The arrows for the strip's position.</summary>
+    public void activeButton()
+    {
+        if (index == 0)
+        {
+            leftButton.SwitchButton(on: false);
+            rightButton.SwitchButton(on: true);
+        }
+        else if (index >= 1 && index <= numberOfLevels - 2)
+        {
+            leftButton.SwitchButton(on: true);
+            rightButton.SwitchButton(on: true);
+        }
+        else if (index == numberOfLevels - 1)
+        {
+            leftButton.SwitchButton(on: true);
+            rightButton.SwitchButton(on: false);
+        }
+    }
+
+    /// <summary>A fruit's button: only the centred, unlocked, video-free fruit's button is on.</summary>
+    public void fruitSelection(int choice) => GameManager.fruitSelected = choice;
+
+    /// <summary>A video button: 1 for the first video fruit, 2 for the second.</summary>
+    public void ShowRewardedAd(int num)
+    {
+        BtnCount = num;
+        if (!Engine.Reachability.IsReachable)
+        {
+            popup.SetActive(true);
+            VideoButton(val).SetActive(false);
+            return;
+        }
+        if (!MobAdsNetwork.instance.Exists())
+        {
+            // No ad service in this run: the same notice as a video that could not be shown.
+            RewardFailed();
+            return;
+        }
+        MobAdsNetwork.instance.ShowRewardedAd(RewardSuccessfull, RewardFailed);
+    }
+
+    /// <summary>The reward was earned: the video is remembered for good and the fruit is free.</summary>
+    public void RewardSuccessfull()
+    {
+        if (IsDestroyed) return;
+        if (BtnCount == 1)
+        {
+            Engine.Preferences.SetInt("Video1", 1);
+            FirstVideoBtn.SetActive(false);
+        }
+        else if (BtnCount == 2)
+        {
+            Engine.Preferences.SetInt("Video2", 1);
+            SecondVideoBtn.SetActive(false);
+        }
+        haveRewardedVideo[val] = false;
+    }
+
+    /// <summary>No video could be shown: the notice, with the video button hidden behind it.</summary>
+    public void RewardFailed()
+    {
+        if (IsDestroyed) return;
+        popup.SetActive(true);
+        VideoButton(val).SetActive(false);
+    }
+
+    /// <summary>The notice's OK button.</summary>
+    public void OKBtn()
+    {
+        popup.SetActive(false);
+        VideoButton(val).SetActive(true);
+    }
+
+    internal static void ResetToProcessStart()
+    {
+        levelPassed = 0;
+        previousLevel = 0;
+    }
+}
