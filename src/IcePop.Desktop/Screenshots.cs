@@ -22,6 +22,7 @@ internal sealed class Screenshots
     private int failed;
     private string? failure;
     private string scene = "";
+    private readonly Dictionary<string, int> visits = new(StringComparer.Ordinal);
     private double nextAt = 1.0;
     private int nextFrame;
     private string? pendingStep;
@@ -59,7 +60,10 @@ internal sealed class Screenshots
 
     public void SceneActivated(string name)
     {
-        scene = name;
+        // A scene seen again (the fridge three times a play-through, every scene in a second one) gets its
+        // own names, so no visit's pictures overwrite an earlier visit's.
+        int visit = visits[name] = visits.GetValueOrDefault(name) + 1;
+        scene = visit == 1 ? name : $"{name} visit {visit}";
         nextAt = 1.0;
         nextFrame = 0;
     }
