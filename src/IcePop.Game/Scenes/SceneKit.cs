@@ -14,7 +14,7 @@ namespace IcePop.Game.Scenes;
 /// </summary>
 internal sealed partial class SceneKit
 {
-    public const float MusicVolume = 0.32f; // about 10 dB under the effects
+    public const float MusicVolume = 0.3f; // about 10 dB under the effects
 
     public SceneKit(Engine engine, SoundBank sounds)
     {

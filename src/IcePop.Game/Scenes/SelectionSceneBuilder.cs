@@ -80,7 +80,8 @@ public sealed class SelectionSceneBuilder : SceneBuilder
             UiButton b = fruit.AddComponent<UiButton>();
             b.Interactable = false;
             b.PressSink = 8f;
-            b.OnClick.AddListener(() => SoundManager.instance?.PlayEffect(kit.Sounds.Pop));
+            // Choosing the fruit starts the making: the "let's play" call, as loud as another scene's cheer.
+            b.OnClick.AddListener(() => SoundManager.instance?.PlayEffect(kit.Sounds.LetsPlay));
             b.OnClick.AddListener(() => c.fruitSelection(choice));
             Animator idle = fruit.AddComponent<Animator>();
             idle.AddState(new AnimState("idle", AnimMotion.Pulse, 0.06f, 1.2f));

@@ -3,11 +3,14 @@ namespace IcePop.Game.Sounds;
 /// <summary>Four different happy "well done!" jingles. Each has its own key, rhythm and instrument mix.</summary>
 internal static class CheerJingles
 {
-    /// <summary>Marimba run up C major to a bell-topped C, two claps.</summary>
+    /// <summary>
+    /// Marimba run up C major from the G below to a bell-topped C, two claps. It starts off the task chime's
+    /// own C-E-G run, which it often sounds with: the same notes struck together would double in level.
+    /// </summary>
     public static float[] Cheer1(int length)
     {
         var mix = new float[length];
-        int[] run = [Note.C5, Note.E5, Note.G5];
+        int[] run = [Note.G4, Note.C5, Note.E5];
         for (int i = 0; i < run.Length; i++)
             Mix.At(mix, i * 0.1, Marimba.Note(run[i]), 0.8f);
         Mix.At(mix, 0.32, Marimba.Note(Note.C6), 0.9f);
@@ -46,7 +49,7 @@ internal static class CheerJingles
         foreach (int note in new[] { Note.F5, Note.A5, Note.C6 })
             Mix.At(mix, 0.36, Marimba.Note(note), 0.45f);
         Mix.At(mix, 0.36, Bell.Note(Note.F6, 0.4f), 0.45f);
-        Mix.At(mix, 0.36, Pluck.Note(Note.F3, 0.4f), 0.4f);
+        Mix.At(mix, 0.38, Pluck.Note(Note.F3, 0.4f), 0.4f); // just after the chord: struck with it, its bass would set the peak
         Mix.At(mix, 0.50, Bell.Note(Note.C7, 0.3f), 0.15f);
         Mix.At(mix, 0.36, Clap.Burst(301), 0.45f);
         Mix.At(mix, 0.48, Clap.Burst(302, 1250f), 0.4f);

@@ -1,25 +1,35 @@
 namespace IcePop.Game.Sounds;
 
-/// <summary>How to make one clip: its length in samples, its kind and level, and the function that mixes it.</summary>
+/// <summary>
+/// How to make one clip: its length in samples, its kind and level, and the function that mixes it. The level
+/// is a loudness (the RMS of the clip's loudest second, in dBFS) held under a peak ceiling: clips that play
+/// in one scene then sound alike however their energy is spread, and a short, spiky one stops at the ceiling.
+/// </summary>
 internal sealed record ClipRecipe(string Name, int Length, ClipKind Kind, float PeakDb, Func<int, float[]> Mixer)
 {
-    public const float EffectPeakDb = -4f;
-    public const float LoopPeakDb = -6f;
+    public const float EffectPeakDb = -6.5f;
+    public const float LoopPeakDb = -6.5f;
     public const float MusicPeakDb = -6f;
+
+    public const float EffectLoudnessDb = -19.5f;
+    public const float LoopLoudnessDb = -20.5f;
+
+    /// <summary>The loudest second's RMS to aim for, in dBFS; none: the peak alone sets the level.</summary>
+    public float? LoudnessDb { get; init; }
 
     public bool IsLoop => Kind != ClipKind.Effect;
 
     public static ClipRecipe Effect(string name, double seconds, Func<int, float[]> mixer) =>
-        new(name, SampleClock.Samples(seconds), ClipKind.Effect, EffectPeakDb, mixer);
+        new(name, SampleClock.Samples(seconds), ClipKind.Effect, EffectPeakDb, mixer) { LoudnessDb = EffectLoudnessDb };
 
     public static ClipRecipe Loop(string name, double seconds, Func<int, float[]> mixer) =>
-        new(name, SampleClock.Samples(seconds), ClipKind.Loop, LoopPeakDb, mixer);
+        new(name, SampleClock.Samples(seconds), ClipKind.Loop, LoopPeakDb, mixer) { LoudnessDb = LoopLoudnessDb };
 
     public short[] Render()
     {
         float[] mix = Mixer(Length);
         if (mix.Length != Length)
             throw new InvalidOperationException($"Sound '{Name}' mixed {mix.Length} samples, expected {Length}.");
-        return IsLoop ? Mastering.Loop(mix, PeakDb) : Mastering.OneShot(mix, PeakDb);
+        return IsLoop ? Mastering.Loop(mix, PeakDb, LoudnessDb) : Mastering.OneShot(mix, PeakDb, LoudnessDb);
     }
 }

@@ -1,8 +1,18 @@
 namespace IcePop.Platform;
 
 /// <summary>What a recording audio output heard.</summary>
-/// <remarks>Volume is the mixed volume the sound started at.</remarks>
-public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop, float Volume);
+/// <remarks>Volume is the mixed volume the sound started at (what the sound device is given).</remarks>
+public readonly record struct PlayedSound(long Frame, string Source, string Clip, bool OneShot, bool Loop, float Volume)
+{
+    /// <summary>
+    /// Tells apart sources that share a name: a number per source, new after each stop, so a stop ends
+    /// exactly the plays with its number, also when the source plays again in the same frame.
+    /// </summary>
+    public int SourceId { get; init; }
+}
+
+/// <summary>A stop the recording output heard: everything the source played under its number ends at this frame.</summary>
+public readonly record struct StoppedSound(long Frame, string Source, int SourceId);
 
 /// <summary>
 /// An audio output that records every play and tracks what would be sounding, from the clips'
@@ -20,6 +30,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private readonly Func<double> now;
     private readonly Func<long> frame;
     private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly Dictionary<AudioSource, int> sourceIds = new();
+    private int lastSourceId;
 
     public RecordingAudioOutput(Func<double> realTime, Func<long> frameCounter, bool record = true)
     {
@@ -37,6 +49,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>Stops, in order, by source name.</summary>
     public List<string> Stops { get; } = new();
 
+    /// <summary>Stops, in order, with their frames and sources.</summary>
+    public List<StoppedSound> StopEvents { get; } = new();
+
     public bool Paused { get; private set; }
 
     public void Play(AudioSource source)
@@ -46,18 +61,22 @@ public sealed class RecordingAudioOutput : IAudioOutput
         v.Clip = source.Clip;
         v.Loop = source.Loop;
         v.EndsAt = now() + source.Clip.Duration;
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.MixedVolume));
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.MixedVolume) { SourceId = IdOf(source) });
     }
 
     public void PlayOneShot(AudioSource source, SoundClip clip)
     {
-        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false, source.MixedVolume));
+        if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, clip.Name, true, false, source.MixedVolume) { SourceId = IdOf(source) });
     }
 
     public void Stop(AudioSource source)
     {
         voices.Remove(source);
-        if (Record) Stops.Add(source.Owner?.Name ?? "?");
+        if (!Record) return;
+        Stops.Add(source.Owner?.Name ?? "?");
+        // A stop ends the number too (every destroyed source is stopped), so the map holds no dead scene.
+        sourceIds.Remove(source, out int id);
+        StopEvents.Add(new StoppedSound(frame(), source.Owner?.Name ?? "?", id));
     }
 
     public bool IsPlaying(AudioSource source) =>
@@ -72,6 +91,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void Update() { }
 
     public void SetPaused(bool paused) => Paused = paused;
+
+    private int IdOf(AudioSource source)
+    {
+        if (!sourceIds.TryGetValue(source, out int id)) sourceIds[source] = id = ++lastSourceId;
+        return id;
+    }
 
     private Voice VoiceOf(AudioSource source)
     {

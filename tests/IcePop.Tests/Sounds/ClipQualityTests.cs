@@ -10,13 +10,35 @@ public class ClipQualityTests
 
     [Theory]
     [MemberData(nameof(RenderedSounds.AllNames), MemberType = typeof(RenderedSounds))]
-    public void Peak_stays_below_minus_one_dBFS_and_is_clearly_audible(string name)
+    public void Peak_stays_below_minus_one_dBFS_and_under_the_clips_ceiling(string name)
     {
         int peak = SoundMeasure.Peak(Samples(name));
 
         Assert.InRange(peak, 1, BelowMinusOneDb);
-        Assert.InRange(SoundMeasure.Decibels(peak), -7.0, -3.0);
+        Assert.InRange(SoundMeasure.Decibels(peak), -30.0, Recipe(name).PeakDb + 0.05);
     }
+
+    /// <summary>Either the loudness is reached, or the ceiling stopped the clip first: then it is as loud as its peak allows.</summary>
+    [Theory]
+    [MemberData(nameof(RenderedSounds.AllNames), MemberType = typeof(RenderedSounds))]
+    public void Each_clip_sounds_at_its_loudness_unless_its_peak_ceiling_stops_it_first(string name)
+    {
+        ClipRecipe recipe = Recipe(name);
+        short[] samples = Samples(name);
+        double peak = SoundMeasure.Decibels(SoundMeasure.Peak(samples));
+        if (recipe.LoudnessDb is not float target)
+        {
+            Assert.InRange(peak, recipe.PeakDb - 0.1, recipe.PeakDb + 0.05);
+            return;
+        }
+        double loudness = Mixdown.LoudestSecondDb(samples.Select(x => x / (float)SoundMeasure.FullScale).ToArray(), 0, samples.Length);
+
+        Assert.InRange(loudness, target - 30.0, target + 0.2);
+        Assert.True(loudness > target - 0.2 || peak > recipe.PeakDb - 0.1,
+            $"'{name}' sounds at {loudness:0.0} dB of {target:0.0} with its peak at {peak:0.0} dBFS under a {recipe.PeakDb:0.0} ceiling");
+    }
+
+    private static ClipRecipe Recipe(string name) => ClipCatalog.Recipes.Single(r => r.Name == name);
 
     [Fact]
     public void Music_peaks_near_minus_six_dBFS()
