@@ -1,7 +1,6 @@
 using IcePop.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
 
 namespace IcePop.Desktop;
 
@@ -49,23 +48,6 @@ internal sealed class DesktopKeepsakeSaver : IKeepsakeSaver
     public KeepsakeResult Save()
     {
         if (pixels == null) return KeepsakeResult.Refused("no picture has been taken");
-        return folder.WriteNew(Encode(pixels, width, height), clock());
-    }
-
-    private static byte[] Encode(Color[] source, int w, int h)
-    {
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque));
-        Span<byte> dst = bitmap.GetPixelSpan();
-        for (int i = 0; i < source.Length; i++)
-        {
-            Color c = source[i];
-            dst[i * 4] = c.R;
-            dst[i * 4 + 1] = c.G;
-            dst[i * 4 + 2] = c.B;
-            dst[i * 4 + 3] = 255;
-        }
-        using SKImage image = SKImage.FromBitmap(bitmap);
-        using SKData data = image.Encode(SKEncodedImageFormat.Png, 90);
-        return data.ToArray();
+        return folder.WriteNew(ScreenPng.Encode(pixels, width, height), clock());
     }
 }

@@ -3,7 +3,6 @@ using System.Text;
 using IcePop.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
 
 namespace IcePop.Desktop;
 
@@ -129,22 +128,7 @@ internal sealed class Screenshots
         Written++;
     }
 
-    private static void Write(string path, Color[] pixels, int w, int h)
-    {
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque));
-        Span<byte> dst = bitmap.GetPixelSpan();
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            Color c = pixels[i];
-            dst[i * 4] = c.R;
-            dst[i * 4 + 1] = c.G;
-            dst[i * 4 + 2] = c.B;
-            dst[i * 4 + 3] = 255;
-        }
-        using SKImage image = SKImage.FromBitmap(bitmap);
-        using SKData data = image.Encode(SKEncodedImageFormat.Png, 90);
-        File.WriteAllBytes(path, data.ToArray());
-    }
+    private static void Write(string path, Color[] pixels, int w, int h) => File.WriteAllBytes(path, ScreenPng.Encode(pixels, w, h));
 
     /// <summary>"1. Main Menu Scene" → "1-main-menu-scene".</summary>
     public static string Slug(string text)

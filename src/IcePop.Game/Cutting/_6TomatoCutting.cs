@@ -58,7 +58,7 @@ public sealed class _6TomatoCutting : Component
     {
         bombPS.Owner.Position = bomb.Position;
         bombPS.Play();
-        SoundManager.instance?.PlayEffect(bombSound);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(bombSound);
         UiImage image = BarImage;
         if (image.FillAmount <= 0f) return;
         amount -= 0.1f;
@@ -82,11 +82,7 @@ public sealed class _6TomatoCutting : Component
     /// <summary>The finish: the end sound, the end effect and a random cheer.</summary>
     public void TaskComplete()
     {
-        SoundManager? sounds = SoundManager.instance;
-        sounds?.PlayEffect(endSound);
-        endPS.Play();
-        if (sounds != null && sounds.arrayOfCheerUps.Length > 0)
-            sounds.PlayEffect(sounds.arrayOfCheerUps[Engine.Random.Range(0, sounds.arrayOfCheerUps.Length)]);
+        SoundManager.TaskComplete(Engine.Random, endPS, endSound);
     }
 
     /// <summary>A second after the finish: the way on (by whether the fridge is repaired) and the replay button.</summary>

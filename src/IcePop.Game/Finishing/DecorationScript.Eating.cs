@@ -33,7 +33,7 @@ public sealed partial class DecorationScript
 
     private void Bite()
     {
-        SoundManager.instance?.PlayEffect(eatingSound);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(eatingSound);
         Engine.Instantiate(eatingObject, location, 0f);
         counter += 1;
         if (counter >= numberOfTimesToEat && !doOnce) Completion();

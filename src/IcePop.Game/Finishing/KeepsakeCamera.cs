@@ -32,7 +32,7 @@ public sealed class KeepsakeCamera : Component
         if (result.Saved)
         {
             Engine.Log.Info("Keepsake saved: " + result.Path);
-            SoundManager.instance?.PlayEffect(shutterSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(shutterSound);
             flash.Owner.SetActive(true);
             flash.Color = Rgba.White;
             flash.ColorTo(new Rgba(1f, 1f, 1f, 0f), 0.6f).OnComplete(() => flash.Owner.SetActive(false));

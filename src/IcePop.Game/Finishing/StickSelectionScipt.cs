@@ -112,12 +112,7 @@ public sealed class StickSelectionScipt : Component
     /// <summary>The end sound, the end effect and a random cheer; no step of this scene calls it.</summary>
     public void TaskComplete()
     {
-        SoundManager? sounds = SoundManager.instance;
-        if (endPS.Exists()) endPS.Play();
-        if (!sounds.Exists()) return;
-        sounds.PlayEffect(endSound);
-        if (sounds.arrayOfCheerUps.Length > 0)
-            sounds.PlayEffect(sounds.arrayOfCheerUps[Engine.Random.Range(0, sounds.arrayOfCheerUps.Length)]);
+        SoundManager.TaskComplete(Engine.Random, endPS, endSound);
     }
 
     private IEnumerator<Wait> nextScene()

@@ -175,12 +175,7 @@ public abstract class DragSceneScript : Component
     /// <summary>The task is done: end sound, end effect, and a random cheer.</summary>
     public void TaskComplete()
     {
-        SoundManager? sounds = SoundManager.instance;
-        if (endPS.Exists()) endPS.Play();
-        if (!sounds.Exists()) return;
-        sounds.PlayEffect(endSound);
-        if (sounds.arrayOfCheerUps.Length > 0)
-            sounds.PlayEffect(sounds.arrayOfCheerUps[Engine.Random.Range(0, sounds.arrayOfCheerUps.Length)]);
+        SoundManager.TaskComplete(Engine.Random, endPS, endSound);
     }
 
     /// <summary>Waits a second, then shows the next button (or the scene's own end buttons).</summary>

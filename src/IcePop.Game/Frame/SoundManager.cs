@@ -37,5 +37,16 @@ public sealed class SoundManager : Component
         loopSource.Clip = null;
     }
 
+    /// <summary>A finished task: its end effect, its end sound and a random cheer (a scene without sound plays the effect only).</summary>
+    internal static void TaskComplete(IRandom random, ParticleEffect? endPS, SoundClip? endSound)
+    {
+        if (endPS.Exists()) endPS.Play();
+        SoundManager? sounds = instance;
+        if (!sounds.Exists()) return;
+        sounds.PlayEffect(endSound);
+        if (sounds.arrayOfCheerUps.Length > 0)
+            sounds.PlayEffect(sounds.arrayOfCheerUps[random.Range(0, sounds.arrayOfCheerUps.Length)]);
+    }
+
     internal static void ResetToProcessStart() => instance = null;
 }

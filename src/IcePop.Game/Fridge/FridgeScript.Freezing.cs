@@ -45,7 +45,7 @@ public sealed partial class FridgeScript
         shapes[t].SetActive(true);
         ShowFront(iceIndicator);
         fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
-        MobAdsNetwork.instance?.ShowInterstitial();
+        if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
     }
 
     private void IcePopModeStart()
@@ -97,7 +97,7 @@ public sealed partial class FridgeScript
 
         if (closeDoor.Exists() && pressCloseDoor && Inside(closeDoor))
         {
-            SoundManager.instance?.PlayEffect(openDoorSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(openDoorSound);
             openDoor.SetActive(true);
             closeDoor.SetActive(false);
             pressCloseDoor = false;
@@ -124,7 +124,7 @@ public sealed partial class FridgeScript
 
         if (openDoor.Exists() && pressOpenDoor && Inside(openDoor))
         {
-            SoundManager.instance?.PlayEffect(closeDoorSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(closeDoorSound);
             openDoor.SetActive(false);
             closeDoor.SetActive(true);
             RetireFront(iceIndicator);
@@ -166,7 +166,7 @@ public sealed partial class FridgeScript
         }
         move.OnComplete(() =>
         {
-            SoundManager.instance?.PlayEffect(completeSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
             if (completePS != null)
             {
                 completePS.Owner.Position = item.Position;

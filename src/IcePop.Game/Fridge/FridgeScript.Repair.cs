@@ -85,7 +85,7 @@ public sealed partial class FridgeScript
             fridgeSwitch.GetComponent<SpriteRenderer>()!.Sprite = onSprite;
             // The mended fridge smiles at once, not only on the next visit.
             fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
-            SoundManager.instance?.PlayEffect(switchSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(switchSound);
             fridgeSound.Play();
             GameManager.makeIce = true;
             EndTask();

@@ -229,7 +229,10 @@ public sealed partial class FridgeScript : DragSceneScript
 
     private static readonly Vec3 CameraHome = new(0f, 0f, -10f);
 
-    private void Click() => SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+    private void Click()
+    {
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(SoundManager.instance.buttonClick);
+    }
 
     private bool Inside(SceneObject? o) => o.Exists() && o.GetComponent<Collider2D>() is Collider2D c && c.Bounds.Contains(location);
 

@@ -126,14 +126,14 @@ public sealed class handleRotation : Component, IPointerHandler
         if (indicator.Exists()) indicator.EulerAngles = angles;
         if (!once)
         {
-            SoundManager.instance?.PlayLoop(nutSound);
+            if (SoundManager.instance.Exists()) SoundManager.instance.PlayLoop(nutSound);
             once = true;
         }
     }
 
     private void StopTurning()
     {
-        SoundManager.instance?.StopLoop();
+        if (SoundManager.instance.Exists()) SoundManager.instance.StopLoop();
         once = false;
     }
 

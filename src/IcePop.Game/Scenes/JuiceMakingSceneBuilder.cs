@@ -194,28 +194,6 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
         return bowl;
     }
 
-    private static ParticleEffect Stream(SceneKit kit, Fruit f)
-    {
-        ParticleEffect p = kit.Engine.CreateObject("pouringPS_" + f.Name).AddComponent<ParticleEffect>();
-        p.Owner.Position = Nozzle;
-        p.Sprite = JuiceArt.Stream;
-        p.Colors = new[] { Rgba.Hex(f.Juice), Rgba.Hex(f.JuiceLight) };
-        p.Looping = true;
-        p.Burst = 0;
-        p.Rate = 50f;
-        p.Direction = -90f;
-        p.Spread = 5f;
-        p.SpeedMin = 1.2f;
-        p.SpeedMax = 1.5f;
-        p.Gravity = 5f;
-        p.LifetimeMin = 0.2f;
-        p.LifetimeMax = 0.24f;
-        p.EmitHalfSize = new Vec2(0.03f, 0f);
-        p.StartSize = 0.16f;
-        p.EndSize = 0.12f;
-        p.Spin = 0f;
-        p.RandomRotation = false;
-        p.FadeOut = false;
-        return p;
-    }
+    private static ParticleEffect Stream(SceneKit kit, Fruit f) =>
+        kit.PourStream("pouringPS_" + f.Name, new[] { Rgba.Hex(f.Juice), Rgba.Hex(f.JuiceLight) }, Nozzle);
 }

@@ -116,27 +116,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
     /// <summary>The water stream, riding at the jug's spout and falling straight down wherever the jug is.</summary>
     private static ParticleEffect Stream(SceneKit kit, SceneObject jug)
     {
-        SceneObject o = kit.Engine.CreateObject("waterPS", jug);
-        o.LocalPosition = PouringArt.Spout;
-        ParticleEffect p = o.AddComponent<ParticleEffect>();
-        p.Sprite = JuiceArt.Stream;
-        p.Colors = PouringArt.Water;
-        p.Looping = true;
-        p.Burst = 0;
-        p.Rate = 60f;
-        p.Direction = -90f;
-        p.Spread = 4f;
-        p.SpeedMin = 1.2f;
-        p.SpeedMax = 1.4f;
-        p.Gravity = 5f;
-        p.LifetimeMin = 0.22f;
-        p.LifetimeMax = 0.26f;
-        p.EmitHalfSize = new Vec2(0.03f, 0f);
-        p.StartSize = 0.16f;
-        p.EndSize = 0.13f;
-        p.Spin = 0f;
-        p.RandomRotation = false;
-        p.FadeOut = false;
+        ParticleEffect p = kit.PourStream("waterPS", PouringArt.Water, PouringArt.Spout, jug, fall: 1.1f);
         p.SortingOrder = 4;
         return p;
     }

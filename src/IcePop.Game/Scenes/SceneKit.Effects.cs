@@ -47,4 +47,35 @@ internal sealed partial class SceneKit
         p.LifetimeMax = 1.2f;
         return p;
     }
+
+    /// <summary>
+    /// A stream poured straight down (juice from the machine, water from the jug), stopped until played.
+    /// fall stretches how long a drop lives, for a stream that falls further.
+    /// </summary>
+    public ParticleEffect PourStream(string name, Rgba[] colours, Vec3 position, SceneObject? parent = null, float fall = 1f)
+    {
+        SceneObject o = Engine.CreateObject(name, parent);
+        if (parent == null) o.Position = position;
+        else o.LocalPosition = position;
+        ParticleEffect p = o.AddComponent<ParticleEffect>();
+        p.Sprite = JuiceArt.Stream;
+        p.Colors = colours;
+        p.Looping = true;
+        p.Burst = 0;
+        p.Rate = 50f;
+        p.Direction = -90f;
+        p.Spread = 5f;
+        p.SpeedMin = 1.2f;
+        p.SpeedMax = 1.5f;
+        p.Gravity = 5f;
+        p.LifetimeMin = 0.2f * fall;
+        p.LifetimeMax = 0.24f * fall;
+        p.EmitHalfSize = new Vec2(0.03f, 0f);
+        p.StartSize = 0.16f;
+        p.EndSize = 0.12f;
+        p.Spin = 0f;
+        p.RandomRotation = false;
+        p.FadeOut = false;
+        return p;
+    }
 }

@@ -81,7 +81,7 @@ public sealed class SelectionSceneBuilder : SceneBuilder
             b.Interactable = false;
             b.PressSink = 8f;
             // Choosing the fruit starts the making: the "let's play" call, as loud as another scene's cheer.
-            b.OnClick.AddListener(() => SoundManager.instance?.PlayEffect(kit.Sounds.LetsPlay));
+            b.OnClick.AddListener(() => { if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(kit.Sounds.LetsPlay); });
             b.OnClick.AddListener(() => c.fruitSelection(choice));
             Animator idle = fruit.AddComponent<Animator>();
             idle.AddState(new AnimState("idle", AnimMotion.Pulse, 0.06f, 1.2f));
