@@ -85,9 +85,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         yield return VariantChoice.Pick(PopArt.WorldSticks, GameManager.stickSelection);
     }
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => DecorationPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => DecorationPlan.Next;
 
     internal override void Build(SceneKit kit)
     {

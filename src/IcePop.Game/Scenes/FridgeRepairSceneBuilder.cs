@@ -74,9 +74,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     public override float ClosestCameraSize => CoverPlaceSize;
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => FridgePlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => FridgePlan.Next;
 
     internal override void ResetStatics()
     {

@@ -55,9 +55,7 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
             UiArt.IconNext, UiArt.GhostHand, UiArt.IconReplay, UiArt.IconExit, UiArt.IconPlay, UiArt.PanelSmall, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => CuttingPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => CuttingPlan.Next;
 
     internal override void ResetStatics() => _6TomatoCutting.ResetToProcessStart();
 

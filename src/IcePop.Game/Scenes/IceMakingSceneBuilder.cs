@@ -31,9 +31,7 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
         .Concat(new[] { UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Green), UiArt.IconExit, UiArt.IconPlay, UiArt.GhostHand, UiArt.PanelSmall, UiArt.Glow })
         .Concat(new[] { FxArt.Star, FxArt.Confetti, FxArt.Sparkle, LoadingArt.Fader });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => IceMakingPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => IceMakingPlan.Next;
 
     internal override void Build(SceneKit kit)
     {

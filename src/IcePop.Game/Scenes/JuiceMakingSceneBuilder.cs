@@ -46,9 +46,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
         foreach (IReadOnlyList<SpriteAsset> juices in PopArt.MouldJuice) yield return VariantChoice.Pick(juices, fruit);
     }
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => JuiceMakingPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => JuiceMakingPlan.Next;
 
     internal override void Build(SceneKit kit)
     {

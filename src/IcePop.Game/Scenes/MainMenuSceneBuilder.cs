@@ -37,9 +37,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         FxArt.Star, LoadingArt.Fader,
     }.Concat(SceneKit.ParentsCornerArt);
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => MainMenuPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => MainMenuPlan.Next;
 
     internal override void ResetStatics()
     {

@@ -44,9 +44,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
             FxArt.Star, FxArt.Confetti, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => PouringPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => PouringPlan.Next;
 
     /// <summary>Where cavity c's water and drop area stand.</summary>
     public static Vec3 Cavity(int c) => TrayCentre + TrayArt.CavityOffset(c);

@@ -51,14 +51,17 @@ public abstract class SceneBuilder : ISceneBuilder
 
     internal abstract void Build(SceneKit kit);
 
-    /// <summary>How the player bot plays the scene, one frame of input at a time; none where it only watches.</summary>
-    internal virtual IEnumerable<InputSample>? BotPlan(BotPlan plan) => null;
-
     /// <summary>
-    /// What the scene's state asks a player to do next, or none while it is busy. Scenes whose bot plan is
-    /// <see cref="Bot.BotPlan.Play"/> over this answer give the ghost hand its hint too.
+    /// What the scene's state asks a player to do next, or none while it is busy; null for a scene the bot
+    /// only watches. The player bot plays by it and the ghost hand shows it.
     /// </summary>
-    internal virtual BotMove? NextMove(BotPlan plan) => null;
+    internal virtual Func<BotPlan, BotMove?>? Moves => null;
+
+    /// <summary>How the player bot plays the scene, one frame of input at a time; none where it only watches.</summary>
+    internal IEnumerable<InputSample>? BotPlan(BotPlan plan) => Moves is { } next ? plan.Play(() => next(plan)) : null;
+
+    /// <summary>The move the scene asks for now, or none (busy, or a scene without moves).</summary>
+    internal BotMove? NextMove(BotPlan plan) => Moves?.Invoke(plan);
 
     /// <summary>Puts the static fields that the scene's own code keeps back to their values at process start.</summary>
     internal virtual void ResetStatics() { }

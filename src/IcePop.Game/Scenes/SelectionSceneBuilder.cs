@@ -44,9 +44,7 @@ public sealed class SelectionSceneBuilder : SceneBuilder
             UiArt.IconNext, UiArt.GhostHand, UiArt.TitlePlaque, UiArt.PanelSmall, LoadingArt.Fader,
         });
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => SelectionPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => SelectionPlan.Next;
 
     internal override void ResetStatics() => SelectionScript.ResetToProcessStart();
 

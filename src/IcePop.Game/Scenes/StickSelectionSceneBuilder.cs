@@ -51,9 +51,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
         yield return VariantChoice.Pick(PopArt.WorldMouldJuice, GameManager.frameSelection, GameManager.fruitSelected);
     }
 
-    internal override IEnumerable<InputSample> BotPlan(BotPlan plan) => plan.Play(() => NextMove(plan));
-
-    internal override BotMove? NextMove(BotPlan plan) => StickSelectionPlan.Next(plan);
+    internal override Func<BotPlan, BotMove?> Moves => StickSelectionPlan.Next;
 
     internal override void Build(SceneKit kit)
     {

@@ -25,13 +25,10 @@ public class PacingTests
     {
         var h = new GameHarness(withBot: true).RegisterOnly();
         foreach (SceneBuilder b in IcePopGame.Builders(h.Content))
-            if (SceneCatalog.NumberOf(b.Name) > 0 && HasMoves(b))
+            if (SceneCatalog.NumberOf(b.Name) > 0 && b.Moves != null)
                 yield return new object[] { b.Name };
     }
 
-    /// <summary>A scene plays by decisions when its bot plan is built on them (its builder answers NextMove).</summary>
-    private static bool HasMoves(SceneBuilder b) =>
-        b.GetType().GetMethod(nameof(SceneBuilder.NextMove), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.DeclaringType != typeof(SceneBuilder);
 
     [Theory]
     [MemberData(nameof(Activities))]
