@@ -28,9 +28,8 @@ internal static class ArtBench
                 // At the closest zoom the scene uses: the size the host makes its art at.
                 Packed packed = ArtStore.RasteriseAndPackForBench(rasterizer, b.Art, MathF.Min(b.CameraSize, b.ClosestCameraSize), scale);
                 watch.Stop();
-                foreach (var _ in packed.Pages) { }
                 results.Add($"raster_ms {b.Name} @{scale:0.0}", watch.Elapsed.TotalMilliseconds, "ms", $"{b.Art.Count} sprites, {packed.Pages.Count} atlas pages ({(scale == 1f ? "1360x768" : "full HD")})");
-                foreach (var page in packed.Pages) page?.Dispose();
+                foreach (var block in packed.Blocks) block.Pixels?.Dispose();
             }
         }
         if (log.Errors.Any()) Console.Error.WriteLine("art errors: " + string.Join("; ", log.Errors));

@@ -42,14 +42,22 @@ internal sealed partial class ArtRasterizer
     [GeneratedRegex(@"\{\{([A-Za-z0-9_]+)\}\}")]
     private static partial Regex Token();
 
-    /// <summary>Pixels of the sprite at the given size; a placeholder (and one error line) if its art cannot be made.</summary>
-    public SKBitmap Rasterize(SpriteAsset sprite, int width, int height)
+    /// <summary>The largest picture side made, in pixels.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>
+    /// Pixels of the sprite at the given size, inside a clear margin of <paramref name="padding"/> pixels on
+    /// each side; a placeholder (and one error line) if its art cannot be made.
+    /// </summary>
+    public SKBitmap Rasterize(SpriteAsset sprite, int width, int height, int padding = 0)
     {
-        width = Math.Clamp(width, 1, 8192);
-        height = Math.Clamp(height, 1, 8192);
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        var bitmap = new SKBitmap(new SKImageInfo(width + 2 * padding, height + 2 * padding, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
+        canvas.Translate(padding, padding);
+        canvas.ClipRect(new SKRect(0, 0, width, height));
         try
         {
             switch (sprite.Source)

@@ -37,14 +37,22 @@ internal sealed class SceneArt : IPreparation
     public bool OnDemand { get; init; }
     public bool IsReady => Uploaded;
 
-    /// <summary>Upload progress: the page being uploaded and its next row.</summary>
-    public int UploadPage { get; set; }
+    /// <summary>Upload progress: the block being uploaded and its next row.</summary>
+    public int UploadBlock { get; set; }
     public int UploadRow { get; set; }
 }
 
 internal sealed class Packed
 {
-    public List<SKBitmap?> Pages { get; } = new();
+    /// <summary>The size of each atlas page: as large as what it holds.</summary>
+    public List<(int Width, int Height)> Pages { get; } = new();
+
+    /// <summary>
+    /// Each picture with its padding, and where that block goes on its page, in page order. Blocks go to
+    /// their page one by one and are freed as they go: no whole page is ever made in memory.
+    /// </summary>
+    public List<(SKBitmap? Pixels, int Page, SKPointI At)> Blocks { get; } = new();
+
     public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque)> Placements { get; } = new();
     public double RasteriseMs { get; set; }
     public int SpriteCount { get; set; }
@@ -56,7 +64,8 @@ internal sealed class Packed
 /// </summary>
 internal sealed class ArtStore : IScenePreparer
 {
-    private const int PageSize = 2048;
+    // Small pages: the driver zeroes a page when it is made, so while its pictures go up it is held twice.
+    private const int PageSize = 1024;
     internal const int Padding = 2;
     // Fine enough that the usual window heights (720, 768, 900, 1080, 1440) get art at exactly their
     // scale: a background then lands texel for pixel and is copied, not filtered.
@@ -130,7 +139,12 @@ internal sealed class ArtStore : IScenePreparer
         {
             Scene = sceneName,
             Scale = scale,
-            Work = Task.Run(() => RasteriseAndPack(rasterizer, art, cameraSize, scale)),
+            Work = Task.Run(() =>
+            {
+                Packed packed = RasteriseAndPack(rasterizer, art, cameraSize, scale);
+                ManagedHeap.Compact();
+                return packed;
+            }),
         };
         sets.Add(set);
         return set;
@@ -260,30 +274,33 @@ internal sealed class ArtStore : IScenePreparer
             set.Uploaded = true;
             return budget;
         }
-        while (set.UploadPage < packed.Pages.Count && budget > 0)
+        while (set.UploadBlock < packed.Blocks.Count && budget > 0)
         {
-            SKBitmap page = packed.Pages[set.UploadPage]!;
-            if (set.UploadRow == 0) set.Pages.Add(new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color));
-            Texture2D texture = set.Pages[set.UploadPage];
-            int rowBytes = page.Width * 4;
-            ReadOnlySpan<byte> pixels = page.GetPixelSpan();
-            while (set.UploadRow < page.Height && budget > 0)
+            (SKBitmap? block, int pageIndex, SKPointI at) = packed.Blocks[set.UploadBlock];
+            // Blocks come page by page, and a page is made (and zeroed by the driver) only when its first
+            // block goes up, so at most one page is held twice, as blocks and as a texture.
+            while (set.Pages.Count <= pageIndex)
+                set.Pages.Add(new Texture2D(device, packed.Pages[set.Pages.Count].Width, packed.Pages[set.Pages.Count].Height, false, SurfaceFormat.Color));
+            Texture2D texture = set.Pages[pageIndex];
+            int rowBytes = block!.Width * 4;
+            ReadOnlySpan<byte> pixels = block.GetPixelSpan();
+            while (set.UploadRow < block.Height && budget > 0)
             {
-                int rows = Math.Clamp(Math.Min(budget, staging.Length) / rowBytes, 1, Math.Min(page.Height - set.UploadRow, staging.Length / rowBytes));
+                int rows = Math.Clamp(Math.Min(budget, staging.Length) / rowBytes, 1, Math.Min(block.Height - set.UploadRow, staging.Length / rowBytes));
                 for (int r = 0; r < rows; r++)
-                    pixels.Slice((set.UploadRow + r) * page.RowBytes, rowBytes).CopyTo(staging.AsSpan(r * rowBytes));
-                texture.SetData(0, new Rectangle(0, set.UploadRow, page.Width, rows), staging, 0, rows * rowBytes);
+                    pixels.Slice((set.UploadRow + r) * block.RowBytes, rowBytes).CopyTo(staging.AsSpan(r * rowBytes));
+                texture.SetData(0, new Rectangle(at.X, at.Y + set.UploadRow, block.Width, rows), staging, 0, rows * rowBytes);
                 set.UploadRow += rows;
                 budget -= rows * rowBytes;
             }
-            if (set.UploadRow < page.Height) break;
-            page.Dispose();
-            packed.Pages[set.UploadPage] = null;
-            set.UploadPage++;
+            if (set.UploadRow < block.Height) break;
+            block.Dispose();
+            packed.Blocks[set.UploadBlock] = (null, pageIndex, at);
+            set.UploadBlock++;
             set.UploadRow = 0;
         }
-        if (set.UploadPage < packed.Pages.Count) return budget;
-        packed.Pages.Clear();
+        if (set.UploadBlock < packed.Blocks.Count) return budget;
+        packed.Blocks.Clear();
         foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect, bool opaque) in packed.Placements)
         {
             var entry = new SpriteTexture
@@ -326,40 +343,32 @@ internal sealed class ArtStore : IScenePreparer
     {
         var watch = Stopwatch.StartNew();
         SpriteAsset[] sprites = art.Distinct().ToArray();
-        var bitmaps = new SKBitmap?[sprites.Length];
-        var greys = new SKBitmap?[sprites.Length];
-        var opaque = new bool[sprites.Length];
-        // A few threads, not every core: the software renderer draws the running scene on the same cores,
-        // and fewer sprites in flight keep the peak memory down.
-        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
-        {
-            SpriteAsset s = sprites[i];
-            (int w, int h) = PixelSize(s, cameraSize, scale);
-            SKBitmap b = rasterizer.Rasterize(s, w, h);
-            bitmaps[i] = b;
-            if (s.IsUi && s.Width <= 400 && s.Height <= 400) greys[i] = ArtRasterizer.Desaturate(b);
-            opaque[i] = IsOpaque(b);
-        });
-        var packed = new Packed { RasteriseMs = watch.Elapsed.TotalMilliseconds, SpriteCount = sprites.Length };
+        var sizes = new (int W, int H)[sprites.Length];
+        var hasGrey = new bool[sprites.Length];
+        var packed = new Packed { SpriteCount = sprites.Length };
 
-        // Shelf packing, tallest first, into pages of PageSize (a sprite larger than a page gets its own).
-        var items = new List<(int Sprite, bool Grey, SKBitmap Bitmap)>();
+        // Shelf packing of the padded blocks, tallest first, into pages of PageSize (a block larger than a
+        // page gets its own). Sizes are known before any pixel is made, so each picture goes straight to its
+        // place and nothing is copied into a page in memory.
+        var items = new List<(int Sprite, bool Grey)>();
         for (int i = 0; i < sprites.Length; i++)
         {
-            items.Add((i, false, bitmaps[i]!));
-            if (greys[i] != null) items.Add((i, true, greys[i]!));
+            (int w, int h) = PixelSize(sprites[i], cameraSize, scale);
+            sizes[i] = (Math.Min(w, ArtRasterizer.MaxSide), Math.Min(h, ArtRasterizer.MaxSide));
+            hasGrey[i] = sprites[i].IsUi && sprites[i].Width <= 400 && sprites[i].Height <= 400;
+            items.Add((i, false));
+            if (hasGrey[i]) items.Add((i, true));
         }
-        items.Sort((a, b) => b.Bitmap.Height.CompareTo(a.Bitmap.Height));
-        var placement = new Dictionary<(int, bool), (int Page, SKRectI Rect)>();
-        var pages = new List<(int Width, int Height, List<(SKBitmap Bitmap, SKPointI At)> Items)>();
+        items.Sort((a, b) => sizes[b.Sprite].H.CompareTo(sizes[a.Sprite].H));
+        var placement = new Dictionary<(int, bool), (int Page, SKPointI At)>();
         int x = 0, y = 0, shelf = 0, pageIndex = -1;
-        foreach ((int sprite, bool grey, SKBitmap bmp) in items)
+        foreach ((int sprite, bool grey) in items)
         {
-            int w = bmp.Width + Padding * 2, h = bmp.Height + Padding * 2;
+            int w = sizes[sprite].W + Padding * 2, h = sizes[sprite].H + Padding * 2;
             if (w > PageSize || h > PageSize)
             {
-                pages.Add((w, h, new List<(SKBitmap, SKPointI)> { (bmp, new SKPointI(Padding, Padding)) }));
-                placement[(sprite, grey)] = (pages.Count - 1, SKRectI.Create(Padding, Padding, bmp.Width, bmp.Height));
+                packed.Pages.Add((w, h));
+                placement[(sprite, grey)] = (packed.Pages.Count - 1, new SKPointI(0, 0));
                 continue;
             }
             if (pageIndex < 0 || x + w > PageSize)
@@ -370,56 +379,58 @@ internal sealed class ArtStore : IScenePreparer
             }
             if (pageIndex < 0 || y + h > PageSize)
             {
-                pages.Add((0, 0, new List<(SKBitmap, SKPointI)>()));
-                pageIndex = pages.Count - 1;
+                packed.Pages.Add((0, 0));
+                pageIndex = packed.Pages.Count - 1;
                 x = 0;
                 y = 0;
                 shelf = 0;
             }
-            var at = new SKPointI(x + Padding, y + Padding);
-            pages[pageIndex].Items.Add((bmp, at));
+            placement[(sprite, grey)] = (pageIndex, new SKPointI(x, y));
             // Pages are as wide and as tall as what they hold.
-            pages[pageIndex] = (Math.Max(pages[pageIndex].Width, x + w), Math.Max(pages[pageIndex].Height, y + h), pages[pageIndex].Items);
-            placement[(sprite, grey)] = (pageIndex, SKRectI.Create(at.X, at.Y, bmp.Width, bmp.Height));
+            packed.Pages[pageIndex] = (Math.Max(packed.Pages[pageIndex].Width, x + w), Math.Max(packed.Pages[pageIndex].Height, y + h));
             x += w;
             shelf = Math.Max(shelf, h);
         }
-        foreach ((int width, int height, List<(SKBitmap Bitmap, SKPointI At)> list) in pages)
+
+        var blocks = new SKBitmap?[sprites.Length];
+        var greys = new SKBitmap?[sprites.Length];
+        var opaque = new bool[sprites.Length];
+        // A few threads, not every core: the software renderer draws the running scene on the same cores,
+        // and fewer sprites in flight keep the peak memory down.
+        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
         {
-            var page = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
-            page.Erase(SKColors.Transparent);
-            Span<byte> dst = page.GetPixelSpan();
-            int pageStride = page.RowBytes;
-            foreach ((SKBitmap bmp, SKPointI at) in list)
-            {
-                ReadOnlySpan<byte> src = bmp.GetPixelSpan();
-                int rowBytes = bmp.Width * 4;
-                for (int row = 0; row < bmp.Height; row++)
-                    src.Slice(row * bmp.RowBytes, rowBytes).CopyTo(dst.Slice((at.Y + row) * pageStride + at.X * 4, rowBytes));
-                Extrude(dst, pageStride, at, bmp.Width, bmp.Height);
-                // Each picture's own pixels go as soon as they are on their page, so the peak is one page's worth.
-                bmp.Dispose();
-            }
-            packed.Pages.Add(page);
-        }
+            (int w, int h) = sizes[i];
+            SKBitmap b = rasterizer.Rasterize(sprites[i], w, h, Padding);
+            Extrude(b.GetPixelSpan(), b.RowBytes, new SKPointI(Padding, Padding), b.Width - 2 * Padding, b.Height - 2 * Padding);
+            blocks[i] = b;
+            if (hasGrey[i]) greys[i] = ArtRasterizer.Desaturate(b);
+            opaque[i] = IsOpaque(b);
+        });
+        packed.RasteriseMs = watch.Elapsed.TotalMilliseconds;
+
         for (int i = 0; i < sprites.Length; i++)
         {
-            (int page, SKRectI rect) = placement[(i, false)];
-            (int greyPage, SKRectI greyRect) = greys[i] != null ? placement[(i, true)] : (-1, default);
-            packed.Placements.Add((sprites[i], page, rect, greyPage, greyRect, opaque[i]));
+            (int page, SKPointI at) = placement[(i, false)];
+            packed.Blocks.Add((blocks[i], page, at));
+            (int greyPage, SKPointI greyAt) = hasGrey[i] ? placement[(i, true)] : (-1, default);
+            if (hasGrey[i]) packed.Blocks.Add((greys[i], greyPage, greyAt));
+            SKRectI Inner(SKPointI p) => SKRectI.Create(p.X + Padding, p.Y + Padding, blocks[i]!.Width - 2 * Padding, blocks[i]!.Height - 2 * Padding);
+            packed.Placements.Add((sprites[i], page, Inner(at), greyPage, hasGrey[i] ? Inner(greyAt) : default, opaque[i]));
         }
+        packed.Blocks.Sort((a, b) => a.Page.CompareTo(b.Page));
         return packed;
     }
 
-    /// <summary>True when every pixel inside the soft border is fully opaque.</summary>
-    private static bool IsOpaque(SKBitmap bmp)
+    /// <summary>True when every pixel of a padded block's picture inside the soft border is fully opaque.</summary>
+    private static bool IsOpaque(SKBitmap block)
     {
-        if (bmp.Width <= 2 * SoftBorder || bmp.Height <= 2 * SoftBorder) return false;
-        ReadOnlySpan<byte> px = bmp.GetPixelSpan();
-        for (int y = SoftBorder; y < bmp.Height - SoftBorder; y++)
+        int inset = Padding + SoftBorder;
+        if (block.Width <= 2 * inset || block.Height <= 2 * inset) return false;
+        ReadOnlySpan<byte> px = block.GetPixelSpan();
+        for (int y = inset; y < block.Height - inset; y++)
         {
-            int row = y * bmp.RowBytes;
-            for (int x = SoftBorder; x < bmp.Width - SoftBorder; x++)
+            int row = y * block.RowBytes;
+            for (int x = inset; x < block.Width - inset; x++)
                 if (px[row + x * 4 + 3] != 255) return false;
         }
         return true;

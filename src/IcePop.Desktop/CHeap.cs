@@ -4,12 +4,21 @@ namespace IcePop.Desktop;
 
 /// <summary>
 /// The C heap on Linux (glibc): the rasteriser's threads each got a heap arena of their own, and memory freed
-/// there (a scene's pixels once uploaded) stayed with the process. Fewer arenas, and freed memory handed
-/// back after each upload, keep the resident size near what is in use. Does nothing elsewhere.
+/// there (a scene's pixels once uploaded) stayed with the process. Fewer arenas, large blocks mapped on their
+/// own, and freed memory handed back after each upload keep the resident size near what is in use. Does
+/// nothing elsewhere.
 /// </summary>
 internal static class CHeap
 {
     private const int ArenaMax = -8;
+    private const int MmapThreshold = -3;
+
+    /// <summary>
+    /// Blocks from this size up get pages of their own, returned the moment they are freed. Left to itself,
+    /// glibc raises the threshold past every large block freed, so a scene's pictures (a megabyte or more
+    /// each) went into the heap, and the holes they left kept 40 MiB or more resident at 1920x1080.
+    /// </summary>
+    private const int LargeBlockBytes = 128 * 1024;
 
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int option, int value);
@@ -18,12 +27,13 @@ internal static class CHeap
     private static extern int MallocTrim(nuint pad);
 
     /// <summary>At start, before other threads allocate.</summary>
-    public static void LimitArenas()
+    public static void Configure()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
             MallOpt(ArenaMax, 2);
+            MallOpt(MmapThreshold, LargeBlockBytes);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

@@ -47,6 +47,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private DesktopKeepsakeSaver keepsakes = null!;
     private PosixSignalRegistration? screenshotSignal;
     private int activatedAtFrame;
+    private const int CompactAfterFrames = 10;
     private int frames;
     private int drawn;
     private bool fullScreenKeyWasDown;
@@ -58,6 +59,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private readonly ArtRasterizer rasterizer;
     private readonly Task<Packed> loadingArt;
+    private readonly Task<Packed> splashArt;
+    private const string SplashArt = "Splash card";
     private readonly float loadingArtScale;
     private readonly Task<GameContent> gameContent;
     private readonly Task<byte[]> fontData;
@@ -76,7 +79,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
         rasterizer = new ArtRasterizer(assetRoot, log, () => fontData.Result);
         loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
-        loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.All, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
+        loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
+        splashArt = ArtStore.StartEarly(rasterizer, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
         gameContent = Task.Run(() => new GameContent(new SoundBank()));
 
         this.options = options;
@@ -152,7 +156,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         art.UpdateScale(Renderer.Letterbox(engine.Screen.Width, engine.Screen.Height, GameScreen.Aspect).Height);
         art.AlwaysKept.Add(SceneCatalog.LoadingSceneName);
-        art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.All, LoadingSceneBuilder.OrthographicSize, loadingArt, loadingArtScale);
+        art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, loadingArt, loadingArtScale);
+        art.AlwaysKept.Add(SplashArt);
+        art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, splashArt, loadingArtScale);
 
         IcePopGame.Boot(engine, content, new BootOptions
         {
@@ -170,6 +176,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private void OnSceneActivated(string scene)
     {
         stats.SceneChanged(scene);
+        // The splash card shows over the first loading screen only; its picture (8 MiB at 1920x1080) goes with it.
+        if (scene != SceneCatalog.LoadingSceneName) art.AlwaysKept.Remove(SplashArt);
         art.Retain(scene, engine.Scenes.PendingScene);
         activatedAtFrame = frames;
         screenshots?.SceneActivated(scene);
@@ -205,6 +213,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         }
 
         art.Pump();
+        // The garbage of building the scene goes once it is running, clear of the switch's heavy frame.
+        if (frames == activatedAtFrame + CompactAfterFrames) ManagedHeap.Compact();
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
         engine.Screen = new ScreenSize(w, h);
         if (art.UpdateScale(Renderer.Letterbox(w, h, engine.MainCamera?.Aspect ?? GameScreen.Aspect).Height))

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using IcePop.Desktop;
 
 DateTime processStart = Process.GetCurrentProcess().StartTime;
-CHeap.LimitArenas();
+CHeap.Configure();
 PosixFiles.FillClosedStandardStreams();
 HostOptions options = HostOptions.Parse(args, out string? error);
 if (error != null)

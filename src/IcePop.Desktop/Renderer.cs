@@ -63,7 +63,10 @@ internal sealed partial class Renderer
         int first = CoveredByImmediate(list.Immediate) ? items.Length : LastCover(items, centre, ppu, cam);
         // Before the clear: drawing into the text atlas switches targets, which may drop the frame so far.
         PrepareOutlinedText(list.Items[first..], ppu);
-        device.Clear(ToColor(cam.Background));
+        // Depth and stencil are cleared only for a frame with masks: a software renderer leaves a buffer never
+        // written unmapped, and the depth-stencil buffer is 8 MiB at 1920x1080.
+        stencilCleared = list.MaskCount > 0;
+        device.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
         device.ScissorRectangle = View;
         DrawMasks(list, centre, ppu, cam, w, h);
         if (first < items.Length && IsCover(items[first], centre, ppu, cam))

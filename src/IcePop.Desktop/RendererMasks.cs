@@ -87,10 +87,19 @@ internal sealed partial class Renderer
         BeginWorld(mask);
     }
 
+    /// <summary>True once this frame's stencil holds only this frame's masks.</summary>
+    private bool stencilCleared;
+
     private void BeginWorld(MaskTest mask)
     {
         batchMask = mask;
         if (!mask.IsNone && inside == null) MakeMaskStates();
+        // Masked drawing in a frame without masks tests against nothing, not against an older frame's shapes.
+        if (!mask.IsNone && !stencilCleared)
+        {
+            device.Clear(ClearOptions.Stencil, Vector4.Zero, 1f, 0);
+            stencilCleared = true;
+        }
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, batchPoint ? SamplerState.PointClamp : SamplerState.LinearClamp, StateFor(mask), clipped);
     }
 

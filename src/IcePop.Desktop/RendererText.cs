@@ -12,8 +12,11 @@ namespace IcePop.Desktop;
 /// </summary>
 internal sealed partial class Renderer
 {
-    private const int TextAtlasWidth = 2048;
-    private const int TextAtlasHeight = 1024;
+    private const int TextAtlasMaxWidth = 2048;
+    private const int TextAtlasMaxHeight = 1024;
+
+    // A scene's outlined lines fit a quarter of the largest atlas at 1920x1080; it grows when they do not.
+    private int atlasWidth = TextAtlasMaxWidth / 2, atlasHeight = TextAtlasMaxHeight / 2;
 
     private static readonly Vector2[] OutlineDirections =
     {
@@ -32,7 +35,7 @@ internal sealed partial class Renderer
     /// <summary>Outlined lines are drawn into the atlas before the frame, since switching targets mid-frame loses the frame.</summary>
     private void PrepareOutlinedText(ReadOnlySpan<DrawItem> items, float ppu)
     {
-        for (int attempt = 0; attempt < 2; attempt++)
+        for (int attempt = 0; attempt < 3; attempt++)
         {
             bool full = false;
             foreach (ref readonly DrawItem item in items)
@@ -47,9 +50,17 @@ internal sealed partial class Renderer
             }
             EndAtlasBatch();
             if (!full) return;
-            // The atlas is full: start it again with only this frame's lines.
+            // The atlas is full: start it again with only this frame's lines, larger if it can grow.
             outlined.Clear();
             shelfX = shelfY = shelfHeight = 0;
+            if (atlasWidth < TextAtlasMaxWidth)
+            {
+                atlasWidth = TextAtlasMaxWidth;
+                atlasHeight = TextAtlasMaxHeight;
+                textAtlas?.Dispose();
+                textAtlas = null;
+                continue;
+            }
             device.SetRenderTarget(textAtlas);
             device.Clear(Color.Transparent);
             device.SetRenderTarget(null);
@@ -75,17 +86,18 @@ internal sealed partial class Renderer
         int pad = PadOf(outline);
         Vector2 size = font.MeasureString(key.Line);
         int w = (int)MathF.Ceiling(size.X) + 2 * pad, h = (int)MathF.Ceiling(Math.Max(size.Y, font.LineHeight)) + 2 * pad;
-        if (w > TextAtlasWidth || h > TextAtlasHeight) return true;
-        if (shelfX + w > TextAtlasWidth)
+        if (w > TextAtlasMaxWidth || h > TextAtlasMaxHeight) return true;
+        if (w > atlasWidth) return false;
+        if (shelfX + w > atlasWidth)
         {
             shelfX = 0;
             shelfY += shelfHeight;
             shelfHeight = 0;
         }
-        if (shelfY + h > TextAtlasHeight) return false;
+        if (shelfY + h > atlasHeight) return false;
         if (textAtlas == null)
         {
-            textAtlas = new RenderTarget2D(device, TextAtlasWidth, TextAtlasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            textAtlas = new RenderTarget2D(device, atlasWidth, atlasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             device.SetRenderTarget(textAtlas);
             device.Clear(Color.Transparent);
         }

@@ -30,7 +30,11 @@ public static class LoadingArt
     public static readonly SpriteAsset Fader = UiShape("loading/fader", 16, 16,
         new RectOp(0, 0, 16, 16, 0, new Paint(Rgba.Hex("#4A3560"), Rgba.Hex("#2E2140"))));
 
-    public static IReadOnlyList<SpriteAsset> All { get; } = new[] { Background, BarFrame, BarFill, PopIcon, Splash, Fader };
+    /// <summary>What every visit of the loading screen draws.</summary>
+    public static IReadOnlyList<SpriteAsset> Screen { get; } = new[] { Background, BarFrame, BarFill, PopIcon, Fader };
+
+    /// <summary>The screen and the splash card, which only its first visit shows.</summary>
+    public static IReadOnlyList<SpriteAsset> All { get; } = Screen.Append(Splash).ToArray();
 
     private static ShapeOp[] BackgroundOps()
     {

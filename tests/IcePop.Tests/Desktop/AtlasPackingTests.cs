@@ -29,7 +29,7 @@ public class AtlasPackingTests
         };
         Packed packed = Pack(sprite);
         Assert.Equal(opaque, Assert.Single(packed.Placements).Opaque);
-        foreach (SKBitmap? page in packed.Pages) page?.Dispose();
+        Dispose(packed);
     }
 
     [Fact]
@@ -38,16 +38,48 @@ public class AtlasPackingTests
         SpriteAsset wide = ArtLibrary.UiShape("t/wide", 500, 60, new RectOp(0, 0, 500, 60, 0, Rgba.White));
         SpriteAsset tall = ArtLibrary.UiShape("t/tall", 80, 300, new RectOp(0, 0, 80, 300, 0, Rgba.White));
         Packed packed = Pack(wide, tall);
-        SKBitmap page = Assert.Single(packed.Pages)!;
+        (int width, int height) = Assert.Single(packed.Pages);
         int pad = ArtStore.Padding;
         var rects = packed.Placements.SelectMany(p => p.GreyPage >= 0 ? new[] { p.Rect, p.GreyRect } : new[] { p.Rect }).ToList();
         // All on one shelf: no wider than the pictures side by side, no taller than the tallest.
-        Assert.True(page.Width <= rects.Sum(r => r.Width + 2 * pad), $"page {page.Width} wide");
-        Assert.Equal(300 + 2 * pad, page.Height);
-        foreach (SKRectI r in rects) Assert.True(r.Left >= 0 && r.Top >= 0 && r.Right <= page.Width && r.Bottom <= page.Height, $"{r} outside the page");
+        Assert.True(width <= rects.Sum(r => r.Width + 2 * pad), $"page {width} wide");
+        Assert.Equal(300 + 2 * pad, height);
+        foreach (SKRectI r in rects) Assert.True(r.Left >= pad && r.Top >= pad && r.Right + pad <= width && r.Bottom + pad <= height, $"{r} and its padding outside the page");
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
-                Assert.False(rects[i].IntersectsWith(rects[j]), $"{rects[i]} overlaps {rects[j]}");
-        page.Dispose();
+                Assert.False(Padded(rects[i]).IntersectsWith(Padded(rects[j])), $"{rects[i]} overlaps {rects[j]} with their padding");
+        Dispose(packed);
+    }
+
+    [Fact]
+    public void Each_block_holds_its_picture_where_the_placement_says_and_repeats_its_edge_into_the_padding()
+    {
+        // Red on the left half, blue on the right: the block's edge columns must be the picture's.
+        SpriteAsset sprite = ArtLibrary.UiShape("t/halves", 40, 20,
+            new RectOp(0, 0, 20, 20, 0, new Rgba(1f, 0f, 0f, 1f)), new RectOp(20, 0, 20, 20, 0, new Rgba(0f, 0f, 1f, 1f)));
+        Packed packed = Pack(sprite);
+        var placement = Assert.Single(packed.Placements);
+        (SKBitmap? block, int page, SKPointI at) = packed.Blocks.Single(b => b.Page == placement.Page && b.At.X + ArtStore.Padding == placement.Rect.Left && b.At.Y + ArtStore.Padding == placement.Rect.Top);
+        Assert.NotNull(block);
+        Assert.Equal(placement.Rect.Width + 2 * ArtStore.Padding, block!.Width);
+        Assert.Equal(placement.Rect.Height + 2 * ArtStore.Padding, block.Height);
+        (int pageW, int pageH) = packed.Pages[page];
+        Assert.True(at.X + block.Width <= pageW && at.Y + block.Height <= pageH, "the block runs off its page");
+        int mid = block.Height / 2;
+        Assert.Equal(SKColors.Red, block.GetPixel(0, mid));
+        Assert.Equal(SKColors.Red, block.GetPixel(ArtStore.Padding, mid));
+        Assert.Equal(SKColors.Blue, block.GetPixel(block.Width - 1, mid));
+        Assert.Equal(SKColors.Blue, block.GetPixel(block.Width - 1, 0));
+        // The grey twin is a block of its own on a page too.
+        Assert.True(placement.GreyPage >= 0);
+        Assert.Equal(2, packed.Blocks.Count);
+        Dispose(packed);
+    }
+
+    private static SKRectI Padded(SKRectI r) => SKRectI.Inflate(r, ArtStore.Padding, ArtStore.Padding);
+
+    private static void Dispose(Packed packed)
+    {
+        foreach ((SKBitmap? pixels, _, _) in packed.Blocks) pixels?.Dispose();
     }
 }
