@@ -257,9 +257,8 @@ internal sealed class ArtStore : IScenePreparer
     }
 
     /// <summary>
-    /// Uploads up to budget bytes of the set's pages, straight from the rasterised pages through one reused
-    /// strip (no copy of a whole page); each page is freed once up, and the set is ready with its last row.
-    /// Returns the budget left.
+    /// Uploads up to budget bytes of the set's pictures to their pages through one reused strip; each picture
+    /// is freed once up, and the set is ready with its last row. Returns the budget left.
     /// </summary>
     private int Upload(SceneArt set, int budget)
     {
