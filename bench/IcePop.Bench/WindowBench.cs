@@ -92,6 +92,9 @@ internal static partial class WindowBench
             }
 
             double ef60 = Median(emptyFrame), ecpu = Median(emptyCpu);
+            double still = StillMenuCpu(game, display, size);
+            results.Add($"main_menu_still_{size}_cpu_ms_per_frame", still, "ms", $"process CPU per 60 Hz frame in the main menu once its opening animation is over (runs of {StillFrom} and {StillTo} frames, the difference)");
+            results.Add($"main_menu_still_{size}_cpu_ratio", still / ecpu, "x", "to the empty loop; bar 2.5");
             results.Add($"empty_{size}_frame_ms", ef60, "ms", $"the empty loop, uncapped, median of {emptyFrame.Count} runs alternated with the game's");
             results.Add($"empty_{size}_cpu_ms_per_frame", ecpu, "ms", "the empty loop's process CPU per 60 Hz frame");
             results.Add($"empty_{size}_peak_rss_mib", emptyPeak, "MiB", "the empty loop's peak resident memory");
@@ -101,7 +104,7 @@ internal static partial class WindowBench
                 results.Add($"{slug}_{size}_frame_ms", f, "ms", $"\"{name}\" uncapped, median frame after {FrameStatsWarmUp} frames, {frame.Count} runs{(name == SceneCatalog.LoadingSceneName ? " (its frames 60 on, to the main menu)" : "")}");
                 results.Add($"{slug}_{size}_frame_ratio", f / ef60, "x", "to the empty loop; bar 2.5");
                 results.Add($"{slug}_{size}_cpu_ms_per_frame", cpu, "ms", "process CPU per 60 Hz frame");
-                results.Add($"{slug}_{size}_cpu_ratio", cpu / ecpu, "x", "to the empty loop; bar 2.5 in the still main menu");
+                results.Add($"{slug}_{size}_cpu_ratio", cpu / ecpu, "x", "to the empty loop (the still main menu has its own row)");
                 results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", "peak resident memory of the process, loading screen and this scene; bar < 250 at 1920x1080");
                 results.Add($"{slug}_{size}_switch_longest_ms", atSwitch, "ms", SceneCatalog.NumberOf(name) >= 0
                     ? $"longest frame within {FrameStatsWindow} frames either side of the switch into it from the loading screen; bar 25 at 1920x1080"
@@ -112,6 +115,28 @@ internal static partial class WindowBench
     }
 
     private const int FrameStatsWarmUp = 60;
+
+    // Run lengths in frames, the loading screen's hundred included: the menu's opening animation plays for
+    // its first 465 frames, and the menu is still after it.
+    private const int StillFrom = 600, StillTo = 900;
+
+    /// <summary>
+    /// The main menu's process CPU per frame once it is still: the CPU of a run to StillTo frames less that of
+    /// a run to StillFrom, over the frames between (each scene line gives its CPU per frame after the warm-up).
+    /// </summary>
+    private static double StillMenuCpu(string game, string? display, string size)
+    {
+        (double Ms, double Frames) Cpu(int frames)
+        {
+            Figures f = Launch(game, display, "--scene", $"{SceneCatalog.Number.MainMenu}", "--frames", $"{frames}", "--size", size);
+            if (!f.Scenes.TryGetValue(SceneCatalog.MainMenu, out Match? m) || !m.Groups["cpu"].Success) return (double.NaN, double.NaN);
+            double counted = Number(m, "n") - FrameStatsWarmUp;
+            return (Number(m, "cpu") * counted, counted);
+        }
+        (double fromMs, double fromFrames) = Cpu(StillFrom);
+        (double toMs, double toFrames) = Cpu(StillTo);
+        return (toMs - fromMs) / (toFrames - fromFrames);
+    }
     private const int FrameStatsWindow = 30;
 
     /// <summary>How to open a scene: a catalogue scene by number, another by name; the loading screen is measured on the way to the main menu.</summary>

@@ -34,7 +34,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private int windowedWidth;
     private int windowedHeight;
     private readonly DateTime processStart;
-    private readonly string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+    private static readonly string AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
     private readonly RenderList renderList = new();
     private readonly FrameStats stats;
     private Engine engine = null!;
@@ -57,15 +57,17 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private long allocatedAtWindow;
     private long nextFrameAt;
 
-    private readonly ArtRasterizer rasterizer;
-    private readonly Task<Packed> loadingArt;
-    private readonly Task<Packed> splashArt;
+    private readonly EarlyArt early;
     private const string SplashArt = "Splash card";
-    private readonly float loadingArtScale;
     private readonly Task<GameContent> gameContent;
-    private readonly Task<byte[]> fontData;
 
     public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
+        // The arguments of a chained constructor run before the base one: the first art starts before MonoGame.
+        : this(options, dataDir, log, processStart, signals, EarlyArt.Start(AssetRoot, log, options))
+    {
+    }
+
+    private IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals, EarlyArt early)
     {
         // The window never opens larger than the screen (a huge one loads for seconds and crawls) nor smaller than playable.
         DisplayMode screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -74,13 +76,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             log.Info($"Window size {options.Width}x{options.Height} clamped to {windowedWidth}x{windowedHeight}");
         options = options with { Width = windowedWidth, Height = windowedHeight };
 
-        // The loading screen's art is made while the window and its GL context open.
-        // The font file is read once: the text and the shape art (the loading screen's words) share its bytes.
-        fontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
-        rasterizer = new ArtRasterizer(assetRoot, log, () => fontData.Result);
-        loadingArtScale = ArtStore.ScaleFor(Renderer.Letterbox(options.Width, options.Height, GameScreen.Aspect).Height);
-        loadingArt = ArtStore.StartEarly(rasterizer, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
-        splashArt = ArtStore.StartEarly(rasterizer, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, loadingArtScale);
+        this.early = early;
         gameContent = Task.Run(() => new GameContent(new SoundBank()));
 
         this.options = options;
@@ -110,8 +106,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        art = new ArtStore(GraphicsDevice, rasterizer, log);
-        renderer = new Renderer(GraphicsDevice, art, fontData.Result);
+        art = new ArtStore(GraphicsDevice, early.Rasterizer, log);
+        renderer = new Renderer(GraphicsDevice, art, early.FontData.Result);
 
         var reachability = new FixedReachability(!options.Offline);
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
@@ -156,9 +152,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         art.UpdateScale(Renderer.Letterbox(engine.Screen.Width, engine.Screen.Height, GameScreen.Aspect).Height);
         art.AlwaysKept.Add(SceneCatalog.LoadingSceneName);
-        art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, loadingArt, loadingArtScale);
+        art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, early.Loading, early.Scale);
         art.AlwaysKept.Add(SplashArt);
-        art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, splashArt, loadingArtScale);
+        art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, early.Splash, early.Scale);
 
         IcePopGame.Boot(engine, content, new BootOptions
         {
@@ -241,7 +237,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
             // Only now: Svg.Skia's start (a third of a second) and the sound synthesis would delay the first frame.
-            icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(assetRoot), TaskScheduler.Default);
+            icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
             if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
             X11Errors.Install(Window.Handle);
