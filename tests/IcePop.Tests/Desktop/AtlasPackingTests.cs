@@ -76,6 +76,24 @@ public class AtlasPackingTests
         Dispose(packed);
     }
 
+    [Fact]
+    public void A_picture_larger_than_a_page_gets_a_page_of_its_own_and_the_others_share_one()
+    {
+        // A full-window background at 1360x768 is wider than a page; the small pictures still share a page.
+        SpriteAsset wide = ArtLibrary.UiShape("t/backdrop", 1360, 768, new RectOp(0, 0, 1360, 768, 0, Rgba.White));
+        SpriteAsset a = ArtLibrary.UiShape("t/a", 500, 60, new RectOp(0, 0, 500, 60, 0, Rgba.White));
+        SpriteAsset b = ArtLibrary.UiShape("t/b", 80, 300, new RectOp(0, 0, 80, 300, 0, Rgba.White));
+        Packed packed = Pack(wide, a, b);
+        int pad = ArtStore.Padding;
+        var big = packed.Placements.Single(p => p.Sprite == wide);
+        Assert.Equal((1360 + 2 * pad, 768 + 2 * pad), packed.Pages[big.Page]);
+        Assert.DoesNotContain(packed.Placements, p => p.Sprite != wide && p.Page == big.Page);
+        Assert.Single(packed.Placements.Where(p => p.Sprite != wide).Select(p => p.Page).Distinct());
+        // Blocks go up page by page, each page made when its first block arrives.
+        Assert.Equal(packed.Blocks.Select(x => x.Page).OrderBy(p => p), packed.Blocks.Select(x => x.Page));
+        Dispose(packed);
+    }
+
     private static SKRectI Padded(SKRectI r) => SKRectI.Inflate(r, ArtStore.Padding, ArtStore.Padding);
 
     private static void Dispose(Packed packed)
