@@ -55,7 +55,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private bool resizing;
     private bool exiting;
     private long allocatedAtWindow;
-    private long nextFrameAt;
+    private readonly FramePacer pacer = new(FrameSeconds);
 
     private readonly EarlyArt early;
     private const string SplashArt = "Splash card";
@@ -95,7 +95,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             // The stencil holds the frame's mask shapes.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
-        // The window paces its own frames (see Pace): MonoGame's fixed step waits by polling the clock and
+        // The window paces its own frames (FramePacer): MonoGame's fixed step waits by polling the clock and
         // kept a core busy for a still menu. Uncapped, for measuring, frames come as fast as they can.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -185,7 +185,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
-        Pace();
+        if (!options.Uncapped) pacer.Wait();
         stats.FrameStart();
         if (signals.Received is string signal)
         {
@@ -262,21 +262,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     }
 
     private bool FramesRun => options.Frames is int limit && frames >= limit && drawn > 0;
-
-    /// <summary>
-    /// Waits, sleeping, for the next 1/60 s frame time. A late frame is not made up by running frames back
-    /// to back: the game then runs a little slower, every frame still 1/60 s of game time.
-    /// </summary>
-    private void Pace()
-    {
-        if (options.Uncapped) return;
-        long period = (long)(Stopwatch.Frequency * (double)FrameSeconds);
-        long now = Stopwatch.GetTimestamp();
-        if (nextFrameAt == 0 || now - nextFrameAt > period) nextFrameAt = now;
-        for (double ms = (nextFrameAt - now) * 1000.0 / Stopwatch.Frequency; ms > 0.25; ms = (nextFrameAt - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency)
-            Thread.Sleep(Math.Max(1, (int)(ms - 0.6)));
-        nextFrameAt += period;
-    }
 
     private double SceneSeconds => engine.Time.RealTime - engine.Scenes.ActivatedAtRealTime;
 
