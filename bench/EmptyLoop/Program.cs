@@ -61,6 +61,7 @@ internal sealed class EmptyLoop : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(0x2A, 0x1E, 0x3A));
+        stats.FrameDrawn();
         base.Draw(gameTime);
         if (++drawn == 1) Console.WriteLine($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
     }

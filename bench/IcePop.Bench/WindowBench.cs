@@ -25,7 +25,7 @@ internal static partial class WindowBench
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrame();
 
-    [GeneratedRegex(@"Frame times in ""(?<scene>[^""]+)"": (?<n>\d+) frames, median (?<median>[\d.]+) ms, longest (?<longest>[\d.]+) ms, at the switch (?<switch>[\d.]+) ms(, (?<late>\d+) over 17.2 ms, (?<verylate>\d+) over 33.3 ms)?(, CPU (?<cpu>[\d.]+) ms per frame, (?<bytes>\d+) bytes per frame)?")]
+    [GeneratedRegex(@"Frame times in ""(?<scene>[^""]+)"": (?<n>\d+) frames, ((?<drawn>\d+) drawn, )?median (?<median>[\d.]+) ms, longest (?<longest>[\d.]+) ms, at the switch (?<switch>[\d.]+) ms(, (?<late>\d+) over 17.2 ms, (?<verylate>\d+) over 33.3 ms)?(, CPU (?<cpu>[\d.]+) ms per frame, (?<bytes>\d+) bytes per frame)?")]
     private static partial Regex SceneLine();
 
     [GeneratedRegex(@"Peak resident memory (\d+) MiB")]

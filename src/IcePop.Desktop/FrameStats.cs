@@ -26,6 +26,7 @@ internal sealed class FrameStats
     private readonly Action<string> log;
     private long lastStart;
     private int count;
+    private int drawnFrames;
     private string scene = "";
     private double previousTail;
     private TimeSpan cpuAtWarm;
@@ -41,6 +42,9 @@ internal sealed class FrameStats
         if (lastStart != 0) Add(Stopwatch.GetElapsedTime(lastStart, now).TotalMilliseconds);
         lastStart = now;
     }
+
+    /// <summary>Call for every frame drawn (a frame that shows nothing new is not).</summary>
+    public void FrameDrawn() => drawnFrames++;
 
     /// <summary>One frame interval in milliseconds (FrameStart measures them; tests give them).</summary>
     internal void Add(double ms)
@@ -62,6 +66,7 @@ internal sealed class FrameStats
         scene = next;
         previousTail = tail;
         count = 0;
+        drawnFrames = 0;
         warm = false;
     }
 
@@ -88,7 +93,7 @@ internal sealed class FrameStats
         // Late frames are counted after the warm-up, as the median is: the switch has its own figure.
         int late = CountOver(LateMs, from), veryLate = CountOver(VeryLateMs, from);
         log(string.Create(CultureInfo.InvariantCulture,
-            $"Frame times in \"{scene}\": {count} frames, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms, {late} over {LateMs:0.0} ms, {veryLate} over {VeryLateMs:0.0} ms{cpu}{bytes}"));
+            $"Frame times in \"{scene}\": {count} frames, {drawnFrames} drawn, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms, {late} over {LateMs:0.0} ms, {veryLate} over {VeryLateMs:0.0} ms{cpu}{bytes}"));
     }
 
     private int CountOver(double ms, int from)

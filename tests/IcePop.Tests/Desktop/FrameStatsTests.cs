@@ -21,7 +21,7 @@ public class FrameStatsTests
         IEnumerable<double> frames = Enumerable.Repeat(50.0, FrameStats.WarmUpFrames)
             .Concat(Enumerable.Repeat(16.7, 100))
             .Concat(new[] { 17.2, 17.3, 20.0, 33.3, 33.4, 90.0 });
-        Assert.Contains("6 frames", Line(Enumerable.Repeat(16.7, 6)));
+        Assert.Contains("6 frames, 0 drawn, median", Line(Enumerable.Repeat(16.7, 6)));
         Assert.Contains(", 5 over 17.2 ms, 2 over 33.3 ms, CPU ", Line(frames));
     }
 
