@@ -139,8 +139,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         string? gl = GlRenderer.Name();
         bool software = GlRenderer.IsSoftware(gl);
         // A software renderer pays for every pixel of every frame drawn: idle motions step at 20 Hz there.
-        engine.IdleMotionFrames = software || options.LowPower ? 3 : 1;
-        log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : "")}");
+        engine.IdleMotionFrames = options.LowPower || (software && !options.FullRate) ? 3 : 1;
+        log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : options.FullRate ? " (--full-rate)" : "")}");
 
         if (options.ScreenshotDir != null)
         {

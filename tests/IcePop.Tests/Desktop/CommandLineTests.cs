@@ -13,7 +13,7 @@ public class CommandLineTests
         "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
         "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
         "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
-        "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5", "--low-power",
+        "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5", "--full-rate", "--low-power",
     };
 
     [Fact]
@@ -29,6 +29,16 @@ public class CommandLineTests
             Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop, PicturesDir = "/tmp/p",
             AutoplayParents = true, WriteIcons = "/tmp/i", Uncapped = true, BotWait = 2.5f, LowPower = true,
         }, o with { ScreenshotFrames = Array.Empty<int>() });
+    }
+
+    [Theory]
+    [InlineData(new[] { "--low-power", "--full-rate" }, false, true)]
+    [InlineData(new[] { "--full-rate", "--low-power" }, true, false)]
+    public void Of_low_power_and_full_rate_the_last_wins(string[] args, bool lowPower, bool fullRate)
+    {
+        HostOptions o = HostOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal((lowPower, fullRate), (o.LowPower, o.FullRate));
     }
 
     [Fact]
