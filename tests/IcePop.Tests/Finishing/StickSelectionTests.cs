@@ -41,7 +41,7 @@ public class StickSelectionTests
     {
         Sticks s = Open(mould, fruit);
         for (int m = 0; m < 4; m++) Assert.Equal(m == mould, s.H.Find("popsicleShape" + m).ActiveSelf);
-        List<SpriteAsset> juiceList = new[] { s.S.juiceSprite1InShape, s.S.juiceSprite2InShape, s.S.juiceSprite3InShape, s.S.juiceSprite4InShape }[mould];
+        IReadOnlyList<SpriteAsset> juiceList = s.S.moulds.juiceSpriteInShape[mould];
         SpriteAsset shown = s.H.Get<SpriteRenderer>("juiceInShape" + mould).Sprite!;
         Assert.Same(juiceList[fruit], shown);
         Assert.Same(PopArt.WorldMouldJuice[mould][fruit], shown);
