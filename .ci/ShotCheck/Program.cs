@@ -7,12 +7,14 @@
 //        of the outermost rows and columns must match the cover a little further in
 //        ShotCheck --moved before.png after.png X,Y X2,Y2  the picture around (X,Y) in the first shot
 //        (window pixels, top-left origin) left that place and is found again around (X2,Y2) in the second
+//        ShotCheck --changed before.png after.png MIN X,Y ...  at least MIN (or none) of the places look different (ChangedCheck.cs)
 using System.Globalization;
 using SkiaSharp;
 
 if (args.Length == 7 && args[0] == "--cut") return CutCheck(args);
 if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
+if (args.Length >= 5 && args[0] == "--changed") return ChangedCheck.Run(args);
 
 int failures = 0;
 SKBitmap? previous = null;
