@@ -78,7 +78,6 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     internal override void ResetStatics()
     {
-        handleRotation.ResetToProcessStart();
         RateUsScript.ResetToProcessStart();
     }
 
@@ -171,7 +170,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         BoxCollider circling = frontView.AddComponent<BoxCollider>();
         circling.Size = new Vec3(2.2f, 2.2f, 1f); // the area where circling starts: a good fingertip around the head
         circling.Enabled = false;
-        frontView.AddComponent<handleRotation>();
+        c.screwTurner = frontView.AddComponent<ScrewTurner>();
         frontView.SetActive(false);
         SceneObject turnHint = kit.Sprite("rotationIndicator", FridgeArt.TurnHint, Vec3.Zero, 29);
         SpriteRenderer turnSprite = turnHint.GetComponent<SpriteRenderer>()!;
@@ -252,8 +251,8 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             ("Indicator (5)", coverWorld, Vec2.Zero, Camera),
             ("Indicator (6)", coverWorld, BackView, ZoomedOnBack),
             ("Indicator (7)", coverWorld, BackView, ZoomedOnBack),
-            (FridgeScript.DropHintFan, coverWorld, BackView, ZoomedOnBack),
-            (FridgeScript.DropHintCover, coverWorld, CoverPlaceView, CoverPlaceSize),
+            ("Indicator (8)", coverWorld, BackView, ZoomedOnBack),
+            ("Indicator (9)", coverWorld, CoverPlaceView, CoverPlaceSize),
             ("Indicator (10)", switchWorld, Vec2.Zero, Camera),
         };
         foreach ((string name, Vec3 target, Vec2 view, float size) in repairHints)
@@ -266,7 +265,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         (string name, Vec3 target)[] iceHints =
         {
             ("Indicator (11)", door),
-            (FridgeScript.DropHintItem, FridgeAt + new Vec3(0f, -1.6f, 0f)),
+            ("Indicator (12)", FridgeAt + new Vec3(0f, -1.6f, 0f)),
             ("Indicator (13)", FridgeAt + new Vec3(2.3f, -0.65f, 0f)),
             ("Indicator (14)", door),
         };
