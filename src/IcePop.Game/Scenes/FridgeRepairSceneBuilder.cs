@@ -362,7 +362,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     private static SceneObject NextButton(SceneKit kit, SceneObject canvas, string name, int scene)
     {
-        SceneObject b = kit.RoundButton(canvas, name, new Vec2(560f, -262f), 150f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject b = kit.RoundButton(canvas, name, new Vec2(548f, -254f), 150f, ButtonColour.Green, UiArt.IconNext);
         b.AddComponent<GoToNextSceneScript>().sceneNumber = scene;
         b.SetActive(false);
         return b;

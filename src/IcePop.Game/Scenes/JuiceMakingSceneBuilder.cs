@@ -138,7 +138,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
         }
         row.SetActive(false);
 
-        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -262f), 150f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(548f, -254f), 150f, ButtonColour.Green, UiArt.IconNext);
         next.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
         next.SetActive(false);
 

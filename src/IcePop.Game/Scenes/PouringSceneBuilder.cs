@@ -89,7 +89,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
         ParticleEffect stream = Stream(kit, jug);
 
         SceneObject canvas = kit.Canvas();
-        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -292f), 140f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(552f, -258f), 140f, ButtonColour.Green, UiArt.IconNext);
         next.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
         next.SetActive(false);
         // The hand's fingertip sits at its top left, on the tray's middle top cavity.

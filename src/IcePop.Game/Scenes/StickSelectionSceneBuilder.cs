@@ -93,7 +93,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
             c.stickSelectionButton.Add(tile);
         }
 
-        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -300f), 140f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(552f, -258f), 140f, ButtonColour.Green, UiArt.IconNext);
         next.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
         next.SetActive(false);
 
