@@ -10,7 +10,7 @@ namespace IcePop.Game.Finishing;
 /// the mould with a sparkle and a sound and stores it; a second after the first choice the next button
 /// shows, however many choices follow.
 /// </summary>
-public sealed class StickSelectionScipt : Component
+public sealed class StickSelectionScript : Component
 {
     public MouldSet moulds = new();
     public SceneObject stick = null!;
@@ -25,7 +25,7 @@ public sealed class StickSelectionScipt : Component
     private bool justOnce;
     private int index;
 
-    public StickSelectionScipt()
+    public StickSelectionScript()
     {
         stickSelectionButton = new();
     }
