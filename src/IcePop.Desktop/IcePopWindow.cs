@@ -258,7 +258,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
-        stats.FrameDrawn();
+        stats.FrameDrawn(renderer.ScreensDrawn);
         if (drawn == 1)
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");

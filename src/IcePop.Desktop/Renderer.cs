@@ -42,6 +42,27 @@ internal sealed partial class Renderer
 
     internal SpriteBatch Batch => batch;
 
+    /// <summary>
+    /// The last frame's sprite and cover quads in screens (one screen is the letterboxed view), the part
+    /// outside the view left out: a software renderer's cost is mostly this.
+    /// </summary>
+    public float ScreensDrawn => View.Width * View.Height > 0 ? (float)(pixelsDrawn / ((double)View.Width * View.Height)) : 0f;
+
+    private double pixelsDrawn;
+
+    /// <summary>Counts a quad's pixels inside the view (rotated ones by their area).</summary>
+    private void CountQuad(float left, float top, float width, float height, bool rotated)
+    {
+        if (rotated)
+        {
+            pixelsDrawn += width * height;
+            return;
+        }
+        float w = MathF.Min(left + width, View.Right) - MathF.Max(left, View.Left);
+        float h = MathF.Min(top + height, View.Bottom) - MathF.Max(top, View.Top);
+        if (w > 0f && h > 0f) pixelsDrawn += w * h;
+    }
+
     internal Texture2D White => white;
 
     public void Draw(RenderList list, IReadOnlyList<Overlay> overlays)
@@ -55,6 +76,7 @@ internal sealed partial class Renderer
         }
 
         View = Letterbox(w, h, cam.Aspect);
+        pixelsDrawn = 0;
         float ppu = View.Height / (2f * cam.OrthographicSize);
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
         // The prompt that pauses the game is drawn over the fader; everything else under it.
@@ -93,6 +115,7 @@ internal sealed partial class Renderer
             }
             else if (d.Texture != null) continue;
             batch.Draw(tex, new Rectangle(0, 0, w, h), src, ToColor(d.Color));
+            CountQuad(0, 0, w, h, false);
         }
         if (list.OverImmediate.Length > 0)
         {
@@ -180,7 +203,9 @@ internal sealed partial class Renderer
         if (src.Width <= 2 * AtlasPacker.SoftBorder || src.Height <= 2 * AtlasPacker.SoftBorder) return false;
         Vector2 at = ScreenOf(item.Position, centre, ppu, cam);
         float left = at.X - item.Pivot.X * destW, top = at.Y - (1f - item.Pivot.Y) * destH;
-        float bx = AtlasPacker.SoftBorder * destW / src.Width + 1f, by = AtlasPacker.SoftBorder * destH / src.Height + 1f;
+        // A picture opaque to its edge covers all its rectangle (its padding repeats the edge); another, all but its soft border.
+        float bx = t.OpaqueToEdge ? -0.01f : AtlasPacker.SoftBorder * destW / src.Width + 1f;
+        float by = t.OpaqueToEdge ? -0.01f : AtlasPacker.SoftBorder * destH / src.Height + 1f;
         return left + bx <= View.Left && top + by <= View.Top && left + destW - bx >= View.Right && top + destH - by >= View.Bottom;
     }
 
@@ -202,6 +227,7 @@ internal sealed partial class Renderer
         if (destW < 0.01f || destH < 0.01f || item.Color.A <= 0f) return;
         Texture2D tex = white;
         Rectangle src = new(0, 0, 1, 1);
+        Rectangle visible = src;
         if (item.Sprite != null)
         {
             SpriteTexture? t = art.Get(item.Sprite);
@@ -216,6 +242,7 @@ internal sealed partial class Renderer
                 tex = t.Texture;
                 src = t.Source;
             }
+            visible = new Rectangle(src.X + t.Visible.X, src.Y + t.Visible.Y, t.Visible.Width, t.Visible.Height);
         }
 
         var scale = new Vector2(destW / src.Width, destH / src.Height);
@@ -234,9 +261,20 @@ internal sealed partial class Renderer
             src = new Rectangle(src.X, src.Y + drop, src.Width, keep);
             origin.Y -= drop;
         }
+        // Only the part that is not fully transparent is drawn: the same pixels, fewer of them. Not where the
+        // nearest texel is sampled: a pixel centre on a texel's edge could round to the other texel.
+        if (!batchPoint)
+        {
+            Rectangle trimmed = Rectangle.Intersect(src, visible);
+            if (trimmed.Width <= 0 || trimmed.Height <= 0) return;
+            origin.X -= trimmed.X - src.X;
+            origin.Y -= trimmed.Y - src.Y;
+            src = trimmed;
+        }
         SpriteEffects fx = item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         if (item.FlipX) origin.X = src.Width - origin.X;
         batch.Draw(tex, at, src, ToColor(item.Color), -item.Rotation * MathUtil.Deg2Rad, origin, scale, fx, 0f);
+        CountQuad(at.X - origin.X * scale.X, at.Y - origin.Y * scale.Y, src.Width * scale.X, src.Height * scale.Y, item.Rotation != 0f);
     }
 
     internal SpriteFontBase Font(int px)
