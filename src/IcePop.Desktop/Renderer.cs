@@ -85,21 +85,28 @@ internal sealed partial class Renderer
         int first = CoveredByImmediate(list.Immediate) ? items.Length : LastCover(items, centre, ppu, cam);
         // Before the clear: drawing into the text atlas switches targets, which may drop the frame so far.
         PrepareOutlinedText(list.Items[first..], ppu);
+        // Also before the clear: drawing the still layers again switches targets too.
+        bool fromStill = TryStillLayers(list, items[first..], first, centre, ppu, cam, out ReadOnlySpan<DrawItem> overStill);
         // Depth and stencil are cleared only for a frame with masks: a software renderer leaves a buffer never
         // written unmapped, and the depth-stencil buffer is 8 MiB at 1920x1080.
         stencilCleared = list.MaskCount > 0;
         device.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
         device.ScissorRectangle = View;
         DrawMasks(list, centre, ppu, cam, w, h);
-        if (first < items.Length && IsCover(items[first], centre, ppu, cam))
+        if (fromStill)
         {
-            batchMask = MaskTest.None;
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(items[first], ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped);
-            DrawSprite(items[first], ScreenOf(items[first].Position, centre, ppu, cam), ppu);
-            batch.End();
-            first++;
+            DrawStillTarget();
+            DrawItems(list, overStill, centre, ppu, cam, w, h);
         }
-        DrawItems(list, items[first..], centre, ppu, cam, w, h);
+        else
+        {
+            if (first < items.Length && IsCover(items[first], centre, ppu, cam))
+            {
+                DrawCover(items[first], centre, ppu, cam);
+                first++;
+            }
+            DrawItems(list, items[first..], centre, ppu, cam, w, h);
+        }
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         foreach (ref readonly FullScreenDraw d in list.Immediate)
@@ -128,6 +135,15 @@ internal sealed partial class Renderer
         batch.End();
     }
 
+
+    /// <summary>An opaque background over the whole view, drawn without blending.</summary>
+    private void DrawCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
+    {
+        batchMask = MaskTest.None;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(item, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped);
+        DrawSprite(item, ScreenOf(item.Position, centre, ppu, cam), ppu);
+        batch.End();
+    }
 
     /// <summary>World and canvas items, clipped to the letterboxed view.</summary>
     private void DrawItems(RenderList list, ReadOnlySpan<DrawItem> items, Vector2 centre, float ppu, CameraView cam, int w, int h)
