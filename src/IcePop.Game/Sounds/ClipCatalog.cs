@@ -15,6 +15,7 @@ internal static class ClipCatalog
     [
         ClipRecipe.Effect("click", 0.08, ButtonSounds.Click) with { PeakDb = ClickCeilingDb },
         ClipRecipe.Effect("pop", 0.15, ButtonSounds.Pop),
+        ClipRecipe.Effect("notYet", 0.6, ButtonSounds.NotYet) with { PeakDb = ClickCeilingDb },
         ClipRecipe.Effect("cheer1", 1.2, CheerJingles.Cheer1) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
         ClipRecipe.Effect("cheer2", 1.5, CheerJingles.Cheer2) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
         ClipRecipe.Effect("cheer3", 1.4, CheerJingles.Cheer3) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
