@@ -44,7 +44,7 @@ internal static class ClipCatalog
         ClipRecipe.Effect("splash", 0.5, ChoiceSounds.Splash),
         ClipRecipe.Effect("sparkle", 0.8, ChoiceSounds.Sparkle) with { LoudnessDb = Alone, PeakDb = AloneCeilingDb },
         ClipRecipe.Effect("decorate", 0.8, DecorationSounds.Decorate),
-        ClipRecipe.Effect("shutter", 0.3, DecorationSounds.Shutter),
+        ClipRecipe.Effect("shutter", 0.7, DecorationSounds.Shutter) with { LoudnessDb = Alone, PeakDb = AloneCeilingDb },
         ClipRecipe.Loop("machineRun", 8.0, MachineLoops.MachineRun),
         ClipRecipe.Loop("pouring", 6.0, AmbientLoops.Pouring),
         ClipRecipe.Loop("fridgeHum", 6.0, AmbientLoops.FridgeHum),
