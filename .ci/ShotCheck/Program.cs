@@ -9,6 +9,7 @@
 //        (window pixels, top-left origin) left that place and is found again around (X2,Y2) in the second
 //        ShotCheck --colour a.png X Y W H RRGGBB MIN MAX  the share of the box's pixels near that colour
 //        (window pixels, top-left origin; the box is clipped to the picture) lies in MIN..MAX
+//        ShotCheck --changed before.png after.png MIN X,Y ...  at least MIN (or none) of the places look different (ChangedCheck.cs)
 using System.Globalization;
 using SkiaSharp;
 
@@ -16,6 +17,7 @@ if (args.Length == 7 && args[0] == "--cut") return CutCheck(args);
 if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
 if (args.Length == 9 && args[0] == "--colour") return ColourCheck.Run(args[1..]);
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
+if (args.Length >= 5 && args[0] == "--changed") return ChangedCheck.Run(args);
 
 int failures = 0;
 SKBitmap? previous = null;

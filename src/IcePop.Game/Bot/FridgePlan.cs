@@ -40,7 +40,7 @@ internal static class FridgePlan
         "newFan" => new DragMove("fit the new fan", held, s.fanArea.Position, 30),
         "cover" => new DragMove("put the cover back", held, s.coverArea.Position, 30),
         "tray" => new DragMove("put the tray in", held, s.trayArea.Position, 30),
-        _ when s.popsicleShape.Contains(held) => new DragMove("put the ice-pop in", held, s.popsicleArea.Position, 30),
+        _ when s.moulds.popsicleShape.Contains(held) => new DragMove("put the ice-pop in", held, s.popsicleArea.Position, 30),
         _ => null,
     };
 

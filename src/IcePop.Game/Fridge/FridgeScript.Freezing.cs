@@ -54,28 +54,18 @@ public sealed partial class FridgeScript
         stop = true;
         stage = FridgeStage.WaitForPrompt;
         int f = GameManager.frameSelection;
-        if (f < 0 || f >= popsicleShape.Count)
+        if (!moulds.HasShape(f))
         {
             Engine.Log.Error($"Fridge: no mould {f}; the freezing does not open");
             mode = FridgeVisit.None;
             stage = FridgeStage.Done;
             return;
         }
-        popsicleShape[f].SetActive(true);
-        List<SpriteAsset>? juice = f switch
-        {
-            0 => juiceSprite1InShape,
-            1 => juiceSprite2InShape,
-            2 => juiceSprite3InShape,
-            3 => juiceSprite4InShape,
-            _ => null,
-        };
-        if (juice != null && GameManager.fruitSelected >= 0 && GameManager.fruitSelected < juice.Count)
-            juiceInShape[f].GetComponent<SpriteRenderer>()!.Sprite = juice[GameManager.fruitSelected];
-        if (GameManager.stickSelection >= 0 && GameManager.stickSelection < stickSprite.Count)
-            stick[f].GetComponent<SpriteRenderer>()!.Sprite = stickSprite[GameManager.stickSelection];
+        moulds.popsicleShape[f].SetActive(true);
+        moulds.ShowJuice(f, GameManager.fruitSelected);
+        moulds.ShowStick(f, GameManager.stickSelection);
         fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
-        popsicle = popsicleShape[f];
+        popsicle = moulds.popsicleShape[f];
     }
 
     /// <summary>
@@ -220,7 +210,7 @@ public sealed partial class FridgeScript
         }
         if (mode == FridgeVisit.IcePop)
         {
-            if (!popsicleShape.Contains(item) || !boundsOverlap(ColliderBox(popsicleArea), ColliderBox(item))) return false;
+            if (!moulds.popsicleShape.Contains(item) || !boundsOverlap(ColliderBox(popsicleArea), ColliderBox(item))) return false;
             PutMouldIn(item);
             return true;
         }

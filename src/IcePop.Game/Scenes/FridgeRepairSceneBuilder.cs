@@ -221,15 +221,11 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             foreach (SceneObject part in new[] { plastic, stick, juice, sheen }) part.LocalScale = new Vec3(MouldArt, MouldArt, 1f);
             Shimmer(kit, mould, FridgeScript.MouldFrozen);
             mould.SetActive(false);
-            c.popsicleShape.Add(mould);
-            c.juiceInShape.Add(juice);
-            c.stick.Add(stick);
+            c.moulds.popsicleShape.Add(mould);
+            c.moulds.juiceInShape.Add(juice);
+            c.moulds.stick.Add(stick);
         }
-        c.juiceSprite1InShape.AddRange(PopArt.WorldMouldJuice[0]);
-        c.juiceSprite2InShape.AddRange(PopArt.WorldMouldJuice[1]);
-        c.juiceSprite3InShape.AddRange(PopArt.WorldMouldJuice[2]);
-        c.juiceSprite4InShape.AddRange(PopArt.WorldMouldJuice[3]);
-        c.stickSprite.AddRange(PopArt.WorldSticks);
+        SceneKit.FillMoulds(c.moulds, world: true);
 
         AudioSource hum = e.CreateObject("fridgeSound", front).AddComponent<AudioSource>();
         hum.Clip = kit.Sounds.FridgeHum;

@@ -87,12 +87,12 @@ public class FreezingTests
     public void The_ice_pop_mode_dresses_the_chosen_mould_with_the_fruits_juice_and_the_stick_and_asks_for_no_ad()
     {
         FridgeScene f = FridgeScene.IcePop(mould: 2, fruit: 5, stick: 4);
-        SceneObject mould = f.S.popsicleShape[2];
+        SceneObject mould = f.S.moulds.popsicleShape[2];
         Assert.Same(mould, f.S.Popsicle);
         Assert.True(mould.ActiveSelf);
-        Assert.Same(PopArt.WorldMouldJuice[2][5], f.S.juiceInShape[2].GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Same(PopArt.WorldSticks[4], f.S.stick[2].GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.All(new[] { 0, 1, 3 }, m => Assert.False(f.S.popsicleShape[m].ActiveSelf));
+        Assert.Same(PopArt.WorldMouldJuice[2][5], f.S.moulds.juiceInShape[2].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(PopArt.WorldSticks[4], f.S.moulds.stick[2].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.All(new[] { 0, 1, 3 }, m => Assert.False(f.S.moulds.popsicleShape[m].ActiveSelf));
         f.H.RunSeconds(1.5f);
         Assert.False(f.H.Engine.IsPausedByOverlay);
     }
