@@ -87,6 +87,9 @@ internal sealed class ArtStore : IScenePreparer
     /// <summary>Bytes of the atlas pages up now, for the log.</summary>
     public long TextureBytes => sets.Where(s => !s.Freed).SelectMany(s => s.Pages).Sum(p => (long)p.Width * p.Height * 4);
 
+    /// <summary>Changes whenever a sprite's picture does (uploaded, freed, made again at a new scale): a frame must be drawn.</summary>
+    public int Version { get; private set; }
+
     public SpriteTexture? Get(SpriteAsset sprite)
     {
         if (current.TryGetValue(sprite, out SpriteTexture? t)) return t;
@@ -185,6 +188,7 @@ internal sealed class ArtStore : IScenePreparer
     private void Free(SceneArt set)
     {
         set.Freed = true;
+        Version++;
         foreach ((SpriteAsset sprite, SpriteTexture t) in set.Entries)
             if (current.TryGetValue(sprite, out SpriteTexture? now) && now == t) current.Remove(sprite);
         foreach (Texture2D page in set.Pages) page.Dispose();
@@ -291,6 +295,7 @@ internal sealed class ArtStore : IScenePreparer
         }
         packed.Placements.Clear();
         set.Uploaded = true;
+        Version++;
         CHeap.TrimSoon();
         // The same scene's art at an older window size is no longer drawn.
         if (!set.OnDemand)
