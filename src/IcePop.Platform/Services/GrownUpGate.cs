@@ -118,6 +118,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
         waitLeft -= realDelta;
         if (waitLeft > 0f) return;
         waitLeft = 0f;
+        log.Info("Grown-up check: the wait is over");
         if (pending != null) NewQuestion();
     }
 

@@ -78,7 +78,9 @@ public class GrownUpCheckTests
         Assert.True(gate.IsWaiting);
         Assert.Equal(3, Starting(log, "Grown-up check not passed"));
 
+        Assert.Equal(0, log.Count("Grown-up check: the wait is over"));
         gate.Advance(0.6f);
+        Assert.Equal(1, log.Count("Grown-up check: the wait is over"));
         Assert.False(gate.IsWaiting);
         Assert.True(gate.IsAsking);
         Assert.InRange(gate.RightAnswer, 36, 81);
