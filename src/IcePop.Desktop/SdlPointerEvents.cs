@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using IcePop.Platform;
 
@@ -18,47 +17,18 @@ internal sealed class SdlPointerEvents : IDisposable
     private const byte LeftButton = 1;
     private const uint LeftButtonMask = 1;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void EventWatchCall(IntPtr filter, IntPtr userData);
-
     private readonly PointerFrameFolder folder;
     private readonly object gate = new();
-    // Kept in a field: SDL holds the pointer, the collector must not take the delegate.
-    private readonly EventFilter filter;
-    private readonly IntPtr filterPointer;
-    private readonly EventWatchCall removeWatch;
-    private bool disposed;
+    private SdlEventWatch? watch;
 
-    private SdlPointerEvents(PointerFrameFolder folder, EventWatchCall addWatch, EventWatchCall removeWatch)
-    {
-        this.folder = folder;
-        this.removeWatch = removeWatch;
-        filter = OnEvent;
-        filterPointer = Marshal.GetFunctionPointerForDelegate(filter);
-        addWatch(filterPointer, IntPtr.Zero);
-    }
+    private SdlPointerEvents(PointerFrameFolder folder) => this.folder = folder;
 
     /// <summary>Starts watching, or gives null with the reason when MonoGame's SDL cannot be reached.</summary>
     public static SdlPointerEvents? TryStart(PointerFrameFolder folder, out string? problem)
     {
-        problem = null;
-        IntPtr library = FindLibrary();
-        if (library == IntPtr.Zero)
-        {
-            problem = "the SDL library was not found";
-            return null;
-        }
-        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out IntPtr add) || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out IntPtr del))
-        {
-            problem = "the SDL library has no event watch";
-            return null;
-        }
-        return new SdlPointerEvents(folder,
-            Marshal.GetDelegateForFunctionPointer<EventWatchCall>(add),
-            Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del));
+        var events = new SdlPointerEvents(folder);
+        events.watch = SdlEventWatch.TryStart(events.OnEvent, out problem);
+        return events.watch == null ? null : events;
     }
 
     /// <summary>Takes the frame's pointer, positions with a top-left origin as SDL gives them.</summary>
@@ -67,49 +37,26 @@ internal sealed class SdlPointerEvents : IDisposable
         lock (gate) return folder.Fold();
     }
 
-    private int OnEvent(IntPtr userData, IntPtr e)
+    private void OnEvent(IntPtr e)
     {
-        // Nothing may be thrown back into SDL.
-        try
+        uint type = SdlEventWatch.TypeOf(e);
+        if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp)) return;
+        var at = new Vec2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
+        lock (gate)
         {
-            uint type = (uint)Marshal.ReadInt32(e, 0);
-            if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp)) return 1;
-            var at = new Vec2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
-            lock (gate)
+            if (type == MouseMotion)
             {
-                if (type == MouseMotion)
-                {
-                    // A release lost outside the window must not leave the pointer held.
-                    if (folder.IsDown && ((uint)Marshal.ReadInt32(e, 16) & LeftButtonMask) == 0) folder.Release(at);
-                    else folder.Move(at);
-                }
-                else if (Marshal.ReadByte(e, 16) == LeftButton)
-                {
-                    if (type == MouseButtonDown) folder.Press(at);
-                    else folder.Release(at);
-                }
+                // A release lost outside the window must not leave the pointer held.
+                if (folder.IsDown && ((uint)Marshal.ReadInt32(e, 16) & LeftButtonMask) == 0) folder.Release(at);
+                else folder.Move(at);
+            }
+            else if (Marshal.ReadByte(e, 16) == LeftButton)
+            {
+                if (type == MouseButtonDown) folder.Press(at);
+                else folder.Release(at);
             }
         }
-        catch (Exception)
-        {
-        }
-        return 1;
     }
 
-    /// <summary>MonoGame's own handle of SDL, so the watch sits on the instance that pumps the events.</summary>
-    private static IntPtr FindLibrary()
-    {
-        Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        if (monoGame.GetType("Sdl")?.GetField("NativeLibrary", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null) is IntPtr own && own != IntPtr.Zero)
-            return own;
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        return NativeLibrary.TryLoad(name, monoGame, null, out IntPtr loaded) || NativeLibrary.TryLoad(name, out loaded) ? loaded : IntPtr.Zero;
-    }
-
-    public void Dispose()
-    {
-        if (disposed) return;
-        disposed = true;
-        removeWatch(filterPointer, IntPtr.Zero);
-    }
+    public void Dispose() => watch?.Dispose();
 }
