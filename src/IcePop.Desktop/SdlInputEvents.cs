@@ -5,16 +5,18 @@ using IcePop.Platform;
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Watches the window's mouse events in the SDL library MonoGame runs on, as SDL queues them: their
-/// positions are relative to the window and come from every kind of pointer (a tablet, a touchscreen
-/// through SDL's mouse emulation, a remote desktop), where the polled mouse state follows only relative
-/// motion and loses presses shorter than a frame.
+/// Watches the window's mouse and key events in the SDL library MonoGame runs on, as SDL queues them:
+/// pointer positions are relative to the window and come from every kind of pointer (a tablet, a
+/// touchscreen through SDL's mouse emulation, a remote desktop), where the polled mouse state follows
+/// only relative motion; and neither a press nor a key tapped faster than a frame is lost.
 /// </summary>
-internal sealed class SdlPointerEvents : IDisposable
+internal sealed class SdlInputEvents : IDisposable
 {
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
+    private const uint KeyDown = 0x300;
+    private const uint KeyUp = 0x301;
     private const byte LeftButton = 1;
     private const uint LeftButtonMask = 1;
 
@@ -25,6 +27,7 @@ internal sealed class SdlPointerEvents : IDisposable
     private delegate void EventWatchCall(IntPtr filter, IntPtr userData);
 
     private readonly PointerFrameFolder folder;
+    private readonly KeyFrameFolder keys;
     private readonly object gate = new();
     // Kept in a field: SDL holds the pointer, the collector must not take the delegate.
     private readonly EventFilter filter;
@@ -32,9 +35,10 @@ internal sealed class SdlPointerEvents : IDisposable
     private readonly EventWatchCall removeWatch;
     private bool disposed;
 
-    private SdlPointerEvents(PointerFrameFolder folder, EventWatchCall addWatch, EventWatchCall removeWatch)
+    private SdlInputEvents(PointerFrameFolder folder, KeyFrameFolder keys, EventWatchCall addWatch, EventWatchCall removeWatch)
     {
         this.folder = folder;
+        this.keys = keys;
         this.removeWatch = removeWatch;
         filter = OnEvent;
         filterPointer = Marshal.GetFunctionPointerForDelegate(filter);
@@ -42,7 +46,7 @@ internal sealed class SdlPointerEvents : IDisposable
     }
 
     /// <summary>Starts watching, or gives null with the reason when MonoGame's SDL cannot be reached.</summary>
-    public static SdlPointerEvents? TryStart(PointerFrameFolder folder, out string? problem)
+    public static SdlInputEvents? TryStart(PointerFrameFolder folder, KeyFrameFolder keys, out string? problem)
     {
         problem = null;
         IntPtr library = FindLibrary();
@@ -56,7 +60,7 @@ internal sealed class SdlPointerEvents : IDisposable
             problem = "the SDL library has no event watch";
             return null;
         }
-        return new SdlPointerEvents(folder,
+        return new SdlInputEvents(folder, keys,
             Marshal.GetDelegateForFunctionPointer<EventWatchCall>(add),
             Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del));
     }
@@ -67,12 +71,23 @@ internal sealed class SdlPointerEvents : IDisposable
         lock (gate) return folder.Fold();
     }
 
+    /// <summary>Takes the frame's keys (and the mouse's other buttons, as a switch).</summary>
+    public ControlSample FoldKeys()
+    {
+        lock (gate) return keys.Fold();
+    }
+
     private int OnEvent(IntPtr userData, IntPtr e)
     {
         // Nothing may be thrown back into SDL.
         try
         {
             uint type = (uint)Marshal.ReadInt32(e, 0);
+            if (type is KeyDown or KeyUp)
+            {
+                OnKey(type == KeyDown, Marshal.ReadByte(e, 13) != 0, Marshal.ReadInt32(e, 20), (ushort)Marshal.ReadInt16(e, 24));
+                return 1;
+            }
             if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp)) return 1;
             var at = new Vec2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
             lock (gate)
@@ -88,12 +103,29 @@ internal sealed class SdlPointerEvents : IDisposable
                     if (type == MouseButtonDown) folder.Press(at);
                     else folder.Release(at);
                 }
+                // The other mouse buttons are a switch, for one-switch play.
+                else if (type == MouseButtonDown) keys.Down(Control.Switch);
+                else keys.Up(Control.Switch);
             }
         }
         catch (Exception)
         {
         }
         return 1;
+    }
+
+    private void OnKey(bool down, bool repeat, int keycode, ushort modifiers)
+    {
+        // A key held down repeats: one press only, or the highlight would run away.
+        if (repeat) return;
+        (Control c, int digit) = KeyMap.FromSdl(keycode, modifiers);
+        if (c == Control.None) return;
+        lock (gate)
+        {
+            if (down) keys.Down(c, digit);
+            // Shift may have come up before Tab did.
+            else keys.Up(keycode == '\t' ? c | Control.Next | Control.Previous : c);
+        }
     }
 
     /// <summary>MonoGame's own handle of SDL, so the watch sits on the instance that pumps the events.</summary>
