@@ -29,7 +29,7 @@ public sealed class Fruit : Component, IContactHandler2D
         if (other.Owner.Tag != BladeTag) return;
         bool bomb = Owner.Tag == BombTag;
         Engine.Find("Knife_sound")?.GetComponent<AudioSource>()?.Play();
-        _6TomatoCutting? cutting = Engine.Find("Cutting")?.GetComponent<_6TomatoCutting>();
+        CuttingGame? cutting = Engine.Find("Cutting")?.GetComponent<CuttingGame>();
         if (bomb)
         {
             cutting?.barReduce(Owner);

@@ -27,7 +27,7 @@ public sealed partial class DecorationScript
     /// <summary>A candy that stays becomes part of the ice-pop, so the bites take it too.</summary>
     private void KeepOnPop(SceneObject decoration)
     {
-        SceneObject pop = popsicleShape[GameManager.frameSelection];
+        SceneObject pop = moulds.popsicleShape[GameManager.frameSelection];
         decoration.SetParent(pop, keepWorld: true);
     }
 

@@ -12,14 +12,7 @@ namespace IcePop.Game.Finishing;
 /// </summary>
 public sealed partial class DecorationScript : DragSceneScript
 {
-    public List<SceneObject> popsicleShape;
-    public List<SceneObject> juiceInShape;
-    public List<SpriteAsset> juiceSprite1InShape;
-    public List<SpriteAsset> juiceSprite2InShape;
-    public List<SpriteAsset> juiceSprite3InShape;
-    public List<SpriteAsset> juiceSprite4InShape;
-    public List<SceneObject> stick;
-    public List<SpriteAsset> stickSprite;
+    public MouldSet moulds = new();
     public List<SceneObject> decorationButton;
     public List<SceneObject> optionButton;
     public List<SceneObject> candyButton;
@@ -72,14 +65,6 @@ public sealed partial class DecorationScript : DragSceneScript
 
     public DecorationScript() : base(new DragSceneTable(StopAtStart: false, AnimatorOffWhileDragged: false))
     {
-        popsicleShape = new();
-        juiceInShape = new();
-        juiceSprite1InShape = new();
-        juiceSprite2InShape = new();
-        juiceSprite3InShape = new();
-        juiceSprite4InShape = new();
-        stick = new();
-        stickSprite = new();
         decorationButton = new();
         optionButton = new();
         candyButton = new();
@@ -118,20 +103,12 @@ public sealed partial class DecorationScript : DragSceneScript
     {
         withinArea = false;
         eat = false;
-        popsicleShape[GameManager.frameSelection].SetActive(true);
+        moulds.popsicleShape[GameManager.frameSelection].SetActive(true);
         counter = 0;
         doOnce = false;
         candy1Count = candy2Count = candy3Count = candy4Count = candy5Count = candy6Count = 0;
-        List<SpriteAsset>? juice = GameManager.frameSelection switch
-        {
-            0 => juiceSprite1InShape,
-            1 => juiceSprite2InShape,
-            2 => juiceSprite3InShape,
-            3 => juiceSprite4InShape,
-            _ => null,
-        };
-        if (juice != null) Renderer(juiceInShape[GameManager.frameSelection]).Sprite = juice[GameManager.fruitSelected];
-        Renderer(stick[GameManager.frameSelection]).Sprite = stickSprite[GameManager.stickSelection];
+        moulds.ShowJuice(GameManager.frameSelection, GameManager.fruitSelected);
+        moulds.ShowStick(GameManager.frameSelection, GameManager.stickSelection);
     }
 
     private static SpriteRenderer Renderer(SceneObject o) => o.GetComponent<SpriteRenderer>()!;
@@ -139,7 +116,7 @@ public sealed partial class DecorationScript : DragSceneScript
     private static Collider2D Collider(SceneObject o) => o.GetComponent<Collider2D>()!;
 
     /// <summary>The box on which decorations stay: the chosen shape's juice.</summary>
-    private Bounds JuiceBox => Collider(juiceInShape[GameManager.frameSelection]).Bounds;
+    private Bounds JuiceBox => Collider(moulds.juiceInShape[GameManager.frameSelection]).Bounds;
 
     public override void OnTouchBegin()
     {

@@ -31,11 +31,7 @@ public sealed class JuiceMakingScript : DragSceneScript
     public SceneObject pouringButton = null!;
     public SceneObject shape = null!;
     public List<SceneObject> shapeBack;
-    public List<SceneObject> juiceInShape;
-    public List<SpriteAsset> juiceSprite1InShape;
-    public List<SpriteAsset> juiceSprite2InShape;
-    public List<SpriteAsset> juiceSprite3InShape;
-    public List<SpriteAsset> juiceSprite4InShape;
+    public MouldSet moulds = new();
     public List<SpriteAsset> shapeSprite;
     public SceneObject scrollImage = null!;
     public List<SceneObject> frameSelectionButton;
@@ -64,11 +60,6 @@ public sealed class JuiceMakingScript : DragSceneScript
         iceSprite = new();
         juiceSprite = new();
         shapeBack = new();
-        juiceInShape = new();
-        juiceSprite1InShape = new();
-        juiceSprite2InShape = new();
-        juiceSprite3InShape = new();
-        juiceSprite4InShape = new();
         shapeSprite = new();
         frameSelectionButton = new();
         pouringPS = new();
@@ -235,15 +226,7 @@ public sealed class JuiceMakingScript : DragSceneScript
             Button(pouringButton).Enabled = true;
             justOnce = true;
         }
-        List<SpriteAsset>? sprites = i switch
-        {
-            0 => juiceSprite1InShape,
-            1 => juiceSprite2InShape,
-            2 => juiceSprite3InShape,
-            3 => juiceSprite4InShape,
-            _ => null,
-        };
-        if (sprites != null) Image(juiceInShape[i]).Sprite = sprites[GameManager.fruitSelected];
+        moulds.ShowJuice(i, GameManager.fruitSelected);
         index = i;
     }
 
@@ -282,7 +265,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         }
         amount += 0.1f;
         diff -= 0.1f;
-        Image(juiceInShape[index]).FillTo(amount, 1f);
+        Image(moulds.juiceInShape[index]).FillTo(amount, 1f);
         // The last step leaves the jar a hair below zero in 32-bit arithmetic; a negative height draws as empty.
         SetJuiceHeight(diff);
         if (amount < 1f)

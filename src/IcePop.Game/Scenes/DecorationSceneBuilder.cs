@@ -113,15 +113,11 @@ public sealed class DecorationSceneBuilder : SceneBuilder
             shape.Channel = PopChannel;
             kit.Sprite("outline" + m, DecorationArt.Outlines[m], Vec3.Zero, 9, pop);
             pop.SetActive(false);
-            c.popsicleShape.Add(pop);
-            c.juiceInShape.Add(juice);
-            c.stick.Add(stick);
+            c.moulds.popsicleShape.Add(pop);
+            c.moulds.juiceInShape.Add(juice);
+            c.moulds.stick.Add(stick);
         }
-        c.juiceSprite1InShape.AddRange(PopArt.WorldMouldJuice[0]);
-        c.juiceSprite2InShape.AddRange(PopArt.WorldMouldJuice[1]);
-        c.juiceSprite3InShape.AddRange(PopArt.WorldMouldJuice[2]);
-        c.juiceSprite4InShape.AddRange(PopArt.WorldMouldJuice[3]);
-        c.stickSprite.AddRange(PopArt.WorldSticks);
+        SceneKit.FillMoulds(c.moulds, world: true);
 
         // The overlays share the ice-pop's picture frame, so each lies exactly on the shape.
         SceneObject lollipop = kit.Sprite("lollipop", DecorationArt.Lollipops[0], PopAt + LollipopAt, 3);
@@ -191,9 +187,9 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         foreach (SceneObject button in c.decorationButton.Append(c.eatButton)) button.GetComponent<UiButton>()!.OnClick.AddListener(() => hint.SetActive(false));
 
         SceneObject camera = kit.RoundButton(canvas, "cameraButton", new Vec2(320f, -275f), 130f, ButtonColour.Sun, DecorationArt.IconCamera);
-        SceneObject home = kit.RoundButton(canvas, "homeButton", new Vec2(470f, -275f), 130f, ButtonColour.Sky, UiArt.IconHome);
+        SceneObject home = kit.RoundButton(canvas, "homeButton", new Vec2(412f, -262f), 130f, ButtonColour.Sky, UiArt.IconHome);
         home.AddComponent<GoToNextSceneScript>().sceneNumber = HomeScene;
-        SceneObject replay = kit.RoundButton(canvas, "replayButton", new Vec2(620f, -275f), 130f, ButtonColour.Green, UiArt.IconReplay);
+        SceneObject replay = kit.RoundButton(canvas, "replayButton", new Vec2(560f, -262f), 130f, ButtonColour.Green, UiArt.IconReplay);
         replay.AddComponent<GoToNextSceneScript>().sceneNumber = ReplayScene;
 
         KeepsakeCamera keepsake = camera.AddComponent<KeepsakeCamera>();

@@ -57,13 +57,13 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
 
     internal override Func<BotPlan, BotMove?> Moves => CuttingPlan.Next;
 
-    internal override void ResetStatics() => _6TomatoCutting.ResetToProcessStart();
+    internal override void ResetStatics() => CuttingGame.ResetToProcessStart();
 
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;
         kit.Essentials(CameraSize);
-        var c = e.CreateObject("Cutting").AddComponent<_6TomatoCutting>();
+        var c = e.CreateObject("Cutting").AddComponent<CuttingGame>();
 
         kit.Sprite("Background", CuttingArt.Background, Vec3.Zero, 0);
 

@@ -110,6 +110,22 @@ public sealed partial class Engine
     /// <summary>Size of the window's drawable area in pixels; the host sets it every frame.</summary>
     public ScreenSize Screen { get; set; } = new(1360, 768);
 
+    /// <summary>
+    /// Idle motions (animators' bobbing, pulsing, flapping) change their look every this many frames: 1 is
+    /// 60 Hz; the host sets 3 (20 Hz) where every drawn frame costs CPU, so most frames of a still scene
+    /// draw nothing. What the child moves is never stepped.
+    /// </summary>
+    public int IdleMotionFrames
+    {
+        get => idleMotionFrames;
+        set => idleMotionFrames = Math.Clamp(value, 1, 6);
+    }
+
+    private int idleMotionFrames = 1;
+
+    /// <summary>True in the frames in which idle motions take their new look (every frame at 60 Hz).</summary>
+    internal bool IdleMotionsStep => Time.Frame % idleMotionFrames == 0;
+
     /// <summary>True while a blocking overlay (a full-screen ad, the break card, the grown-up check) pauses the game.</summary>
     public bool IsPausedByOverlay { get; private set; }
 

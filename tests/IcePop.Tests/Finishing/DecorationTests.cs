@@ -18,7 +18,7 @@ public class DecorationTests
         public required GameHarness H { get; init; }
         public required DecorationScript S { get; init; }
 
-        public SceneObject Juice => S.juiceInShape[GameManager.frameSelection];
+        public SceneObject Juice => S.moulds.juiceInShape[GameManager.frameSelection];
         public Bounds JuiceBox => Juice.GetComponent<Collider2D>()!.Bounds;
 
         public bool IsOn(SceneObject button) => button.GetComponent<UiButton>()!.Interactable && button.GetComponent<Animator>()!.Enabled;
@@ -76,7 +76,7 @@ public class DecorationTests
         Decoration d = Open(fruit, mould, stick);
         for (int m = 0; m < Shapes.MouldCount; m++) Assert.Equal(m == mould, d.H.Find("popsicleShape" + m).ActiveSelf);
         Assert.Same(PopArt.WorldMouldJuice[mould][fruit], d.Juice.GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Same(PopArt.WorldSticks[stick], d.S.stick[mould].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(PopArt.WorldSticks[stick], d.S.moulds.stick[mould].GetComponent<SpriteRenderer>()!.Sprite);
         Assert.False(d.S.Stop);
         Assert.False(d.S.Eating);
         Assert.All(new[] { "topping", "flavour", "lollipop", "homeButton", "replayButton", "cameraButton" }, n => Assert.False(d.H.Find(n).ActiveSelf));

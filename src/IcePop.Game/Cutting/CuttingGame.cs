@@ -8,7 +8,7 @@ namespace IcePop.Game.Cutting;
 /// tenth, every cut bomb empties it by a tenth; when a fill ends with the bar's target at full, spawning
 /// stops, the blade rests, the finish plays and a second later the next and replay buttons show.
 /// </summary>
-public sealed class _6TomatoCutting : Component
+public sealed class CuttingGame : Component
 {
     public SceneObject bar = null!;
     public SceneObject Blade = null!;

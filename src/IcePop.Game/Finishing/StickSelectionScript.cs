@@ -10,16 +10,10 @@ namespace IcePop.Game.Finishing;
 /// the mould with a sparkle and a sound and stores it; a second after the first choice the next button
 /// shows, however many choices follow.
 /// </summary>
-public sealed class StickSelectionScipt : Component
+public sealed class StickSelectionScript : Component
 {
-    public List<SceneObject> popsicleShape;
-    public List<SceneObject> juiceInShape;
-    public List<SpriteAsset> juiceSprite1InShape;
-    public List<SpriteAsset> juiceSprite2InShape;
-    public List<SpriteAsset> juiceSprite3InShape;
-    public List<SpriteAsset> juiceSprite4InShape;
+    public MouldSet moulds = new();
     public SceneObject stick = null!;
-    public List<SpriteAsset> stickSprite;
     public List<SceneObject> stickSelectionButton;
     public SoundClip? completeSound;
     public SoundClip? endSound;
@@ -31,15 +25,8 @@ public sealed class StickSelectionScipt : Component
     private bool justOnce;
     private int index;
 
-    public StickSelectionScipt()
+    public StickSelectionScript()
     {
-        popsicleShape = new();
-        juiceInShape = new();
-        juiceSprite1InShape = new();
-        juiceSprite2InShape = new();
-        juiceSprite3InShape = new();
-        juiceSprite4InShape = new();
-        stickSprite = new();
         stickSelectionButton = new();
     }
 
@@ -54,17 +41,9 @@ public sealed class StickSelectionScipt : Component
         index = 0;
         int mould = GameManager.frameSelection;
         // A mould number with no ice-pop shows none rather than stopping the scene's start.
-        if (mould >= 0 && mould < popsicleShape.Count) popsicleShape[mould].SetActive(true);
+        if (moulds.HasShape(mould)) moulds.popsicleShape[mould].SetActive(true);
         else Engine.Log.Error($"There is no ice-pop for mould {mould}; the stick choice shows none");
-        List<SpriteAsset>? juice = mould switch
-        {
-            0 => juiceSprite1InShape,
-            1 => juiceSprite2InShape,
-            2 => juiceSprite3InShape,
-            3 => juiceSprite4InShape,
-            _ => null,
-        };
-        if (juice != null) juiceInShape[mould].GetComponent<SpriteRenderer>()!.Sprite = juice[GameManager.fruitSelected];
+        moulds.ShowJuice(mould, GameManager.fruitSelected);
         StartRoutine(StartGame());
         if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
     }
@@ -84,7 +63,7 @@ public sealed class StickSelectionScipt : Component
     {
         GameManager.stickSelection = i;
         stick.SetActive(true);
-        stick.GetComponent<SpriteRenderer>()!.Sprite = stickSprite[i];
+        stick.GetComponent<SpriteRenderer>()!.Sprite = moulds.stickSprite[i];
         if (firstTime)
         {
             stickSelectionButton[index].SwitchButton(on: true);
