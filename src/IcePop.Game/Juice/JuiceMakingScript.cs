@@ -14,7 +14,8 @@ public sealed class JuiceMakingScript : DragSceneScript
     private static readonly Vec3 BowlWaits = new(3f, -1.9f, 0f);
     private static readonly Vec3 BowlPours = new(2f, 1.73f, 0f);
     private static readonly Vec3 BowlLeaves = new(9f, -1.9f, 0f);
-    private static readonly Rgba Pressed = new(0.7843137f, 0.7843137f, 0.7843137f, 1f);
+    // The look of a machine button that waits: a 200/255 grey over its colours.
+    private static readonly Rgba Waiting = new(0.7843137f, 0.7843137f, 0.7843137f, 1f);
 
     public SceneObject fruitBowl = null!;
     public SceneObject iceBowl = null!;
@@ -86,21 +87,30 @@ public sealed class JuiceMakingScript : DragSceneScript
         juice.GetComponent<SpriteRenderer>()!.Sprite = juiceSprite[GameManager.fruitSelected];
         amount = 0f;
         diff = fullAmount;
+        Ready(grindingButton, true);
+        Ready(pouringButton, false);
     }
 
     private UiButton Button(SceneObject o) => o.GetComponent<UiButton>()!;
 
     private UiImage Image(SceneObject o) => o.GetComponent<UiImage>()!;
 
+    /// <summary>A machine button the child can press now looks bright and pulses; one that cannot, grey and still.</summary>
+    private void Ready(SceneObject button, bool ready)
+    {
+        Button(button).Enabled = ready;
+        Image(button).Color = ready ? Rgba.White : Waiting;
+        if (button.GetComponent<Animator>() is Animator pulse) pulse.Enabled = ready;
+    }
+
     private void SetJuiceHeight(float height) => juice.GetComponent<SpriteRenderer>()!.DrawSize = new Vec2(0.87f, height);
 
     public void grindingButtonClicked()
     {
-        Button(grindingButton).Enabled = false;
+        Ready(grindingButton, false);
         grindingButtonIndicator.SetActive(false);
         if (!juiceFilled)
         {
-            Image(grindingButton).Color = Pressed;
             machineSound.Play();
             fruitBowl.MoveTo(BowlWaits, 1f).OnComplete(() =>
             {
@@ -110,7 +120,6 @@ public sealed class JuiceMakingScript : DragSceneScript
         }
         else
         {
-            Image(grindingButton).Color = Rgba.White;
             machineSound.Stop();
             scrollImage.SetActive(true);
         }
@@ -194,7 +203,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         {
             StageComplete(juiceMachine);
             grindingButtonIndicator.SetActive(true);
-            Button(grindingButton).Enabled = true;
+            Ready(grindingButton, true);
             juiceFilled = true;
         }
         else
@@ -223,7 +232,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         if (!justOnce)
         {
             pouringButtonIndicator.SetActive(true);
-            Button(pouringButton).Enabled = true;
+            Ready(pouringButton, true);
             justOnce = true;
         }
         moulds.ShowJuice(i, GameManager.fruitSelected);
@@ -234,10 +243,9 @@ public sealed class JuiceMakingScript : DragSceneScript
     {
         if (!shapeFilled)
         {
-            Image(pouringButton).Color = Pressed;
+            Ready(pouringButton, false);
             scrollImage.SetActive(false);
             tmpPS = pouringPS[GameManager.fruitSelected];
-            Button(pouringButton).Enabled = false;
             pouringButtonIndicator.SetActive(false);
             tmpPS.Play();
             juice.GetComponent<Animator>()!.Play(juiceAnimation[GameManager.fruitSelected].Name);
@@ -246,8 +254,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         }
         else
         {
-            Button(pouringButton).Enabled = false;
-            Image(pouringButton).Color = Rgba.White;
+            Ready(pouringButton, false);
             pouringButtonIndicator.SetActive(false);
             TaskComplete();
             StartRoutine(nextScene());
@@ -278,7 +285,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         StageComplete(juiceMachine);
         yield return Wait.Seconds(1f);
         pouringButtonIndicator.SetActive(true);
-        Button(pouringButton).Enabled = true;
+        Ready(pouringButton, true);
         shapeFilled = true;
     }
 }

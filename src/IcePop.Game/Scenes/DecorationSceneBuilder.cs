@@ -186,7 +186,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         SceneObject hint = kit.Hint(canvas, "categoryHint", new Vec2(-509f, 128f));
         foreach (SceneObject button in c.decorationButton.Append(c.eatButton)) button.GetComponent<UiButton>()!.OnClick.AddListener(() => hint.SetActive(false));
 
-        SceneObject camera = kit.RoundButton(canvas, "cameraButton", new Vec2(320f, -275f), 130f, ButtonColour.Sun, DecorationArt.IconCamera);
+        SceneObject camera = kit.RoundButton(canvas, "cameraButton", new Vec2(264f, -262f), 130f, ButtonColour.Sun, DecorationArt.IconCamera);
         SceneObject home = kit.RoundButton(canvas, "homeButton", new Vec2(412f, -262f), 130f, ButtonColour.Sky, UiArt.IconHome);
         home.AddComponent<GoToNextSceneScript>().sceneNumber = HomeScene;
         SceneObject replay = kit.RoundButton(canvas, "replayButton", new Vec2(560f, -262f), 130f, ButtonColour.Green, UiArt.IconReplay);

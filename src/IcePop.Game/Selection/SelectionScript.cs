@@ -37,6 +37,8 @@ public sealed partial class SelectionScript : Component
 
     /// <summary>A padlock on each fruit, shown while the fruit is locked.</summary>
     public List<SceneObject> lockIcons;
+    /// <summary>Played when a locked fruit is tapped, with its padlock's wiggle.</summary>
+    public SoundClip? notYetSound;
 
     public SelectionScript()
     {
@@ -53,7 +55,8 @@ public sealed partial class SelectionScript : Component
 
     protected override void Start()
     {
-        Engine.MainCamera!.Aspect = GameScreen.SelectionAspect;
+        // The window's own shape, like every scene: a narrower view left bars at the sides and cut the next fruits off.
+        Engine.MainCamera!.Aspect = GameScreen.Aspect;
         index = 0;
         val = 0;
         ReadVideo("Video1", FirstVideoBtn, 2);
@@ -171,6 +174,8 @@ public sealed partial class SelectionScript : Component
             }
         }
 
+        if (Input.PointerDown && !popup.ActiveSelf) AnswerLockedTap();
+
         if (!stop && Input.BackHeld) LoadingScene.LoadScene(SceneCatalog.Number.MainMenu);
         if (stop && startTranslate)
         {
@@ -183,6 +188,35 @@ public sealed partial class SelectionScript : Component
                 stop = false;
             });
         }
+    }
+
+    public const string LockWiggle = "wiggle";
+    private const float WiggleSeconds = 0.6f;
+
+    /// <summary>A locked fruit cannot be chosen, but a tap on it is answered: its padlock wiggles with a soft "not yet".</summary>
+    private void AnswerLockedTap()
+    {
+        Vec3 at = Engine.MainCamera!.ScreenToWorld(Input.PointerPosition);
+        for (int i = 0; i < selectionImages.Count && i < levelUnlocked.Count && i < lockIcons.Count; i++)
+        {
+            if (levelUnlocked[i] || !selectionImages[i].ActiveInHierarchy) continue;
+            if (selectionImages[i].GetComponent<UiImage>() is not UiImage look || !look.ContainsWorldPoint(at)) continue;
+            if (lockIcons[i].GetComponent<Animator>() is Animator shake && !shake.Enabled)
+            {
+                shake.Enabled = true;
+                shake.Play(LockWiggle);
+                StartRoutine(StopWiggle(shake));
+            }
+            if (notYetSound != null && SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(notYetSound);
+            Engine.Log.Info($"Fruit {i} is locked: not yet");
+            return;
+        }
+    }
+
+    private static IEnumerator<Wait> StopWiggle(Animator shake)
+    {
+        yield return Wait.Seconds(WiggleSeconds);
+        if (shake.Exists()) shake.Enabled = false;
     }
 
     /// <summary>The video button of a fruit that asks for a video: its second child.</summary>

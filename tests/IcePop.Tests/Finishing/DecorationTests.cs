@@ -453,9 +453,15 @@ public class DecorationTests
         Assert.Equal(frame, d.H.Keepsakes.Saved[0].Picture);
         Assert.Equal(1, d.H.Logged("Keepsake saved: " + d.H.Keepsakes.Saved[0].Path));
         Assert.Contains("shutter", d.H.ClipsSince(mark));
-        Assert.True(d.H.Find("keepsakeFlash").ActiveSelf);
-        d.H.RunSeconds(0.7f);
-        Assert.False(d.H.Find("keepsakeFlash").ActiveSelf);
+        // The flash is plain: bright for a moment, still well visible a third of a second on, gone before a second.
+        UiImage flash = d.H.Get<UiImage>("keepsakeFlash");
+        Assert.True(flash.Owner.ActiveSelf);
+        d.H.Step(8);
+        Assert.True(flash.Color.A >= 0.85f, $"alpha {flash.Color.A} at 0.13 s");
+        d.H.Step(12);
+        Assert.True(flash.Color.A >= 0.3f, $"alpha {flash.Color.A} at 0.33 s");
+        d.H.RunSeconds(KeepsakeCamera.FlashHoldSeconds + KeepsakeCamera.FlashFadeSeconds - 0.3f);
+        Assert.False(flash.Owner.ActiveSelf);
 
         d.H.Click("cameraButton");
         Assert.Equal(2, d.H.Keepsakes.Saved.Count);

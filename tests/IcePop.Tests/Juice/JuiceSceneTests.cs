@@ -231,7 +231,9 @@ public class JuiceSceneTests
         Assert.True(machine.IsPlaying);
         j.H.Click("grindingButton");
         Assert.False(machine.IsPlaying);
-        Assert.Equal(Rgba.White, j.H.Get<UiImage>("grindingButton").Color);
+        // Never pressed again: it looks it.
+        Assert.Equal(0.7843137f, j.H.Get<UiImage>("grindingButton").Color.R, 6);
+        Assert.False(j.Grind.Enabled);
         Assert.True(j.H.Find("scrollImage").ActiveSelf);
         Assert.False(j.Pour.Enabled);
     }
@@ -363,5 +365,27 @@ public class JuiceSceneTests
         Assert.Equal(2, GameManager.frameSelection);
         h.RunUntil(() => h.Logged(".....................Loading The Desired Scene.....................") == 2, 6f, "the next scene's request");
         Assert.Equal(7, LoadingScene.CurrentSceneNumber);
+    }
+    [Fact]
+    public void Through_the_whole_scene_a_machine_button_looks_bright_and_pulses_exactly_while_it_can_be_pressed()
+    {
+        var h = new GameHarness(withBot: true).Boot(new BootOptions { Scene = SceneCatalog.JuiceMaking });
+        h.RunUntilScene(SceneCatalog.JuiceMaking);
+        var pressedBright = new HashSet<string>();
+        while (h.SceneSeconds < 90)
+        {
+            h.Step();
+            if (h.Scene != SceneCatalog.JuiceMaking) break;
+            foreach (string name in new[] { "grindingButton", "pouringButton" })
+            {
+                bool can = h.Get<UiButton>(name).CanPress;
+                bool bright = h.Get<UiImage>(name).Color == Rgba.White;
+                Assert.True(can == bright, $"{name} at {h.SceneSeconds:0.00} s: pressable {can}, bright {bright}");
+                Assert.Equal(can, h.Get<Animator>(name).Enabled);
+                if (can) pressedBright.Add(name);
+            }
+        }
+        Assert.Contains("press next", h.Bot!.Steps);
+        Assert.Equal(new[] { "grindingButton", "pouringButton" }, pressedBright.Order());
     }
 }

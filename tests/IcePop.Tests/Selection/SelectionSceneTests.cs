@@ -301,4 +301,50 @@ public class SelectionSceneTests
         Assert.Equal(SceneCatalog.Number.FruitCutting, LoadingScene.CurrentSceneNumber);
         Assert.Empty(h.Errors);
     }
+    [Theory]
+    [InlineData(480, 272)]
+    [InlineData(1360, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    public void The_carousel_keeps_the_window_shape_and_its_room_fills_the_whole_view(int width, int height)
+    {
+        GameHarness h = SceneOpener.Open(SceneCatalog.Selection);
+        h.Engine.Screen = new ScreenSize(width, height);
+        h.Step();
+        Camera cam = h.Engine.MainCamera!;
+        Assert.Equal(85f / 48f, cam.Aspect);
+        PixelRect view = cam.Viewport;
+        // No bars of its own: the view is the window but for the game's thin letterbox at shapes other than 85:48.
+        Assert.True(view.Width >= width * 0.99f && view.Height >= height * 0.99f, $"view {view.Width}x{view.Height} in {width}x{height}");
+        Bounds room = h.Get<SpriteRenderer>("Background").Bounds;
+        Vec3 lo = cam.ScreenToWorld(new Vec2(view.X, view.Y)), hi = cam.ScreenToWorld(new Vec2(view.X + view.Width, view.Y + view.Height));
+        Assert.True(room.Min.X <= lo.X && room.Min.Y <= lo.Y && room.Max.X >= hi.X && room.Max.Y >= hi.Y,
+            $"room {room.Min}..{room.Max}, window {lo}..{hi}");
+    }
+    [Fact]
+    public void A_tap_on_a_locked_fruit_wiggles_its_padlock_with_a_soft_not_yet_and_chooses_nothing()
+    {
+        GameHarness h = SceneOpener.Open(SceneCatalog.Selection);
+        h.RunSeconds(1.5f);
+        SceneObject locked = h.Find("Fruit1");
+        Animator shake = locked.GetChild(0).GetComponent<Animator>()!;
+        Assert.True(locked.GetChild(0).ActiveSelf);
+        Assert.False(shake.Enabled);
+        int mark = h.Audio.Played.Count;
+        h.TapInOneFrame(h.ScreenOf(locked));
+        h.Step(2);
+        Assert.True(shake.Enabled);
+        Assert.Equal(SelectionScript.LockWiggle, shake.CurrentState);
+        Assert.Equal(new[] { "notYet" }, h.ClipsSince(mark));
+        h.RunSeconds(0.7f);
+        Assert.False(shake.Enabled);
+        Assert.Equal(SceneCatalog.Selection, h.Scene);
+        Assert.Equal(0, GameManager.fruitSelected);
+
+        // The open fruit in the rim is chosen as before, without a "not yet".
+        mark = h.Audio.Played.Count;
+        h.Click("Fruit0");
+        Assert.DoesNotContain("notYet", h.ClipsSince(mark));
+        h.RunUntilScene(SceneCatalog.FruitCutting, 5f);
+    }
 }

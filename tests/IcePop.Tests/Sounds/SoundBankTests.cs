@@ -8,7 +8,7 @@ public class SoundBankTests
 {
     private static readonly string[] GameClipNames =
     [
-        "click", "pop", "cheer1", "cheer2", "cheer3", "cheer4", "stageComplete", "taskComplete", "hit",
+        "click", "pop", "notYet", "cheer1", "cheer2", "cheer3", "cheer4", "stageComplete", "taskComplete", "hit",
         "letsPlay", "letsGetCreative", "swoosh", "doorOpen", "doorClose", "switchOn", "chop1", "chop2", "chop3", "knife",
         "bomb", "crunch1", "crunch2", "crunch3", "waterPour", "freeze", "choice1", "choice2", "splash", "sparkle", "decorate", "shutter", "machineRun", "pouring", "fridgeHum",
         "screwRatchet", "music",
