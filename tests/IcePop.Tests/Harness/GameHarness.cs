@@ -152,6 +152,13 @@ public sealed class GameHarness
     public void Click(string name) => Click(Find(name));
 
     /// <summary>Taps a place of an overlay (in fractions of the game view, as overlays lay out) and runs two frames.</summary>
+    /// <summary>Types a two-digit answer on the grown-up check's number pad, tens first.</summary>
+    public void TapAnswer(int number)
+    {
+        TapOverlay(GrownUpGate.DigitKeys[number / 10 % 10]);
+        TapOverlay(GrownUpGate.DigitKeys[number % 10]);
+    }
+
     public void TapOverlay(ViewRect place)
     {
         PixelRect vp = Engine.MainCamera?.Viewport ?? new PixelRect(0f, 0f, Engine.Screen.Width, Engine.Screen.Height);
