@@ -62,8 +62,6 @@ public sealed class AssistedInput : IInputSource
     private double pressedAt;
     private Vec2 pressedWhere;
 
-    private int typed, typedDigits;
-
     public AssistedInput(IInputSource inner) => this.inner = inner;
 
     /// <summary>The highlight shows (a key, a gamepad button or scanning is in use).</summary>
@@ -450,8 +448,9 @@ public sealed class AssistedInput : IInputSource
     // ---- overlays, the grown-up check and the corner -----------------------------------------
 
     /// <summary>
-    /// A blocking overlay is up: digits answer the grown-up check and the back key cancels it; the back
-    /// key or an act closes a full-screen ad once it can be closed. No key presses anything else on them.
+    /// A blocking overlay is up: digits answer the grown-up check (the back key cancels it, and closes an
+    /// ad, in the engine); an act closes a full-screen ad once it can be closed. No key presses anything
+    /// else on them.
     /// </summary>
     private InputSample AnswerOverlay(InputSample raw, ControlSample c)
     {
@@ -460,32 +459,20 @@ public sealed class AssistedInput : IInputSource
         {
             Overlay o = engine.Overlays[i];
             if (!o.IsBlocking) continue;
-            if (o is GrownUpGate gate)
-            {
-                if (c.Pressed(Control.Back)) return PressOverlay(GrownUpGate.CancelButton);
-                if (c.Digit >= 0) Type(gate, c.Digit);
-            }
-            else if (o is FullScreenAdOverlay ad && c.Pressed(Control.Back | Control.Act | Control.Switch))
+            if (o is GrownUpGate gate && c.Digit >= 0) gate.TypeDigit(c.Digit);
+            else if (o is FullScreenAdOverlay ad && c.Pressed(Control.Act | Control.Switch))
             {
                 bool closable = (ad.ShowsInterstitial && ad.Elapsed > 1f) || (ad.ShowsRewarded && ad.RewardEarned);
                 if (closable) return PressOverlay(FullScreenAdOverlay.CloseButton);
             }
             break;
         }
-        if (!engine.GrownUps.IsAsking) typedDigits = 0;
-        return raw;
-    }
-
-    /// <summary>Two typed digits are an answer: the choice that shows it, or a wrong one.</summary>
-    private void Type(GrownUpGate gate, int digit)
-    {
-        typed = typed * 10 + digit;
-        if (++typedDigits < 2) return;
-        int choice = (gate.RightAnswerIndex + 1) % gate.Answers.Count;
-        for (int i = 0; i < gate.Answers.Count; i++)
-            if (gate.Answers[i] == typed) choice = i;
-        typed = typedDigits = 0;
-        gate.Choose(choice);
+        return raw with
+        {
+            BackWentDown = raw.BackWentDown || c.Pressed(Control.Back),
+            BackHeld = raw.BackHeld || c.IsHeld(Control.Back),
+            Controls = c,
+        };
     }
 
     private InputSample PressOverlay(ViewRect place)
