@@ -49,9 +49,9 @@ public sealed class JuiceMakingScript : DragSceneScript
     private bool juiceFilled;
     private bool shapeFilled;
     private bool doOnce;
-    private bool justOnce;
-    private bool firstTime;
-    private int index;
+    private bool pouringOffered;
+    private bool mouldChosen;
+    private int chosenMould;
 
     public JuiceMakingScript() : base(new DragSceneTable(StopAtStart: true, AnimatorOffWhileDragged: true))
     {
@@ -71,17 +71,17 @@ public sealed class JuiceMakingScript : DragSceneScript
     internal float Diff => diff;
     internal bool JuiceFilled => juiceFilled;
     internal bool ShapeFilled => shapeFilled;
-    internal int ChosenMould => index;
+    internal int ChosenMould => chosenMould;
 
     protected override SceneObject? DragIndicator => pouringIndicator;
 
     protected override void SceneStart()
     {
-        firstTime = false;
+        mouldChosen = false;
         juiceFilled = false;
         shapeFilled = false;
         doOnce = false;
-        justOnce = false;
+        pouringOffered = false;
         foreach (SceneObject piece in fruitsInBowl) piece.GetComponent<SpriteRenderer>()!.Sprite = fruitSprite[GameManager.fruitSelected];
         foreach (SceneObject cube in iceInBowl) cube.GetComponent<SpriteRenderer>()!.Sprite = iceSprite[GameManager.traySelection];
         juice.GetComponent<SpriteRenderer>()!.Sprite = juiceSprite[GameManager.fruitSelected];
@@ -220,23 +220,23 @@ public sealed class JuiceMakingScript : DragSceneScript
         UiImage mould = Image(shape);
         mould.Sprite = shapeSprite[i];
         mould.SetNativeSize();
-        if (firstTime)
+        if (mouldChosen)
         {
-            frameSelectionButton[index].SwitchButton(on: true);
-            shapeBack[index].SetActive(false);
+            frameSelectionButton[chosenMould].SwitchButton(on: true);
+            shapeBack[chosenMould].SetActive(false);
         }
         frameSelectionButton[i].SwitchButton(on: false);
         shapeBack[i].SetActive(true);
-        firstTime = true;
+        mouldChosen = true;
         StageComplete(shape);
-        if (!justOnce)
+        if (!pouringOffered)
         {
             pouringButtonIndicator.SetActive(true);
             Ready(pouringButton, true);
-            justOnce = true;
+            pouringOffered = true;
         }
         moulds.ShowJuice(i, GameManager.fruitSelected);
-        index = i;
+        chosenMould = i;
     }
 
     public void pouringButtonClicked()
@@ -272,7 +272,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         }
         amount += 0.1f;
         diff -= 0.1f;
-        Image(moulds.juiceInShape[index]).FillTo(amount, 1f);
+        Image(moulds.juiceInShape[chosenMould]).FillTo(amount, 1f);
         // The last step leaves the jar a hair below zero in 32-bit arithmetic; a negative height draws as empty.
         SetJuiceHeight(diff);
         if (amount < 1f)

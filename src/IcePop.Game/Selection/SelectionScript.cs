@@ -23,11 +23,11 @@ public sealed partial class SelectionScript : Component
     public int numberOfLevels;
     public static int levelPassed;
     public static int previousLevel;
-    private int index;
-    private int val;
+    private int shownFruit;
+    private int videoFruit;
     private bool stop;
     private bool startTranslate;
-    private int BtnCount;
+    private int videoPressed;
     public List<Vec3> scrollPositions;
     public SceneObject leftButton = null!;
     public SceneObject rightButton = null!;
@@ -49,16 +49,16 @@ public sealed partial class SelectionScript : Component
         lockIcons = new();
     }
 
-    internal int Index => index;
-    internal int Val => val;
+    internal int ShownFruit => shownFruit;
+    internal int VideoFruit => videoFruit;
     internal bool Stopped => stop;
 
     protected override void Start()
     {
         // The window's own shape, like every scene: a narrower view left bars at the sides and cut the next fruits off.
         Engine.MainCamera!.Aspect = GameScreen.Aspect;
-        index = 0;
-        val = 0;
+        shownFruit = 0;
+        videoFruit = 0;
         ReadVideo("Video1", FirstVideoBtn, 2);
         ReadVideo("Video2", SecondVideoBtn, 3);
         stop = false;
@@ -138,7 +138,7 @@ public sealed partial class SelectionScript : Component
         stop = true;
         scroll.MoveTo(scrollPositions[k], 0.3f).OnComplete(() =>
         {
-            index = k;
+            shownFruit = k;
             activeButton();
             stop = false;
         });
@@ -164,7 +164,7 @@ public sealed partial class SelectionScript : Component
                 {
                     fruit.SwitchButton(on: false);
                     VideoButton(i).SwitchButton(on: true);
-                    val = i;
+                    videoFruit = i;
                 }
             }
             else
@@ -183,7 +183,7 @@ public sealed partial class SelectionScript : Component
             int target = levelPassed;
             scroll.MoveTo(scrollPositions[target], 1f).OnComplete(() =>
             {
-                index = target;
+                shownFruit = target;
                 activeButton();
                 stop = false;
             });
@@ -227,26 +227,26 @@ public sealed partial class SelectionScript : Component
     {
         if (i == 0)
         {
-            if (index <= 0) return; // an arrow pressed while its slide was still settling cannot leave the strip
+            if (shownFruit <= 0) return; // an arrow pressed while its slide was still settling cannot leave the strip
             leftButton.SwitchButton(on: false);
-            index--;
-            Engine.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            scroll.MoveTo(scrollPositions[index], 1f).OnComplete(() =>
+            shownFruit--;
+            Engine.Log.Info(shownFruit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            scroll.MoveTo(scrollPositions[shownFruit], 1f).OnComplete(() =>
             {
                 rightButton.SwitchButton(on: true);
-                leftButton.SwitchButton(on: index != 0);
+                leftButton.SwitchButton(on: shownFruit != 0);
             });
         }
         else if (i == 1)
         {
-            if (index >= numberOfLevels - 1) return;
+            if (shownFruit >= numberOfLevels - 1) return;
             rightButton.SwitchButton(on: false);
-            index++;
-            Engine.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            scroll.MoveTo(scrollPositions[index], 1f).OnComplete(() =>
+            shownFruit++;
+            Engine.Log.Info(shownFruit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            scroll.MoveTo(scrollPositions[shownFruit], 1f).OnComplete(() =>
             {
                 leftButton.SwitchButton(on: true);
-                rightButton.SwitchButton(on: index + 1 != numberOfLevels);
+                rightButton.SwitchButton(on: shownFruit + 1 != numberOfLevels);
             });
         }
     }
@@ -254,17 +254,17 @@ public sealed partial class SelectionScript : Component
     /// <summary>The arrows for the strip's position.</summary>
     public void activeButton()
     {
-        if (index == 0)
+        if (shownFruit == 0)
         {
             leftButton.SwitchButton(on: false);
             rightButton.SwitchButton(on: true);
         }
-        else if (index >= 1 && index <= numberOfLevels - 2)
+        else if (shownFruit >= 1 && shownFruit <= numberOfLevels - 2)
         {
             leftButton.SwitchButton(on: true);
             rightButton.SwitchButton(on: true);
         }
-        else if (index == numberOfLevels - 1)
+        else if (shownFruit == numberOfLevels - 1)
         {
             leftButton.SwitchButton(on: true);
             rightButton.SwitchButton(on: false);
@@ -277,11 +277,11 @@ public sealed partial class SelectionScript : Component
     /// <summary>A video button: 1 for the first video fruit, 2 for the second.</summary>
     public void ShowRewardedAd(int num)
     {
-        BtnCount = num;
+        videoPressed = num;
         if (!Engine.Reachability.IsReachable)
         {
             popup.SetActive(true);
-            VideoButton(val).SetActive(false);
+            VideoButton(videoFruit).SetActive(false);
             return;
         }
         if (!MobAdsNetwork.instance.Exists())
@@ -297,17 +297,17 @@ public sealed partial class SelectionScript : Component
     public void RewardSuccessfull()
     {
         if (IsDestroyed) return;
-        if (BtnCount == 1)
+        if (videoPressed == 1)
         {
             Engine.Preferences.SetInt("Video1", 1);
             FirstVideoBtn.SetActive(false);
         }
-        else if (BtnCount == 2)
+        else if (videoPressed == 2)
         {
             Engine.Preferences.SetInt("Video2", 1);
             SecondVideoBtn.SetActive(false);
         }
-        haveRewardedVideo[val] = false;
+        haveRewardedVideo[videoFruit] = false;
     }
 
     /// <summary>No video could be shown: the notice, with the video button hidden behind it.</summary>
@@ -315,14 +315,14 @@ public sealed partial class SelectionScript : Component
     {
         if (IsDestroyed) return;
         popup.SetActive(true);
-        VideoButton(val).SetActive(false);
+        VideoButton(videoFruit).SetActive(false);
     }
 
     /// <summary>The notice's OK button.</summary>
     public void OKBtn()
     {
         popup.SetActive(false);
-        VideoButton(val).SetActive(true);
+        VideoButton(videoFruit).SetActive(true);
     }
 
     internal static void ResetToProcessStart()

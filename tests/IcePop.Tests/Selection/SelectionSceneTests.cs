@@ -78,7 +78,7 @@ public class SelectionSceneTests
         double moved = c.H.Engine.Time.Time - start;
         Assert.InRange(moved, moveSeconds - 0.05, moveSeconds + 0.05);
         Assert.Equal(SelectionSceneBuilder.ScrollPosition(restsAt), c.Strip.Position);
-        Assert.Equal(restsAt, c.S.Index);
+        Assert.Equal(restsAt, c.S.ShownFruit);
         Assert.Equal(restsAt > 0, c.Left.Interactable);
         Assert.Equal(restsAt < N - 1, c.Right.Interactable);
         Assert.Equal(levelPassed > N ? 1 : 0, c.H.Errors.Count(e => e.Contains("LevelPassed", StringComparison.Ordinal)));
@@ -113,9 +113,9 @@ public class SelectionSceneTests
     {
         Carousel c = Open(Progress(N, N, video1: 1, video2: 1));
         c.Settle();
-        Assert.Equal(N - 1, c.S.Index);
+        Assert.Equal(N - 1, c.S.ShownFruit);
         c.Slide("leftButton", N - 1 - fruit);
-        Assert.Equal(fruit, c.S.Index);
+        Assert.Equal(fruit, c.S.ShownFruit);
         Assert.Equal(fruit > 0, c.Left.Interactable);
         Assert.True(c.Right.Interactable);
         for (int i = 0; i < N; i++) Assert.Equal(i == fruit, c.CanChoose(i));
@@ -128,10 +128,10 @@ public class SelectionSceneTests
     {
         Carousel c = Open(Progress(2, 2));
         c.Settle();
-        Assert.Equal(1, c.S.Index);
+        Assert.Equal(1, c.S.ShownFruit);
         c.H.Click("rightButton");
         Assert.False(c.Right.Interactable);
-        Assert.Equal(2, c.S.Index);
+        Assert.Equal(2, c.S.ShownFruit);
         c.H.RunSeconds(0.85f);
         Assert.NotEqual(SelectionSceneBuilder.ScrollPosition(2), c.Strip.Position);
         c.H.RunSeconds(0.2f);
@@ -158,7 +158,7 @@ public class SelectionSceneTests
         Carousel c = Open(Progress(1, 1));
         c.Settle();
         c.Slide("rightButton", 2);
-        Assert.Equal(2, c.S.Index);
+        Assert.Equal(2, c.S.ShownFruit);
         Assert.False(c.S.levelUnlocked[2]);
         Assert.False(c.CanChoose(2));
         Assert.False(c.Badge(2).Interactable);
@@ -188,12 +188,12 @@ public class SelectionSceneTests
         var prefs = Progress(3, 3);
         Carousel c = Open(prefs, ads: true);
         c.Settle();
-        Assert.Equal(2, c.S.Index);
+        Assert.Equal(2, c.S.ShownFruit);
         c.H.RunUntil(() => MobAdsNetwork.rewardedAd?.IsLoaded() == true, 3f, "a loaded video");
         c.H.Step();
         Assert.False(c.CanChoose(2));
         Assert.True(c.Badge(2).CanPress);
-        Assert.Equal(2, c.S.Val);
+        Assert.Equal(2, c.S.VideoFruit);
 
         c.H.Click(c.Fruit(2).GetChild(1));
         c.H.Step();
@@ -242,7 +242,7 @@ public class SelectionSceneTests
     {
         Carousel c = Open(Progress(4, 4), ads: true);
         c.Settle();
-        Assert.Equal(3, c.S.Index);
+        Assert.Equal(3, c.S.ShownFruit);
         c.H.RunUntil(() => MobAdsNetwork.rewardedAd?.IsLoaded() == true, 3f, "a loaded video");
         c.H.Click(c.Fruit(3).GetChild(1));
         c.H.Step();
