@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using IcePop.Game;
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
@@ -132,7 +133,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Quit = new QuitFlag(),
             Random = new SeededRandom(seed),
             Ads = ads,
-            Input = bot != null ? bot : windowInput = new WindowInput(this, log),
+            // The keys, the gamepad and a switch play through the assisted input; the bot plays as the pointer alone.
+            Input = bot != null ? bot : new AssistedInput(windowInput = new WindowInput(this, log)),
             Audio = output,
             Preparer = art,
             Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
@@ -208,7 +210,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             return;
         }
         if (X11Errors.TakeOtherError() is string xError) log.Error($"{xError}; the game goes on");
-        HandleFullScreenKey();
+        if (windowInput == null) HandleFullScreenKey(Keyboard.GetState().IsKeyDown(Keys.F11));
         if (icon is { IsCompleted: true }) SetIcon();
         bool wasMinimised = minimised;
         minimised = WindowState.IsMinimised(Window.Handle);
@@ -230,6 +232,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         engine.Tick(FrameSeconds);
         frames++;
+        // The window's keys are read in the frame: a tap of F11 faster than a frame still counts.
+        if (windowInput != null) HandleFullScreenKey(windowInput.FullScreenPressed);
         IsMouseVisible = engine.Input.CursorVisible;
 
         if (engine.Quit.QuitRequested) Finish("the game asked to quit");
@@ -329,10 +333,10 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         icon = null;
     }
 
-    private void HandleFullScreenKey()
+    private void HandleFullScreenKey(bool pressed)
     {
-        bool down = Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (down && !fullScreenKeyWasDown)
+        bool down = pressed;
+        if (windowInput != null ? pressed : down && !fullScreenKeyWasDown)
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             if (!graphics.IsFullScreen)

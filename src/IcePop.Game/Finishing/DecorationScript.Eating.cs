@@ -53,6 +53,6 @@ public sealed partial class DecorationScript
     {
         homeButton.SetActive(true);
         replayButton.SetActive(true);
-        if (keepsake != null) keepsake.Owner.SetActive(true);
+        if (keepsake.Exists()) keepsake.Owner.SetActive(true);
     }
 }

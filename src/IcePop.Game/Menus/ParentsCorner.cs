@@ -15,6 +15,11 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public SceneObject Corner = null!;
     public SceneObject Confirm = null!;
     public SceneObject About = null!;
+    /// <summary>The ways to play without a mouse: one-switch scanning and tap-to-carry.</summary>
+    public SceneObject Ways = null!;
+    /// <summary>One per <see cref="ParentsSettings.ScanningChoices"/>, in that order; then off and on of tap-to-carry.</summary>
+    public UiImage[] ScanButtons = Array.Empty<UiImage>();
+    public UiImage[] CarryButtons = Array.Empty<UiImage>();
     public UiText MusicValue = null!;
     public UiText EffectsValue = null!;
     public UiText Status = null!;
@@ -47,6 +52,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(false);
         Confirm.SetActive(false);
         About.SetActive(false);
+        Ways.SetActive(false);
     }
 
     /// <summary>The grown-ups button: the check first, the corner only after a right answer.</summary>
@@ -62,6 +68,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(true);
         Confirm.SetActive(false);
         About.SetActive(false);
+        Ways.SetActive(false);
         Status.Text = "";
         foreach (SceneObject b in ButtonsToHide) b.SetActive(false);
         Refresh();
@@ -124,6 +131,26 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
 
     public void ShowAbout() => About.SetActive(true);
 
+    public void ShowWays()
+    {
+        Ways.SetActive(true);
+        Refresh();
+    }
+
+    public void HideWays() => Ways.SetActive(false);
+
+    public void ChooseScanning(int tenths)
+    {
+        ParentsSettings.SetScanning(Engine, tenths);
+        Refresh();
+    }
+
+    public void ChooseTapToCarry(bool on)
+    {
+        ParentsSettings.SetTapToCarry(Engine, on);
+        Refresh();
+    }
+
     public void HideAbout() => About.SetActive(false);
 
     private void SetMusic(int percent)
@@ -147,6 +174,12 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
             BreakButtons[i].Sprite = ParentsSettings.BreakChoices[i] == minutes ? ChosenFace : OtherFace;
         bool ads = ParentsSettings.AdsOn(Engine);
         for (int i = 0; i < AdsButtons.Length; i++) AdsButtons[i].Sprite = (i == 0) == ads ? ChosenFace : OtherFace;
+        int scan = ParentsSettings.Scanning(Engine);
+        for (int i = 0; i < ScanButtons.Length && i < ParentsSettings.ScanningChoices.Length; i++)
+            ScanButtons[i].Sprite = ParentsSettings.ScanningChoices[i] == scan ? ChosenFace : OtherFace;
+        bool carry = ParentsSettings.TapToCarry(Engine);
+        for (int i = 0; i < CarryButtons.Length; i++)
+            CarryButtons[i].Sprite = (i == 1) == carry ? ChosenFace : OtherFace;
     }
 
     private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";

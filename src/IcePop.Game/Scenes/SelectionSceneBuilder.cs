@@ -1,3 +1,4 @@
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
@@ -96,6 +97,7 @@ public sealed class SelectionSceneBuilder : SceneBuilder
                 int num = Array.IndexOf(VideoFruits, i) + 1;
                 SceneObject video = kit.RoundButton(fruit, "VideoButton", new Vec2(-62f, 64f), 96f, ButtonColour.Pink, SelectionArt.IconVideo, () => c.ShowRewardedAd(num));
                 video.SwitchButton(on: false);
+                video.AddComponent<GrownUpsOnly>();
                 if (num == 1) c.FirstVideoBtn = video;
                 else c.SecondVideoBtn = video;
             }

@@ -10,7 +10,7 @@ namespace IcePop.Game.Selection;
 /// rim can be chosen when it is unlocked. Progress unlocks fruits one by one, two fruits also ask once for
 /// a rewarded video, and after new progress the strip glides to the newly unlocked fruit.
 /// </summary>
-public sealed partial class SelectionScript : Component
+public sealed class SelectionScript : Component
 {
     public List<SceneObject> selectionImages;
     public List<bool> levelUnlocked;
@@ -337,6 +337,24 @@ public sealed partial class SelectionScript : Component
     {
         popup.SetActive(false);
         VideoButton(videoFruit).SetActive(true);
+    }
+
+    /// <summary>
+    /// Sizes each fruit by its distance from world x = 0: minX there, maxX at maxXToScroll or farther,
+    /// on either side; a fruit exactly at the rim's x keeps its size.
+    /// </summary>
+    public void ScaleObject()
+    {
+        float rimX = rim.Position.X;
+        for (int i = 0; i < selectionImages.Count; i++)
+        {
+            SceneObject fruit = selectionImages[i];
+            float x = fruit.Position.X;
+            float right = minX + (maxX - minX) * MathUtil.Clamp01(x / maxXToScroll);
+            float left = minX + (maxX - minX) * MathUtil.Clamp01(-x / maxXToScroll);
+            if (x < rimX) fruit.LocalScale = new Vec3(left, left, 0f);
+            else if (x > rimX) fruit.LocalScale = new Vec3(right, right, 0f);
+        }
     }
 
     internal static void ResetToProcessStart()

@@ -161,6 +161,9 @@ public sealed partial class Engine
 
     public void AddOverlay(Overlay overlay) => overlays.Add(overlay);
 
+    /// <summary>The button a press at the screen point (window pixels) would press now, or none.</summary>
+    public UiButton? ButtonAt(Vec2 screen) => pointer.ButtonAt(screen);
+
     private void AddFrameService(IFrameService service) => frameServices.Add(service);
 
     // ---- the frame ---------------------------------------------------------------------------

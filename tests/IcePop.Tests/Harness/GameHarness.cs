@@ -1,4 +1,5 @@
 using IcePop.Game;
+using IcePop.Game.Access;
 using IcePop.Game.Bot;
 using IcePop.Game.Sounds;
 using IcePop.Platform;
@@ -42,7 +43,7 @@ public sealed class GameHarness
             Quit = Quit,
             Random = new SeededRandom(seed),
             Ads = Ads,
-            Input = Input,
+            Input = Assisted = new AssistedInput(Input),
             Keepsakes = Keepsakes,
         });
         Audio = (RecordingAudioOutput)Engine.Audio;
@@ -59,6 +60,9 @@ public sealed class GameHarness
     public GrownUpGate Gate { get; }
     public QuitFlag Quit { get; }
     public ScriptedInput Input { get; }
+
+    /// <summary>The keys, gamepad, switch and tap-to-carry layer over the scripted input, as in the window.</summary>
+    public AssistedInput Assisted { get; }
     public RecordingKeepsakeSaver Keepsakes { get; } = new();
     public PlayerBot? Bot { get; }
     public RecordingAudioOutput Audio { get; }

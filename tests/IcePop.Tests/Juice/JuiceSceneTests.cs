@@ -110,10 +110,11 @@ public class JuiceSceneTests
     {
         Juice j = Open();
         int mark = j.H.Audio.Played.Count;
+        Rgba pressable = j.H.Get<UiImage>("grindingButton").Color;
         j.H.Click("grindingButton");
         Assert.False(j.Grind.Enabled);
         Assert.True(j.Grind.Interactable);
-        Assert.Equal(0.7843137f, j.H.Get<UiImage>("grindingButton").Color.R, 6);
+        LooksWaiting(j.H.Get<UiImage>("grindingButton").Color, pressable);
         Assert.False(j.H.Find("grindingButtonIndicator").ActiveSelf);
         Assert.Contains(j.H.Audio.Played.Skip(mark), p => p.Clip == "machineRun" && p.Loop);
         Assert.True(j.S.Stop);
@@ -229,10 +230,11 @@ public class JuiceSceneTests
         j.ToFullJar();
         AudioSource machine = j.H.Get<AudioSource>("MachineSound");
         Assert.True(machine.IsPlaying);
+        Rgba pressable = j.H.Get<UiImage>("grindingButton").Color;
         j.H.Click("grindingButton");
         Assert.False(machine.IsPlaying);
         // Never pressed again: it looks it.
-        Assert.Equal(0.7843137f, j.H.Get<UiImage>("grindingButton").Color.R, 6);
+        LooksWaiting(j.H.Get<UiImage>("grindingButton").Color, pressable);
         Assert.False(j.Grind.Enabled);
         Assert.True(j.H.Find("scrollImage").ActiveSelf);
         Assert.False(j.Pour.Enabled);
@@ -387,5 +389,13 @@ public class JuiceSceneTests
         }
         Assert.Contains("press next", h.Bot!.Steps);
         Assert.Equal(new[] { "grindingButton", "pouringButton" }, pressedBright.Order());
+    }
+
+    /// <summary>A button that waits is plainly greyer than it was while it could be pressed, and still grey, not tinted.</summary>
+    private static void LooksWaiting(Rgba now, Rgba pressable)
+    {
+        Assert.True(now.R + now.G + now.B < pressable.R + pressable.G + pressable.B - 0.3f, $"{now} beside {pressable}");
+        Assert.Equal(now.R, now.G, 3);
+        Assert.Equal(now.G, now.B, 3);
     }
 }
