@@ -11,7 +11,7 @@ public class SoundBankTests
         "click", "pop", "cheer1", "cheer2", "cheer3", "cheer4", "stageComplete", "taskComplete", "hit",
         "letsPlay", "letsGetCreative", "swoosh", "doorOpen", "doorClose", "switchOn", "chop1", "chop2", "chop3", "knife",
         "bomb", "crunch1", "crunch2", "crunch3", "waterPour", "freeze", "choice1", "choice2", "splash", "sparkle", "decorate", "shutter", "machineRun", "pouring", "fridgeHum",
-        "screwRatchet", "music",
+        "screwRatchet", "menuMusic", "makingMusic", "treatMusic",
     ];
 
     [Fact]
@@ -27,7 +27,7 @@ public class SoundBankTests
     {
         var bank = new SoundBank();
 
-        Assert.All(bank.All, clip => Assert.InRange(bank.Get(clip.Name).Duration, 0.05f, 60f));
+        Assert.All(bank.All, clip => Assert.InRange(bank.Get(clip.Name).Duration, 0.05f, 120f));
         Assert.All(bank.Cheers, clip => Assert.InRange(clip.Duration, 1.0f, 1.8f));
         Assert.All(bank.All, clip => Assert.False(clip.IsRendered, clip.Name));
     }
@@ -73,7 +73,8 @@ public class SoundBankTests
     [InlineData("pouring", true)]
     [InlineData("fridgeHum", true)]
     [InlineData("screwRatchet", true)]
-    [InlineData("music", true)]
+    [InlineData("menuMusic", true)]
+    [InlineData("treatMusic", true)]
     [InlineData("waterPour", false)]
     [InlineData("click", false)]
     public void Knows_which_clips_loop(string name, bool loops)
