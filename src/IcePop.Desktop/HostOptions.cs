@@ -29,6 +29,8 @@ internal sealed record HostOptions
     public float BotWait { get; init; }
     public int? Frames { get; init; }
     public bool Uncapped { get; init; }
+    public bool LowPower { get; init; }
+    public bool FullRate { get; init; }
     public string? ScreenshotDir { get; init; }
     public string? PicturesDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
@@ -108,6 +110,10 @@ internal sealed record HostOptions
             "--frames takes a positive whole number"),
         Switch("--uncapped", "draw as fast as the machine can, for measuring: each frame still\nadvances the game by 1/60 s, so every scene plays the same frames",
             o => o with { Uncapped = true }),
+        Switch("--low-power", "draw as on a software renderer: idle motions (bobbing, pulsing)\nstep at 20 Hz, so a still scene draws few frames",
+            o => o with { LowPower = true, FullRate = false }),
+        Switch("--full-rate", "idle motions at 60 Hz even on a software renderer (a fast computer\nwithout a graphics driver)",
+            o => o with { FullRate = true, LowPower = false }),
         Folder("--screenshot-dir", "write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,\nat each step of the player bot, at exit, and on the signal SIGUSR1", (o, v) => o with { ScreenshotDir = v }),
         Folder("--pictures-dir", "save keepsake pictures in DIR\n(default: the user's pictures folder/Ice Pop Kitchen)", (o, v) => o with { PicturesDir = v }),
         Valued("--screenshot-at", "N[,N...]", "also write a screenshot at these frames of every scene, counted\nfrom its first frame (0)", ParseFrames,

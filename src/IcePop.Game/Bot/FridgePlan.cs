@@ -82,7 +82,7 @@ internal static class FridgePlan
             float a = t * frames * step * MathUtil.Deg2Rad;
             return centre + new Vec3(MathF.Cos(a), MathF.Sin(a), 0f) * CircleRadius;
         }
-        return new TraceMove(unscrewing ? "turn a screw out" : "turn a screw in", At, frames) { Pause = 0.3f };
+        return new TraceMove(unscrewing ? "turn a screw out" : "turn a screw in", At, frames) { Pause = 0.3f, FollowsHover = true };
     }
 
     private static BotMove? Freezing(FridgeScript s, SceneObject item, SceneObject place, string what)

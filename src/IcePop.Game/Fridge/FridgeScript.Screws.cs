@@ -51,8 +51,11 @@ public sealed partial class FridgeScript
         rotationIndicator.SetActive(false);
         StageComplete(turningScrew);
         screwdriverFrontView.GetComponent<BoxCollider>()!.Enabled = false;
-        if (unscrewing) turningScrew?.SetActive(false);
-        if (turningScrew != null) screws.Remove(turningScrew);
+        if (turningScrew.Exists())
+        {
+            if (unscrewing) turningScrew.SetActive(false);
+            screws.Remove(turningScrew);
+        }
         screwdriver.SetActive(true);
         if (turningScrewIndex >= 0 && turningScrewIndex < screwIndicator.Count) screwIndicator.RemoveAt(turningScrewIndex);
 

@@ -1,3 +1,4 @@
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
@@ -379,7 +380,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         kit.Text(panel, "Question", "Do you like Ice Pop Kitchen?", new Vec2(0f, 30f), new Vec2(560f, 60f), 40f);
         kit.Text(panel, "ForGrownUps", "Rating opens the store, after a grown-up check.", new Vec2(0f, -18f), new Vec2(560f, 36f), 22f, Rgba.Hex("#6B5A7A"));
         RateUsScript prompt = kit.Engine.CreateObject("RateUs").AddComponent<RateUsScript>();
-        kit.PillButton(panel, "RateButton", new Vec2(-130f, -100f), new Vec2(220f, 92f), ButtonColour.Sun, "Rate", prompt.rateUsButton, idle: true);
+        kit.PillButton(panel, "RateButton", new Vec2(-130f, -100f), new Vec2(220f, 92f), ButtonColour.Sun, "Rate", prompt.rateUsButton, idle: true).AddComponent<GrownUpsOnly>();
         kit.PillButton(panel, "LaterButton", new Vec2(130f, -100f), new Vec2(220f, 92f), ButtonColour.Sky, "Later", prompt.WillRateUsLaterButton);
         panel.SetActive(false);
         prompt.blackTexture = dim.GetComponent<UiImage>()!;

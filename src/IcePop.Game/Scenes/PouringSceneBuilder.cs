@@ -53,7 +53,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
     {
         Engine e = kit.Engine;
         kit.Essentials(CameraSize);
-        var c = e.CreateObject("WaterPouring").AddComponent<waterPouringScript>();
+        var c = e.CreateObject("WaterPouring").AddComponent<WaterPouringScript>();
 
         kit.Sprite("Background", PouringArt.Background, Vec3.Zero, 0);
         SceneObject tray = kit.Sprite("tray", TrayArt.Trays[0], TrayCentre, 2);
@@ -78,7 +78,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
             c.jugPosition.Add(Cavity(cavity) + SpotFromCavity);
         }
 
-        SceneObject jug = kit.Sprite(waterPouringScript.JugName, PouringArt.Jug, JugStart, 5);
+        SceneObject jug = kit.Sprite(WaterPouringScript.JugName, PouringArt.Jug, JugStart, 5);
         SceneObject upright = kit.Sprite("jugWater", PouringArt.JugWater, Vec3.Zero, 6, jug);
         SceneObject tipped = kit.Sprite("jugWater1", PouringArt.JugWaterTipped, Vec3.Zero, 6, jug);
         tipped.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, 0f);

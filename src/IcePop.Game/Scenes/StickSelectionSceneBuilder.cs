@@ -57,7 +57,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
     {
         Engine e = kit.Engine;
         kit.Essentials(CameraSize);
-        var c = e.CreateObject("StickSelection").AddComponent<StickSelectionScipt>();
+        var c = e.CreateObject("StickSelection").AddComponent<StickSelectionScript>();
 
         kit.Sprite("Background", StickArt.Kitchen, Vec3.Zero, 0);
 

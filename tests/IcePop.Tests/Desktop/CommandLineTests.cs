@@ -13,7 +13,7 @@ public class CommandLineTests
         "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
         "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
         "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
-        "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5",
+        "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5", "--full-rate", "--low-power",
     };
 
     [Fact]
@@ -27,8 +27,18 @@ public class CommandLineTests
             DataDir = "/tmp/d", Offline = true, Ads = AdFill.NoFill, Mute = true, Seed = 42, Width = 1920, Height = 1080,
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
             Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop, PicturesDir = "/tmp/p",
-            AutoplayParents = true, WriteIcons = "/tmp/i", Uncapped = true, BotWait = 2.5f,
+            AutoplayParents = true, WriteIcons = "/tmp/i", Uncapped = true, BotWait = 2.5f, LowPower = true,
         }, o with { ScreenshotFrames = Array.Empty<int>() });
+    }
+
+    [Theory]
+    [InlineData(new[] { "--low-power", "--full-rate" }, false, true)]
+    [InlineData(new[] { "--full-rate", "--low-power" }, true, false)]
+    public void Of_low_power_and_full_rate_the_last_wins(string[] args, bool lowPower, bool fullRate)
+    {
+        HostOptions o = HostOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal((lowPower, fullRate), (o.LowPower, o.FullRate));
     }
 
     [Fact]
@@ -36,7 +46,7 @@ public class CommandLineTests
     {
         HostOptions o = HostOptions.Parse(Array.Empty<string>(), out string? error);
         Assert.Null(error);
-        Assert.Equal((1360, 768, AdFill.Fill, false, false), (o.Width, o.Height, o.Ads, o.Autoplay, o.Uncapped));
+        Assert.Equal((1360, 768, AdFill.Fill, false, false, false), (o.Width, o.Height, o.Ads, o.Autoplay, o.Uncapped, o.LowPower));
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public class StickSelectionTests
     private sealed class Sticks
     {
         public required GameHarness H { get; init; }
-        public required StickSelectionScipt S { get; init; }
+        public required StickSelectionScript S { get; init; }
 
         public SceneObject Button(int i) => H.Find("stickSelectionButton" + i);
 
@@ -29,7 +29,7 @@ public class StickSelectionTests
     private static Sticks Open(int mould = 0, int fruit = 0)
     {
         GameHarness h = SceneOpener.Open(SceneCatalog.StickSelection, new BootOptions { Mould = mould, Fruit = fruit });
-        return new Sticks { H = h, S = h.Single<StickSelectionScipt>() };
+        return new Sticks { H = h, S = h.Single<StickSelectionScript>() };
     }
 
     [Theory]

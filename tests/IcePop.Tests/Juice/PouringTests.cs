@@ -15,9 +15,9 @@ public class PouringTests
     private sealed class Pouring
     {
         public required GameHarness H { get; init; }
-        public required waterPouringScript S { get; init; }
+        public required WaterPouringScript S { get; init; }
 
-        public SceneObject Jug => H.Find(waterPouringScript.JugName);
+        public SceneObject Jug => H.Find(WaterPouringScript.JugName);
 
         public SceneObject Water(int cavity) => S.shapes[GameManager.traySelection].GetChild(cavity);
 
@@ -66,7 +66,7 @@ public class PouringTests
     private static Pouring Open(int tray = 0)
     {
         GameHarness h = SceneOpener.Open(SceneCatalog.Pouring, new BootOptions { Tray = tray });
-        return new Pouring { H = h, S = h.Single<waterPouringScript>() };
+        return new Pouring { H = h, S = h.Single<WaterPouringScript>() };
     }
 
     [Theory]
@@ -375,7 +375,7 @@ public class PouringTests
         h.RunUntil(() => h.Bot!.Steps.Contains("press next"), 60f, "the bot to finish");
         Assert.Equal(6, h.Bot!.Steps.Count(s => s == "drag the jug"));
         Assert.Equal(6, h.Bot.Steps.Count(s => s == "watch the water pour"));
-        Assert.All(h.Single<waterPouringScript>().shapes[2].Children, w => Assert.Equal(Vec3.One, w.LocalScale));
+        Assert.All(h.Single<WaterPouringScript>().shapes[2].Children, w => Assert.Equal(Vec3.One, w.LocalScale));
         h.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
         Assert.Equal(SceneCatalog.Number.FridgeRepair, LoadingScene.CurrentSceneNumber);
     }

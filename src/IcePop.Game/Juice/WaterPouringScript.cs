@@ -11,7 +11,7 @@ namespace IcePop.Game.Juice;
 /// takes it on at once, so one press can carry it from cavity to cavity; a press made while the jug was
 /// still pouring is not lost either.
 /// </summary>
-public sealed class waterPouringScript : DragSceneScript
+public sealed class WaterPouringScript : DragSceneScript
 {
     public const string JugName = "Water Jug";
     public const float TipDegrees = 100f;
@@ -32,7 +32,7 @@ public sealed class waterPouringScript : DragSceneScript
     public SceneObject indicator = null!;
     private Vec3 prePosition;
 
-    public waterPouringScript() : base(new DragSceneTable(StopAtStart: false, AnimatorOffWhileDragged: true))
+    public WaterPouringScript() : base(new DragSceneTable(StopAtStart: false, AnimatorOffWhileDragged: true))
     {
         jugPosition = new();
         traySprite = new();
