@@ -25,7 +25,7 @@ internal static class MakingTune
 
     public static Score Score { get; } = new("makingMusic", 120, Beats,
     [
-        new(Opening, new Texture(Lead.Pluck, Accompaniment.Walking, Pad: false, Shaker: true)),
+        new(Opening, new Texture(Lead.Marimba | Lead.Pluck, Accompaniment.Running, Shaker: true)),
         new(Hop, new Texture(Lead.Marimba, Accompaniment.Running, Shaker: true)),
         new(HopHome, new Texture(Lead.Marimba | Lead.Pluck, Accompaniment.Running, Shaker: true)),
         new(Hop, new Texture(Lead.Pluck, Accompaniment.Walking, Pad: false, Shaker: true)),
@@ -35,7 +35,7 @@ internal static class MakingTune
         new(Breath, new Texture(Lead.None, Accompaniment.Running, Shaker: true)),
         new(Busy, new Texture(Lead.Marimba | Lead.Pluck, Accompaniment.Running, Shaker: true)),
         new(BusyHome, new Texture(Lead.Bells | Lead.Pluck, Accompaniment.Running)),
-        new(Hop, new Texture(Lead.Marimba, Accompaniment.Running, Shaker: true)),
+        new(Hop, new Texture(Lead.Marimba | Lead.Bells, Accompaniment.Walking, Shaker: true)),
         new(Finish, new Texture(Lead.Marimba, Accompaniment.Walking)),
     ]);
 }

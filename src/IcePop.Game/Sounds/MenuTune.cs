@@ -36,7 +36,7 @@ internal static class MenuTune
         new(Middle, new Texture(Lead.Marimba, Accompaniment.Held)),
         new(Lift, new Texture(Lead.Pluck | Lead.Bells, Accompaniment.Walking)),
         new(Main, new Texture(Lead.Bells, Accompaniment.Running, Shaker: true)),
-        new(MainHome, new Texture(Lead.Marimba | Lead.Pluck, Accompaniment.Running, Shaker: true)),
+        new(MainHome, new Texture(Lead.Marimba | Lead.Bells, Accompaniment.Running, Shaker: true)),
         new(SecondHome, new Texture(Lead.Marimba, Accompaniment.Walking, Shaker: true)),
         new(Turn, new Texture(Lead.Marimba, Accompaniment.Running)),
     ]);

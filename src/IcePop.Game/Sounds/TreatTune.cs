@@ -40,7 +40,7 @@ internal static class TreatTune
         new(Wander, new Texture(Lead.Bells, Accompaniment.Waltz, Shaker: true)),
         new(Close, new Texture(Lead.Marimba, Accompaniment.Waltz)),
         new(Sway, new Texture(Lead.Pluck, Accompaniment.Waltz)),
-        new(SwayHome, new Texture(Lead.Bells, Accompaniment.Waltz)),
+        new(SwayHome, new Texture(Lead.Bells | Lead.Pluck, Accompaniment.Waltz)),
         new(Close, new Texture(Lead.Marimba | Lead.Pluck, Accompaniment.Held)),
     ]);
 }
