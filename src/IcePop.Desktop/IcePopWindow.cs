@@ -275,9 +275,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             X11Errors.Install(Window.Handle);
             _ = Task.Run(() =>
             {
-                var watch = Stopwatch.StartNew();
-                foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
-                log.Info($"Sounds synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+                double before = FrameStats.ResidentMiB();
+                SynthesisReport made = content.Sounds.SynthesiseAll();
+                log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
