@@ -2,6 +2,7 @@ using FontStashSharp;
 using IcePop.Platform;
 using IcePop.Platform.Ads;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace IcePop.Desktop;
 
@@ -14,9 +15,34 @@ internal sealed class OverlayPainter
     private static readonly Color Cream = new(0xFF, 0xF4, 0xE6);
     private static readonly string[] Countdown = Enumerable.Range(0, 61).Select(n => $"Your reward in {n} s").ToArray();
 
+    private static readonly string[] WaitLines = Enumerable.Range(0, (int)GrownUpGate.WaitSeconds + 1)
+        .Select(n => string.Format(System.Globalization.CultureInfo.InvariantCulture, GrownUpGate.WaitLine, n)).ToArray();
+
     private readonly Renderer renderer;
+    private Texture2D? disc;
 
     public OverlayPainter(Renderer renderer) => this.renderer = renderer;
+
+    /// <summary>A white disc with a soft edge (premultiplied), for round buttons; made on first use.</summary>
+    private Texture2D Disc
+    {
+        get
+        {
+            if (disc != null) return disc;
+            const int size = 128;
+            var pixels = new Color[size * size];
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                    float a = Math.Clamp(size / 2f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                    pixels[y * size + x] = new Color(a, a, a, a);
+                }
+            disc = new Texture2D(renderer.Batch.GraphicsDevice, size, size);
+            disc.SetData(pixels);
+            return disc;
+        }
+    }
 
     public void Draw(IReadOnlyList<Overlay> overlays, Rectangle view)
     {
@@ -66,10 +92,23 @@ internal sealed class OverlayPainter
             : "A pretend ad from the built-in test network.";
         Label(sub, new Rectangle(band.X, band.Y + band.Height / 2, band.Width, band.Height / 4), 0.45f, Color.White);
 
-        Rectangle close = ToPixels(FullScreenAdOverlay.CloseButton, view);
-        Fill(close, Ink);
-        Fill(new Rectangle(close.X + 4, close.Y + 4, close.Width - 8, close.Height - 8), Color.White);
-        Label("X", close, 0.7f, Ink);
+        DrawCloseButton(ToPixels(FullScreenAdOverlay.CloseButton, view));
+    }
+
+    /// <summary>The game's round close button: a dark rim, a pink face with a shine, a white cross.</summary>
+    private void DrawCloseButton(Rectangle box)
+    {
+        int d = Math.Min(box.Width, box.Height);
+        var face = new Rectangle(box.Center.X - d / 2, box.Center.Y - d / 2, d, d);
+        renderer.Batch.Draw(Disc, face, Ink);
+        int rim = Math.Max(2, d / 14);
+        renderer.Batch.Draw(Disc, new Rectangle(face.X + rim, face.Y + rim, d - 2 * rim, d - 2 * rim), Pink);
+        renderer.Batch.Draw(Disc, new Rectangle(face.X + d / 4, face.Y + d / 6, d / 3, d / 5), new Color(80, 80, 80, 80));
+        float length = d * 0.5f, thickness = Math.Max(2f, d * 0.12f);
+        var centre = new Vector2(face.Center.X, face.Center.Y);
+        for (int i = 0; i < 2; i++)
+            renderer.Batch.Draw(renderer.White, centre, null, Color.White, MathF.PI / 4f * (i == 0 ? 1 : -1),
+                new Vector2(0.5f, 0.5f), new Vector2(length, thickness), SpriteEffects.None, 0f);
     }
 
     private static readonly Color Floor = new(0xC9, 0xE4, 0xF2);
@@ -90,23 +129,42 @@ internal sealed class OverlayPainter
         Label(BreakReminder.ButtonLabel, b, 0.42f, Color.White);
     }
 
+    /// <summary>The check: the question and its answer boxes on the left, the number pad on the right; the wait instead while it waits.</summary>
     private void DrawGate(GrownUpGate gate, Rectangle view)
     {
         Fill(view, new Color(0, 0, 0, 140));
         Rectangle panel = ToPixels(GrownUpGate.Panel, view);
         Fill(panel, Ink);
         Fill(new Rectangle(panel.X + 6, panel.Y + 6, panel.Width - 12, panel.Height - 12), Color.White);
-        Label(gate.Question, new Rectangle(panel.X, panel.Y + panel.Height / 8, panel.Width, panel.Height / 5), 0.4f, Ink);
-        for (int i = 0; i < GrownUpGate.AnswerButtons.Length; i++)
+        Rectangle left = ToPixels(GrownUpGate.QuestionArea, view);
+        Label(GrownUpGate.Title, new Rectangle(left.X, left.Y, left.Width, left.Height / 5), 0.6f, Quiet);
+        DrawCloseButton(ToPixels(GrownUpGate.CancelButton, view));
+        if (gate.IsWaiting)
         {
-            Rectangle b = ToPixels(GrownUpGate.AnswerButtons[i], view);
-            Fill(b, Ink);
-            Fill(new Rectangle(b.X + 4, b.Y + 4, b.Width - 8, b.Height - 8), Sky);
-            Label(AnswerText(gate.Answers[i]), b, 0.5f, Color.White);
+            var middle = new Rectangle(panel.X, panel.Y + panel.Height * 2 / 5, panel.Width, panel.Height / 9);
+            Label(GrownUpGate.WaitTitle, middle, 0.7f, Ink);
+            Label(WaitLines[Math.Clamp(gate.WaitSecondsLeft, 0, WaitLines.Length - 1)], new Rectangle(middle.X, middle.Bottom, middle.Width, middle.Height), 0.6f, Quiet);
+            return;
         }
-        Rectangle cancel = ToPixels(GrownUpGate.CancelButton, view);
-        Fill(cancel, Pink);
-        Label("X", cancel, 0.7f, Color.White);
+        Label(gate.Question, new Rectangle(left.X, left.Y + left.Height / 4, left.Width, left.Height / 4), 0.7f, Ink);
+        int box = left.Height / 4, gap = box / 4;
+        int x0 = left.Center.X - box - gap / 2;
+        for (int i = 0; i < GrownUpGate.AnswerDigits; i++)
+        {
+            var b = new Rectangle(x0 + i * (box + gap), left.Y + left.Height * 5 / 8, box, box);
+            Fill(b, i == gate.TypedCount ? Pink : Ink);
+            Fill(new Rectangle(b.X + 3, b.Y + 3, b.Width - 6, b.Height - 6), Cream);
+            if (i < gate.TypedCount) Label(AnswerText(gate.TypedDigit(i)), b, 0.75f, Ink);
+        }
+        for (int d = 0; d < GrownUpGate.DigitKeys.Length; d++) DrawKey(ToPixels(GrownUpGate.DigitKeys[d], view), AnswerText(d), Sky);
+        DrawKey(ToPixels(GrownUpGate.EraseKey, view), "‹", Floor);
+    }
+
+    private void DrawKey(Rectangle b, string label, Color face)
+    {
+        Fill(b, Ink);
+        Fill(new Rectangle(b.X + 4, b.Y + 4, b.Width - 8, b.Height - 8), face);
+        Label(label, b, 0.6f, label == "‹" ? Ink : Color.White);
     }
 
     private static readonly Dictionary<int, string> Numbers = new();

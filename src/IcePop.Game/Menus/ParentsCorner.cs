@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using IcePop.Game.Ads;
 using IcePop.Platform;
 
 namespace IcePop.Game.Menus;
@@ -14,11 +15,18 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public SceneObject Corner = null!;
     public SceneObject Confirm = null!;
     public SceneObject About = null!;
+    /// <summary>The ways to play without a mouse: one-switch scanning and tap-to-carry.</summary>
+    public SceneObject Ways = null!;
+    /// <summary>One per <see cref="ParentsSettings.ScanningChoices"/>, in that order; then off and on of tap-to-carry.</summary>
+    public UiImage[] ScanButtons = Array.Empty<UiImage>();
+    public UiImage[] CarryButtons = Array.Empty<UiImage>();
     public UiText MusicValue = null!;
     public UiText EffectsValue = null!;
     public UiText Status = null!;
     /// <summary>One per <see cref="ParentsSettings.BreakChoices"/>, in that order.</summary>
     public UiImage[] BreakButtons = Array.Empty<UiImage>();
+    /// <summary>The pretend ads' on and off buttons, in that order.</summary>
+    public UiImage[] AdsButtons = Array.Empty<UiImage>();
     public SpriteAsset ChosenFace = null!;
     public SpriteAsset OtherFace = null!;
     public SceneObject[] ButtonsToHide = Array.Empty<SceneObject>();
@@ -44,6 +52,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(false);
         Confirm.SetActive(false);
         About.SetActive(false);
+        Ways.SetActive(false);
     }
 
     /// <summary>The grown-ups button: the check first, the corner only after a right answer.</summary>
@@ -59,6 +68,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(true);
         Confirm.SetActive(false);
         About.SetActive(false);
+        Ways.SetActive(false);
         Status.Text = "";
         foreach (SceneObject b in ButtonsToHide) b.SetActive(false);
         Refresh();
@@ -93,6 +103,19 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Refresh();
     }
 
+    /// <summary>The pretend ads' switch: off hides the banner at once; on loads the ads again.</summary>
+    public void ChooseAds(bool on)
+    {
+        ParentsSettings.SetAds(Engine, on);
+        if (MobAdsNetwork.instance.Exists())
+        {
+            if (on) MobAdsNetwork.instance.InitializeAds();
+            else MobAdsNetwork.instance.HideBanner();
+        }
+        Status.Text = on ? "The pretend ads are on." : "The pretend ads are off: the video fruits open by play.";
+        Refresh();
+    }
+
     /// <summary>The first step of a reset: it only asks again.</summary>
     public void AskReset() => Confirm.SetActive(true);
 
@@ -107,6 +130,26 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public void KeepProgress() => Confirm.SetActive(false);
 
     public void ShowAbout() => About.SetActive(true);
+
+    public void ShowWays()
+    {
+        Ways.SetActive(true);
+        Refresh();
+    }
+
+    public void HideWays() => Ways.SetActive(false);
+
+    public void ChooseScanning(int tenths)
+    {
+        ParentsSettings.SetScanning(Engine, tenths);
+        Refresh();
+    }
+
+    public void ChooseTapToCarry(bool on)
+    {
+        ParentsSettings.SetTapToCarry(Engine, on);
+        Refresh();
+    }
 
     public void HideAbout() => About.SetActive(false);
 
@@ -129,6 +172,14 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         int minutes = ParentsSettings.BreakMinutes(Engine);
         for (int i = 0; i < BreakButtons.Length && i < ParentsSettings.BreakChoices.Length; i++)
             BreakButtons[i].Sprite = ParentsSettings.BreakChoices[i] == minutes ? ChosenFace : OtherFace;
+        bool ads = ParentsSettings.AdsOn(Engine);
+        for (int i = 0; i < AdsButtons.Length; i++) AdsButtons[i].Sprite = (i == 0) == ads ? ChosenFace : OtherFace;
+        int scan = ParentsSettings.Scanning(Engine);
+        for (int i = 0; i < ScanButtons.Length && i < ParentsSettings.ScanningChoices.Length; i++)
+            ScanButtons[i].Sprite = ParentsSettings.ScanningChoices[i] == scan ? ChosenFace : OtherFace;
+        bool carry = ParentsSettings.TapToCarry(Engine);
+        for (int i = 0; i < CarryButtons.Length; i++)
+            CarryButtons[i].Sprite = (i == 1) == carry ? ChosenFace : OtherFace;
     }
 
     private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";

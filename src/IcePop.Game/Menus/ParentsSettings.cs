@@ -13,6 +13,15 @@ public static class ParentsSettings
     public const string MusicVolumeKey = "Parents.MusicVolume";
     public const string EffectsVolumeKey = "Parents.EffectsVolume";
     public const string BreakMinutesKey = "Parents.BreakMinutes";
+    public const string AdsKey = "Parents.Ads";
+    public const string ScanningKey = "Parents.Scanning";
+    public const string TapToCarryKey = "Parents.TapToCarry";
+
+    /// <summary>The one-switch scan step in tenths of a second: 0 is off, else 10 to 50.</summary>
+    public const int ScanningOff = 0, ScanningFastest = 10, ScanningSlowest = 50;
+
+    /// <summary>The corner's choices of the scan step, in tenths of a second; 0 is off.</summary>
+    public static readonly int[] ScanningChoices = { 0, 10, 15, 20, 30, 50 };
 
     /// <summary>The play-time reminder's choices in minutes; 0 is off.</summary>
     public static readonly int[] BreakChoices = { 0, 15, 30, 45 };
@@ -37,6 +46,60 @@ public static class ParentsSettings
         if (Array.IndexOf(BreakChoices, v) >= 0) return v;
         e.Log.Error($"{BreakMinutesKey} = {v} is not one of the reminder's choices; the reminder is off");
         return 0;
+    }
+
+    /// <summary>
+    /// Whether the pretend ads are on (1, the default) or turned off by a grown-up (0): off, no banner, no
+    /// full-screen ad, no rate-us prompt, and the video fruits open by play like the others.
+    /// </summary>
+    public static bool AdsOn(Engine e)
+    {
+        if (!e.Preferences.HasKey(AdsKey)) return true;
+        int v = e.Preferences.GetInt(AdsKey);
+        if (v is 0 or 1) return v == 1;
+        // Stored as off, so the line comes once: a grown-up did touch this setting.
+        e.Log.Error($"{AdsKey} = {v} is neither 0 (off) nor 1 (on); the pretend ads stay off");
+        e.Preferences.SetInt(AdsKey, 0);
+        return false;
+    }
+
+    public static void SetAds(Engine e, bool on)
+    {
+        e.Preferences.SetInt(AdsKey, on ? 1 : 0);
+        e.Log.Info(on ? "Pretend ads turned on by a grown-up" : "Pretend ads turned off by a grown-up");
+    }
+
+    /// <summary>The scan step, in tenths of a second (0: off).</summary>
+    public static int Scanning(Engine e) => Checked(e, ScanningKey, ScanningOf);
+
+    /// <summary>A stored scan step as the game reads it: 0 stays off, anything else the nearest step from 10 to 50.</summary>
+    public static int ScanningOf(int stored) => stored <= 0 ? ScanningOff : Math.Clamp(stored, ScanningFastest, ScanningSlowest);
+
+    /// <summary>Tap-to-carry for the mouse and touch: on or off.</summary>
+    public static bool TapToCarry(Engine e) => Checked(e, TapToCarryKey, TapToCarryOf) == 1;
+
+    public static int TapToCarryOf(int stored) => Math.Clamp(stored, 0, 1);
+
+    private static int Checked(Engine e, string key, Func<int, int> sound)
+    {
+        if (!e.Preferences.HasKey(key)) return 0;
+        int v = e.Preferences.GetInt(key);
+        int read = sound(v);
+        if (read != v) e.Log.Error($"{key} = {v} is out of range; using {read}");
+        return read;
+    }
+
+    public static void SetScanning(Engine e, int tenths)
+    {
+        tenths = ScanningOf(tenths);
+        e.Preferences.SetInt(ScanningKey, tenths);
+        e.Log.Info(tenths == 0 ? "One-switch scanning off" : $"One-switch scanning every {tenths / 10f:0.0} s");
+    }
+
+    public static void SetTapToCarry(Engine e, bool on)
+    {
+        e.Preferences.SetInt(TapToCarryKey, on ? 1 : 0);
+        e.Log.Info(on ? "Tap-to-carry on" : "Tap-to-carry off");
     }
 
     /// <summary>Puts the stored settings into the game (at boot).</summary>

@@ -27,27 +27,35 @@ internal sealed partial class SceneKit
         Text(panel, "Subtitle", "For grown-ups. Every change is kept at once.", new Vec2(0f, 236f), new Vec2(900f, 40f), 28f, Quiet);
 
         // Rows: a label column on the left (x -540..-200), the controls from x -140 on.
-        corner.MusicValue = LevelRow(panel, "Music", "Music", 150f, corner.MusicDown, corner.MusicUp, corner.TestMusic);
-        corner.EffectsValue = LevelRow(panel, "Effects", "Sound effects", 50f, corner.EffectsDown, corner.EffectsUp, corner.TestEffects);
+        corner.MusicValue = LevelRow(panel, "Music", "Music", 165f, corner.MusicDown, corner.MusicUp, corner.TestMusic);
+        corner.EffectsValue = LevelRow(panel, "Effects", "Sound effects", 80f, corner.EffectsDown, corner.EffectsUp, corner.TestEffects);
 
-        Text(panel, "BreakLabel", "Break reminder", new Vec2(-370f, -50f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
+        Text(panel, "BreakLabel", "Break reminder", new Vec2(-370f, -5f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
         var faces = new UiImage[ParentsSettings.BreakChoices.Length];
         for (int i = 0; i < faces.Length; i++)
         {
             int minutes = ParentsSettings.BreakChoices[i];
             string label = minutes == 0 ? "Off" : $"{minutes} min";
-            SceneObject b = PillButton(panel, $"Break{minutes}", new Vec2(-95f + 165f * i, -50f), new Vec2(150f, 84f), ButtonColour.Slate, label, () => corner.ChooseBreak(minutes));
+            SceneObject b = PillButton(panel, $"Break{minutes}", new Vec2(-95f + 165f * i, -5f), new Vec2(150f, 84f), ButtonColour.Slate, label, () => corner.ChooseBreak(minutes));
             faces[i] = b.GetComponent<UiImage>()!;
         }
         corner.BreakButtons = faces;
+
+        Text(panel, "AdsLabel", "Pretend ads", new Vec2(-370f, -90f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
+        corner.AdsButtons = new[]
+        {
+            PillButton(panel, "AdsOn", new Vec2(-95f, -90f), new Vec2(150f, 84f), ButtonColour.Slate, "On", () => corner.ChooseAds(true)).GetComponent<UiImage>()!,
+            PillButton(panel, "AdsOff", new Vec2(70f, -90f), new Vec2(150f, 84f), ButtonColour.Slate, "Off", () => corner.ChooseAds(false)).GetComponent<UiImage>()!,
+        };
         corner.ChosenFace = UiArt.PillButton(ButtonColour.Green);
         corner.OtherFace = UiArt.PillButton(ButtonColour.Slate);
 
-        corner.Status = Text(panel, "Status", "", new Vec2(0f, -140f), new Vec2(1000f, 44f), 28f, Quiet);
+        corner.Status = Text(panel, "Status", "", new Vec2(0f, -157f), new Vec2(1000f, 44f), 28f, Quiet);
 
-        PillButton(panel, "ResetProgress", new Vec2(-330f, -240f), new Vec2(300f, 90f), ButtonColour.Slate, "Reset progress", corner.AskReset);
-        PillButton(panel, "About", new Vec2(0f, -240f), new Vec2(300f, 90f), ButtonColour.Slate, "About", corner.ShowAbout);
-        PillButton(panel, "CloseCorner", new Vec2(330f, -240f), new Vec2(300f, 90f), ButtonColour.Green, "Done", corner.Close);
+        PillButton(panel, "ResetProgress", new Vec2(-405f, -250f), new Vec2(255f, 90f), ButtonColour.Slate, "Reset progress", corner.AskReset);
+        PillButton(panel, "WaysToPlay", new Vec2(-135f, -250f), new Vec2(255f, 90f), ButtonColour.Slate, "Ways to play", corner.ShowWays);
+        PillButton(panel, "About", new Vec2(135f, -250f), new Vec2(255f, 90f), ButtonColour.Slate, "About", corner.ShowAbout);
+        PillButton(panel, "CloseCorner", new Vec2(405f, -250f), new Vec2(255f, 90f), ButtonColour.Green, "Done", corner.Close);
 
         // The second confirmation stands over the corner; its own dim keeps the corner's buttons out of reach.
         SceneObject confirm = Engine.CreateObject("ResetConfirm", root);
@@ -64,6 +72,8 @@ internal sealed partial class SceneKit
         Text(card, "Title", "About Ice Pop Kitchen", new Vec2(0f, 212f), new Vec2(800f, 60f), 42f);
         Text(card, "Body", AboutText(), new Vec2(0f, 5f), new Vec2(820f, 330f), 28f);
         PillButton(card, "CloseAbout", new Vec2(0f, -205f), new Vec2(240f, 90f), ButtonColour.Green, "Close", corner.HideAbout);
+
+        WaysCard(root, corner);
 
         AudioSource music = Engine.CreateObject("ParentsMusicTest", corner.Owner).AddComponent<AudioSource>();
         music.Channel = AudioChannel.Music;
@@ -99,6 +109,42 @@ internal sealed partial class SceneKit
         RoundButton(panel, name + "Test", new Vec2(290f, y), 84f, ButtonColour.Sky, UiArt.IconSound, test, idle: false, clickSound: false);
         Text(panel, name + "TestLabel", "test", new Vec2(400f, y), new Vec2(120f, 44f), 28f, Quiet, TextAlign.Left);
         return value;
+    }
+
+    /// <summary>Play without a mouse: the one-switch scan step and tap-to-carry, each a row of choices, and a line on each.</summary>
+    private void WaysCard(SceneObject root, ParentsCorner corner)
+    {
+        SceneObject ways = Engine.CreateObject("WaysCard", root);
+        Dim(ways, "WaysDim");
+        SceneObject card = Image(ways, "WaysPanel", UiArt.PanelWide, Vec2.Zero, raycast: true);
+        Text(card, "Title", "Ways to play", new Vec2(0f, 212f), new Vec2(800f, 60f), 42f);
+        Text(card, "Keys", "Keys: arrows or Tab move the ring, Space or Enter acts.", new Vec2(0f, 160f), new Vec2(820f, 40f), 26f, Quiet);
+
+        Text(card, "ScanLabel", "One switch", new Vec2(-300f, 95f), new Vec2(240f, 50f), 32f, align: TextAlign.Left);
+        var scan = new UiImage[ParentsSettings.ScanningChoices.Length];
+        for (int i = 0; i < scan.Length; i++)
+        {
+            int tenths = ParentsSettings.ScanningChoices[i];
+            string label = tenths == 0 ? "Off" : $"{tenths / 10f:0.#} s";
+            SceneObject b = PillButton(card, $"Scan{tenths}", new Vec2(-130f + 108f * i, 95f), new Vec2(100f, 76f), ButtonColour.Slate, label, () => corner.ChooseScanning(tenths));
+            scan[i] = b.GetComponent<UiImage>()!;
+        }
+        Text(card, "ScanLine", "The ring moves on by itself; any key or button acts.", new Vec2(0f, 35f), new Vec2(820f, 40f), 26f, Quiet);
+
+        Text(card, "CarryLabel", "Tap to carry", new Vec2(-300f, -40f), new Vec2(240f, 50f), 32f, align: TextAlign.Left);
+        var carry = new UiImage[2];
+        for (int i = 0; i < 2; i++)
+        {
+            bool on = i == 1;
+            SceneObject b = PillButton(card, on ? "CarryOn" : "CarryOff", new Vec2(-76f + 162f * i, -40f), new Vec2(150f, 76f), ButtonColour.Slate, on ? "On" : "Off", () => corner.ChooseTapToCarry(on));
+            carry[i] = b.GetComponent<UiImage>()!;
+        }
+        Text(card, "CarryLine", "Tap a thing to pick it up, tap again to put it down.", new Vec2(0f, -100f), new Vec2(820f, 40f), 26f, Quiet);
+        PillButton(card, "CloseWays", new Vec2(0f, -205f), new Vec2(240f, 90f), ButtonColour.Green, "Close", corner.HideWays);
+        ways.SetActive(false);
+        corner.Ways = ways;
+        corner.ScanButtons = scan;
+        corner.CarryButtons = carry;
     }
 
     private static string AboutText()
