@@ -24,7 +24,7 @@ public class ApplicationIdTests
     {
         string id = Property("IcePopAppId");
         Assert.Matches(@"^[a-z][a-z0-9]*(\.[a-z][a-z0-9]*)+\.[A-Za-z][A-Za-z0-9]*$", id);
-        Assert.Equal(id, LoadingSceneBuilder.PackageName);
+        Assert.Equal(LoadingSceneBuilder.PackageName, id);
     }
 
     [Fact]
