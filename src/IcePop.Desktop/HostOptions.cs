@@ -2,6 +2,7 @@ using System.Globalization;
 using IcePop.Game;
 using IcePop.Game.Art;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform.Ads;
 
 namespace IcePop.Desktop;
@@ -33,6 +34,7 @@ internal sealed record HostOptions
     public string? PicturesDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
     public bool Help { get; init; }
+    public Language? Language { get; init; }
 
     public static string Usage => (UsageText + SceneList()).TrimEnd();
 
@@ -49,6 +51,8 @@ internal sealed record HostOptions
                                whether the built-in test ad network has ads to show (default fill);
                                failshow: ads load but fail when they are shown
           --mute               no sound
+          --lang CODE          the language: {string.Join(", ", Languages.All.Select(l => l.Code))}
+                               (default: the parents' corner's choice, else the computer's)
           --seed N             seed of the game's random numbers (default: from the clock)
           --size WxH           window size in pixels (default 1360x768)
           --fullscreen         start in full screen (F11 toggles it)
@@ -198,6 +202,13 @@ internal sealed record HostOptions
                         else if (v == "nofill") o = o with { Ads = AdFill.NoFill };
                         else if (v == "failshow") o = o with { Ads = AdFill.FailShow };
                         else { error = "--ads takes fill, nofill or failshow"; return o; }
+                        break;
+                    }
+                case "--lang":
+                    {
+                        Language? language = Languages.Find(Value());
+                        if (language == null) { error = $"--lang takes one of {string.Join(", ", Languages.All.Select(l => l.Code))}"; return o; }
+                        o = o with { Language = language };
                         break;
                     }
                 case "--seed":

@@ -35,8 +35,8 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
 
     public override bool IsBlocking => pending != null;
 
-    /// <summary>The question shown, such as "What is 6 × 7?".</summary>
-    public string Question { get; private set; } = "";
+    /// <summary>The two numbers of the multiplication asked (the host words the question).</summary>
+    public (int A, int B) Factors { get; private set; }
 
     public IReadOnlyList<int> Answers => answers;
 
@@ -63,7 +63,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
         ArgumentNullException.ThrowIfNull(passed);
         int a = random.Range(6, 10), b = random.Range(6, 10);
         int right = a * b;
-        Question = $"For grown-ups: what is {a} × {b}?";
+        Factors = (a, b);
         RightAnswerIndex = random.Range(0, 3);
         for (int i = 0; i < 3; i++)
             answers[i] = i == RightAnswerIndex ? right : right + (i - RightAnswerIndex) * (random.Range(0, 2) == 0 ? a : b);
