@@ -5,6 +5,8 @@ command -v xauth >/dev/null || missing+=(xauth)
 command -v sox >/dev/null || missing+=(sox)
 command -v xdotool >/dev/null || missing+=(xdotool)
 command -v zip >/dev/null || missing+=(zip)
+command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
+command -v gio >/dev/null || missing+=(libglib2.0-bin)
 ls /usr/lib/*/dri/swrast_dri.so /usr/lib/*/dri/*_dri.so >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
 if [ ${#missing[@]} -gt 0 ]; then
   echo "installing ${missing[*]}"

@@ -44,40 +44,18 @@ linux() {
     mkdir -p "$dir/icons/hicolor/${s}x${s}/apps"
     cp "$icons/icon-$s.png" "$dir/icons/hicolor/${s}x${s}/apps/ice-pop-kitchen.png"
   done
-  cat > "$dir/ice-pop-kitchen.desktop" <<DESKTOP
-[Desktop Entry]
-Type=Application
-Name=Ice Pop Kitchen
-Comment=Make fruit ice pops, step by step
-Exec=ice-pop-kitchen
-Icon=ice-pop-kitchen
-Terminal=false
-Categories=Game;KidsGame;
-DESKTOP
-  cat > "$dir/install-desktop-entry.sh" <<'INSTALL'
-#!/bin/sh
-# Adds Ice Pop Kitchen to your applications menu (for you only): the entry goes to
-# ~/.local/share/applications, the icon to ~/.local/share/icons. Run it again after moving this folder.
-set -e
-here=$(cd "$(dirname "$0")" && pwd)
-data=${XDG_DATA_HOME:-$HOME/.local/share}
-mkdir -p "$data/applications"
-sed "s|^Exec=.*|Exec=\"$here/ice-pop-kitchen\"|" "$here/ice-pop-kitchen.desktop" > "$data/applications/ice-pop-kitchen.desktop"
-mkdir -p "$data/icons"
-cp -R "$here/icons/hicolor" "$data/icons/"
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$data/applications" || true
-echo "Ice Pop Kitchen is in your applications menu now."
-INSTALL
-  chmod +x "$dir/install-desktop-entry.sh" "$dir/ice-pop-kitchen"
+  # The menu entry's template and the scripts that put it into (and take it out of) the menu.
+  cp "$root/build/linux/ice-pop-kitchen.desktop" "$root/build/linux/install-desktop-entry.sh" \
+    "$root/build/linux/uninstall-desktop-entry.sh" "$dir/"
+  chmod +x "$dir/install-desktop-entry.sh" "$dir/uninstall-desktop-entry.sh" "$dir/ice-pop-kitchen"
   cat > "$dir/INSTALL.txt" <<TXT
 Ice Pop Kitchen $version for Linux (64-bit PCs)
 
 Play: open this folder and run ./ice-pop-kitchen (nothing else needs installing).
 In the applications menu: run ./install-desktop-entry.sh once. It puts ice-pop-kitchen.desktop,
 pointing at this folder, into ~/.local/share/applications and the icon into ~/.local/share/icons.
-To remove the game: delete this folder, ~/.local/share/applications/ice-pop-kitchen.desktop and
-~/.local/share/icons/hicolor/*/apps/ice-pop-kitchen.png. Its settings and progress are in
-~/.local/share/ice-pop-kitchen.
+To take it out of the menu again: ./uninstall-desktop-entry.sh. To remove the game: run that, then
+delete this folder. Its settings and progress are in ~/.local/share/ice-pop-kitchen.
 TXT
   tar -C "$stage" --owner=0 --group=0 --numeric-owner --sort=name -cf - "$name" | gzip -9 > "$out/$name.tar.gz"
 }

@@ -7,12 +7,17 @@
 //        of the outermost rows and columns must match the cover a little further in
 //        ShotCheck --moved before.png after.png X,Y X2,Y2  the picture around (X,Y) in the first shot
 //        (window pixels, top-left origin) left that place and is found again around (X2,Y2) in the second
+//        ShotCheck --colour a.png X Y W H RRGGBB MIN MAX  the share of the box's pixels near that colour
+//        (window pixels, top-left origin; the box is clipped to the picture) lies in MIN..MAX
+//        ShotCheck --changed before.png after.png MIN X,Y ...  at least MIN (or none) of the places look different (ChangedCheck.cs)
 using System.Globalization;
 using SkiaSharp;
 
 if (args.Length == 7 && args[0] == "--cut") return CutCheck(args);
 if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
+if (args.Length == 9 && args[0] == "--colour") return ColourCheck.Run(args[1..]);
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
+if (args.Length >= 5 && args[0] == "--changed") return ChangedCheck.Run(args);
 
 int failures = 0;
 SKBitmap? previous = null;
@@ -175,5 +180,35 @@ static class MoveCheck
                 n++;
             }
         return sum / (double)n;
+    }
+}
+
+static class ColourCheck
+{
+    private const int Near = 60;
+
+    public static int Run(string[] a)
+    {
+        if (!File.Exists(a[0]))
+        {
+            Console.WriteLine($"FAIL {a[0]}: missing");
+            return 1;
+        }
+        using SKBitmap b = SKBitmap.Decode(a[0]);
+        int x0 = int.Parse(a[1]), y0 = int.Parse(a[2]), w = int.Parse(a[3]), h = int.Parse(a[4]);
+        SKColor want = SKColor.Parse("#" + a[5].TrimStart('#'));
+        double min = double.Parse(a[6], CultureInfo.InvariantCulture), max = double.Parse(a[7], CultureInfo.InvariantCulture);
+        int near = 0, n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(b.Height, y0 + h); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(b.Width, x0 + w); x++)
+            {
+                SKColor c = b.GetPixel(x, y);
+                if (Math.Abs(c.Red - want.Red) + Math.Abs(c.Green - want.Green) + Math.Abs(c.Blue - want.Blue) <= Near) near++;
+                n++;
+            }
+        double share = n == 0 ? 0 : near / (double)n;
+        bool ok = n > 0 && share >= min && share <= max;
+        Console.WriteLine($"{(ok ? "ok  " : "FAIL")} {Path.GetFileName(a[0])}: {share:P1} of the box ({x0},{y0}) {w}x{h} is near #{a[5].TrimStart('#')} (wanted {min:P0} to {max:P0})");
+        return ok ? 0 : 1;
     }
 }

@@ -27,6 +27,8 @@ internal sealed class EmptyLoop : Game
     private readonly int frames;
     private readonly DateTime processStart;
     private readonly FrameStats stats = new(Console.WriteLine);
+    private readonly FramePacer pacer = new(1.0 / 60.0);
+    private readonly bool uncapped;
     private int updated;
     private int drawn;
 
@@ -41,13 +43,15 @@ internal sealed class EmptyLoop : Game
             SynchronizeWithVerticalRetrace = false,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
-        IsFixedTimeStep = !uncapped;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // Paced as the game paces itself: sleeping to the next 60 Hz slot, not MonoGame's spinning fixed step.
+        IsFixedTimeStep = false;
+        this.uncapped = uncapped;
         stats.SceneChanged("empty");
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (!uncapped) pacer.Wait();
         stats.FrameStart();
         updated++;
         if (updated >= frames && drawn > 0) Quit();
@@ -57,6 +61,7 @@ internal sealed class EmptyLoop : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(0x2A, 0x1E, 0x3A));
+        stats.FrameDrawn();
         base.Draw(gameTime);
         if (++drawn == 1) Console.WriteLine($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
     }

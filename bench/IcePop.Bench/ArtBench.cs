@@ -26,7 +26,7 @@ internal static class ArtBench
             {
                 var watch = Stopwatch.StartNew();
                 // At the closest zoom the scene uses: the size the host makes its art at.
-                Packed packed = ArtStore.RasteriseAndPackForBench(rasterizer, b.Art, MathF.Min(b.CameraSize, b.ClosestCameraSize), scale);
+                Packed packed = AtlasPacker.Pack(rasterizer, b.Art, MathF.Min(b.CameraSize, b.ClosestCameraSize), scale);
                 watch.Stop();
                 results.Add($"raster_ms {b.Name} @{scale:0.0}", watch.Elapsed.TotalMilliseconds, "ms", $"{b.Art.Count} sprites, {packed.Pages.Count} atlas pages ({(scale == 1f ? "1360x768" : "full HD")})");
                 foreach (var block in packed.Blocks) block.Pixels?.Dispose();

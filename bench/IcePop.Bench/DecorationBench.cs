@@ -31,7 +31,7 @@ internal static class DecorationBench
         int emptyItems = list.Count;
 
         DecorationScript s = game.Engine.FindAll<DecorationScript>()[0];
-        Bounds juice = s.juiceInShape[0].GetComponent<Collider2D>()!.Bounds;
+        Bounds juice = s.moulds.juiceInShape[0].GetComponent<Collider2D>()!.Bounds;
         var random = new SeededRandom(5);
         Press("decorationButton0", game);
         for (int i = 0; i < 500; i++)

@@ -55,7 +55,7 @@ internal static class FridgeBench
         game.Step(3);
         finger.Press = null;
         game.Step(2 * 60 + 20);
-        if (!fridge.UseScrewdriver) throw new InvalidOperationException("the screwdriver did not come");
+        if (fridge.Stage != FridgeStage.BringScrewdriver) throw new InvalidOperationException("the screwdriver did not come");
 
         // The screwdriver held and moving in circles below the cover, touching no screw.
         Vec3 rest = fridge.screwdriver.Position;
@@ -77,6 +77,8 @@ internal static class FridgeBench
         game.Step(3);
         if (!fridge.screwdriverFrontView.ActiveSelf) throw new InvalidOperationException("the screwdriver did not reach the screw");
         Vec3 view = fridge.screwdriverFrontView.Position;
+        // Kept turning: a screw done calls back nothing, so the same screw turns on for the whole measurement.
+        fridge.screwTurner.SetUp(fridge.TurningScrew!, fridge.screwSound, fridge.rotationIndicator, () => { });
         finger.Start(view + new Vec3(0.5f, 0f, 0f), view, 0.5f, 6f);
         for (int i = 0; i < 60; i++)
         {
@@ -88,8 +90,6 @@ internal static class FridgeBench
         const int Frames = 3000;
         for (int i = 0; i < Frames; i++)
         {
-            // Kept turning: the count goes back before the screw would be done.
-            if (handleRotation.Count > 80) fridge.screwdriverFrontView.GetComponent<handleRotation>()!.resetcount();
             game.Step();
             game.Engine.CollectDrawList(list);
         }

@@ -46,21 +46,21 @@ internal static class PourBench
         }
     }
 
-    private static (HeadlessGame Game, Finger Finger, waterPouringScript Script) Open()
+    private static (HeadlessGame Game, Finger Finger, WaterPouringScript Script) Open()
     {
         var finger = new Finger();
         var game = new HeadlessGame(finger);
         game.Boot(new BootOptions { Scene = SceneCatalog.Pouring, Tray = 1 });
         game.StepUntilScene(SceneCatalog.Pouring);
         game.Step(60);
-        return (game, finger, game.Engine.FindAll<waterPouringScript>()[0]);
+        return (game, finger, game.Engine.FindAll<WaterPouringScript>()[0]);
     }
 
     private static IEnumerable<Vec3> Line(Vec3 a, Vec3 b, int frames) => Enumerable.Range(0, frames + 1).Select(i => Vec3.Lerp(a, b, i / (float)frames));
 
     public static void JugDrag(Results results)
     {
-        (HeadlessGame game, Finger finger, waterPouringScript script) = Open();
+        (HeadlessGame game, Finger finger, WaterPouringScript script) = Open();
         // Over the table right of the tray, where no cavity is, so the drag never hands the jug off.
         var clear = new Vec3(3.2f, 1.3f, 0f);
         finger.CircleAround = clear;
@@ -80,7 +80,7 @@ internal static class PourBench
 
     public static void Pour(Results results)
     {
-        (HeadlessGame game, Finger finger, waterPouringScript script) = Open();
+        (HeadlessGame game, Finger finger, WaterPouringScript script) = Open();
         var list = new RenderList();
         double bytes = 0, us = 0;
         int pours = 0;
@@ -88,7 +88,7 @@ internal static class PourBench
         // the hand-off), the steady part of a pour between the steps that start its tweens.
         foreach (int cavity in new[] { 0, 1, 2, 3, 4 })
         {
-            Vec3 from = game.Engine.Find(waterPouringScript.JugName)!.Position;
+            Vec3 from = game.Engine.Find(WaterPouringScript.JugName)!.Position;
             Vec3 over = PouringSceneBuilder.Cavity(cavity) - PouringSceneBuilder.JugBoxCentre;
             float clearY = cavity < 3 ? 1.8f : -2.9f;
             finger.Drag(Line(from, new Vec3(from.X, clearY, 0f), 10).Concat(Line(new Vec3(from.X, clearY, 0f), new Vec3(over.X, clearY, 0f), 10)).Concat(Line(new Vec3(over.X, clearY, 0f), over, 10)));

@@ -1,9 +1,11 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--cutting-only] [--soak-only]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--baseline GAME] [--cutting-only] [--soak-only]
 string repo = FindRepo();
 int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
+// Another published build of the game (its IcePop.Desktop) measured beside this one: today's against a change.
+string? baseline = args.SkipWhile(a => a != "--baseline").Skip(1).FirstOrDefault();
 if (args.Contains("--cutting-only"))
 {
     var cutting = new Results();
@@ -14,7 +16,7 @@ if (args.Contains("--cutting-only"))
 if (args.Contains("--window-only"))
 {
     var window = new Results();
-    WindowBench.Run(window, repo, windowRepeats);
+    WindowBench.Run(window, repo, windowRepeats, baseline);
     window.Print();
     return;
 }
@@ -49,7 +51,7 @@ CuttingBench.LiveFruits(results);
 FrameBench.SceneBuilds(results);
 SoakBench.PlayThroughs(results);
 ArtBench.Scenes(results, Path.Combine(repo, "assets"));
-if (!args.Contains("--no-window")) WindowBench.Run(results, repo, windowRepeats);
+if (!args.Contains("--no-window")) WindowBench.Run(results, repo, windowRepeats, baseline);
 if (args.Contains("--micro")) BenchmarkDotNet.Running.BenchmarkRunner.Run<MicroBenchmarks>();
 
 results.Print();

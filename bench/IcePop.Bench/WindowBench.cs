@@ -25,7 +25,7 @@ internal static partial class WindowBench
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrame();
 
-    [GeneratedRegex(@"Frame times in ""(?<scene>[^""]+)"": (?<n>\d+) frames, median (?<median>[\d.]+) ms, longest (?<longest>[\d.]+) ms, at the switch (?<switch>[\d.]+) ms(, CPU (?<cpu>[\d.]+) ms per frame, (?<bytes>\d+) bytes per frame)?")]
+    [GeneratedRegex(@"Frame times in ""(?<scene>[^""]+)"": (?<n>\d+) frames, ((?<drawn>\d+) drawn, )?median (?<median>[\d.]+) ms, longest (?<longest>[\d.]+) ms, at the switch (?<switch>[\d.]+) ms(, (?<late>\d+) over 17.2 ms, (?<verylate>\d+) over 33.3 ms)?(, CPU (?<cpu>[\d.]+) ms per frame, (?<bytes>\d+) bytes per frame)?")]
     private static partial Regex SceneLine();
 
     [GeneratedRegex(@"Peak resident memory (\d+) MiB")]
@@ -33,11 +33,17 @@ internal static partial class WindowBench
 
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
-    public static void Run(Results results, string repo, int repeats)
+    /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
+    public static void Run(Results results, string repo, int repeats, string? baseline = null)
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
         string? empty = Publish(repo, Path.Combine("bench", "EmptyLoop", "EmptyLoop.csproj"), Path.Combine(repo, "bench", "EmptyLoop", "bin", "run"), "EmptyLoop");
         if (game == null || empty == null) return;
+        if (baseline != null && !File.Exists(baseline))
+        {
+            Console.Error.WriteLine($"window figures skipped: no baseline game at {baseline}");
+            return;
+        }
         using XServer? x = Environment.GetEnvironmentVariable("DISPLAY") == null ? XServer.Start() : null;
         if (Environment.GetEnvironmentVariable("DISPLAY") == null && x == null)
         {
@@ -56,16 +62,18 @@ internal static partial class WindowBench
         double gf = Median(gameFirst), ef = Median(emptyFirst);
         results.Add("first_frame_ms", gf, "ms", $"process start to first frame, median of {gameFirst.Count}: {string.Join(" ", gameFirst)}");
         results.Add("empty_first_frame_ms", ef, "ms", $"the empty loop, alternated: {string.Join(" ", emptyFirst)}");
-        results.Add("first_frame_ratio", gf / ef, "x", "bar 1.5");
+        results.Add("first_frame_ratio", gf / ef, "x", "bar 1.3");
 
         IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
+        TwoCores(results, game, empty, baseline, display, builders);
         foreach ((int w, int h) in Sizes)
         {
             string size = $"{w}x{h}";
             var emptyFrame = new List<double>();
             var emptyCpu = new List<double>();
             double emptyPeak = 0;
-            var rows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes)>();
+            var emptyLate = new List<LateFrames>();
+            var rows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes, LateFrames Late, double BaselineCpu)>();
             foreach (SceneBuilder b in builders)
             {
                 string[] open = SceneArgs(b.Name, builders);
@@ -85,26 +93,41 @@ internal static partial class WindowBench
                 }
                 Figures ec = Launch(empty, display, "--frames", $"{EmptyCappedFrames}", "--size", size);
                 if (ec.Scenes.TryGetValue("empty", out Match? ecm) && ecm.Groups["cpu"].Success) emptyCpu.Add(Number(ecm, "cpu"));
-                Figures gc = Launch(game, display, open.Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray());
+                if (ecm != null) emptyLate.Add(Late(ecm));
+                string[] capped = open.Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray();
+                Figures gc = Launch(game, display, capped);
                 double cpu = gc.Scenes.TryGetValue(b.Name, out Match? gcm) && gcm.Groups["cpu"].Success ? Number(gcm, "cpu") : double.NaN;
                 peak = Math.Max(peak, gc.PeakMiB);
-                rows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes));
+                double baseCpu = double.NaN;
+                if (baseline != null && Launch(baseline, display, capped).Scenes.TryGetValue(b.Name, out Match? bm) && bm.Groups["cpu"].Success)
+                    baseCpu = Number(bm, "cpu");
+                rows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes, gcm != null ? Late(gcm) : default, baseCpu));
             }
 
             double ef60 = Median(emptyFrame), ecpu = Median(emptyCpu);
             double still = StillMenuCpu(game, display, size);
             results.Add($"main_menu_still_{size}_cpu_ms_per_frame", still, "ms", $"process CPU per 60 Hz frame in the main menu once its opening animation is over (runs of {StillFrom} and {StillTo} frames, the difference)");
-            results.Add($"main_menu_still_{size}_cpu_ratio", still / ecpu, "x", "to the empty loop; bar 2.5");
+            results.Add($"main_menu_still_{size}_cpu_ratio", still / ecpu, "x", "to the empty loop; bar 1.8");
+            if (baseline != null)
+            {
+                double baseStill = StillMenuCpu(baseline, display, size);
+                results.Add($"main_menu_still_{size}_baseline_cpu_ms_per_frame", baseStill, "ms", "the same for the baseline build");
+                results.Add($"main_menu_still_{size}_cpu_to_baseline", still / baseStill, "x", "bar 0.75");
+            }
             results.Add($"empty_{size}_frame_ms", ef60, "ms", $"the empty loop, uncapped, median of {emptyFrame.Count} runs alternated with the game's");
             results.Add($"empty_{size}_cpu_ms_per_frame", ecpu, "ms", "the empty loop's process CPU per 60 Hz frame");
             results.Add($"empty_{size}_peak_rss_mib", emptyPeak, "MiB", "the empty loop's peak resident memory");
-            foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes) in rows)
+            LateFrames el = LateFrames.Sum(emptyLate);
+            results.Add($"empty_{size}_late_share", el.Share, "%", $"the empty loop at 60 Hz: {el}, runs of {EmptyCappedFrames} frames");
+            foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes, LateFrames late, double baseCpu) in rows)
             {
                 double f = Median(frame);
                 results.Add($"{slug}_{size}_frame_ms", f, "ms", $"\"{name}\" uncapped, median frame after {FrameStatsWarmUp} frames, {frame.Count} runs{(name == SceneCatalog.LoadingSceneName ? " (its frames 60 on, to the main menu)" : "")}");
                 results.Add($"{slug}_{size}_frame_ratio", f / ef60, "x", "to the empty loop; bar 2.5");
                 results.Add($"{slug}_{size}_cpu_ms_per_frame", cpu, "ms", "process CPU per 60 Hz frame");
                 results.Add($"{slug}_{size}_cpu_ratio", cpu / ecpu, "x", "to the empty loop (the still main menu has its own row)");
+                results.Add($"{slug}_{size}_late_share", late.Share, "%", $"at 60 Hz: {late} (empty loop {el.Share:0.0} %)");
+                if (baseline != null) results.Add($"{slug}_{size}_cpu_to_baseline", cpu / baseCpu, "x", $"CPU per 60 Hz frame to the baseline build's {baseCpu:0.00} ms; bar 0.75");
                 results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", "peak resident memory of the process, loading screen and this scene; bar < 250 at 1920x1080");
                 results.Add($"{slug}_{size}_switch_longest_ms", atSwitch, "ms", SceneCatalog.NumberOf(name) >= 0
                     ? $"longest frame within {FrameStatsWindow} frames either side of the switch into it from the loading screen; bar 25 at 1920x1080"
@@ -115,6 +138,55 @@ internal static partial class WindowBench
     }
 
     private const int FrameStatsWarmUp = 60;
+
+    private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
+    private const int TwoCoreFrames = 600;
+
+    /// <summary>
+    /// A weak machine: every program pinned to two cores, 60 Hz at 1360x768, the bot playing; each scene's
+    /// frames over 17.2 and 33.3 ms after its first second, beside the empty loop pinned alike and run between.
+    /// </summary>
+    private static void TwoCores(Results results, string game, string empty, string? baseline, string? display, IReadOnlyList<SceneBuilder> builders)
+    {
+        if (!File.Exists("/usr/bin/taskset") || Environment.ProcessorCount < 2)
+        {
+            Console.Error.WriteLine("two-core figures skipped: no taskset");
+            return;
+        }
+        var emptyLate = new List<LateFrames>();
+        var rows = new List<(string Slug, LateFrames Game, LateFrames Baseline)>();
+        foreach (SceneBuilder b in builders)
+        {
+            if (Launch(TwoCoresPrefix, empty, display, new[] { "--frames", $"{TwoCoreFrames}" }).Scenes.TryGetValue("empty", out Match? em))
+                emptyLate.Add(Late(em));
+            string[] args = SceneArgs(b.Name, builders).Concat(new[] { "--autoplay", "--frames", $"{TwoCoreFrames}" }).ToArray();
+            LateFrames Of(string exe) => Launch(TwoCoresPrefix, exe, display, args).Scenes.TryGetValue(b.Name, out Match? m) ? Late(m) : default;
+            rows.Add((Slug(b.Name), Of(game), baseline != null ? Of(baseline) : default));
+        }
+        LateFrames e = LateFrames.Sum(emptyLate);
+        results.Add("two_cores_empty_late_share", e.Share, "%", $"taskset -c 0,1, 60 Hz, 1360x768: {e}");
+        foreach ((string slug, LateFrames g, LateFrames bl) in rows)
+        {
+            results.Add($"two_cores_{slug}_late_share", g.Share, "%", $"--autoplay: {g}; bar: within 10 points of the empty loop's {e.Share:0.0} %, none over 33.3 ms");
+            results.Add($"two_cores_{slug}_late_points", g.Share - e.Share, "points", "over the empty loop's share");
+            if (baseline != null) results.Add($"two_cores_{slug}_baseline_late_share", bl.Share, "%", $"the baseline build: {bl}");
+        }
+    }
+
+    /// <summary>Frames later than 17.2 and than 33.3 ms, of the frames counted (after a scene's warm-up).</summary>
+    private readonly record struct LateFrames(int Over17, int Over33, int Frames)
+    {
+        public double Share => Frames == 0 ? double.NaN : 100.0 * Over17 / Frames;
+
+        public static LateFrames Sum(IEnumerable<LateFrames> all) =>
+            all.Aggregate(default(LateFrames), (a, b) => new LateFrames(a.Over17 + b.Over17, a.Over33 + b.Over33, a.Frames + b.Frames));
+
+        public override string ToString() => $"{Over17} over 17.2 ms, {Over33} over 33.3 ms of {Frames} frames";
+    }
+
+    private static LateFrames Late(Match m) => m.Groups["late"].Success
+        ? new LateFrames((int)Number(m, "late"), (int)Number(m, "verylate"), Math.Max(0, (int)Number(m, "n") - FrameStatsWarmUp))
+        : default;
 
     // Run lengths in frames, the loading screen's hundred included: the menu's opening animation plays for
     // its first 465 frames, and the menu is still after it.
@@ -179,13 +251,17 @@ internal static partial class WindowBench
         return null;
     }
 
-    private static Figures Launch(string exe, string? display, params string[] args)
+    private static Figures Launch(string exe, string? display, params string[] args) => Launch(Array.Empty<string>(), exe, display, args);
+
+    /// <param name="prefix">A command the program runs under (taskset), or none.</param>
+    private static Figures Launch(string[] prefix, string exe, string? display, string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         // A returning player: the grown-ups' notice is not up, so the menu is still.
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"AdsPopUp\":1}");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in prefix.Skip(1).Concat(prefix.Length > 0 ? new[] { exe } : Array.Empty<string>())) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
         if (Path.GetFileNameWithoutExtension(exe) != "EmptyLoop")
             foreach (string a in new[] { "--mute", "--data-dir", data }) start.ArgumentList.Add(a);

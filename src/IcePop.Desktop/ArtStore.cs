@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using IcePop.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -42,42 +41,18 @@ internal sealed class SceneArt : IPreparation
     public int UploadRow { get; set; }
 }
 
-internal sealed class Packed
-{
-    /// <summary>The size of each atlas page: as large as what it holds.</summary>
-    public List<(int Width, int Height)> Pages { get; } = new();
-
-    /// <summary>
-    /// Each picture with its padding, and where that block goes on its page, in page order. Blocks go to
-    /// their page one by one and are freed as they go: no whole page is ever made in memory.
-    /// </summary>
-    public List<(SKBitmap? Pixels, int Page, SKPointI At)> Blocks { get; } = new();
-
-    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque)> Placements { get; } = new();
-    public double RasteriseMs { get; set; }
-    public int SpriteCount { get; set; }
-}
-
 /// <summary>
 /// The textures of the game's sprites: prepares each scene's art before its switch (the engine waits
 /// for it), rasterised for the window's current size, and frees the art of scenes left behind.
 /// </summary>
 internal sealed class ArtStore : IScenePreparer
 {
-    // Small pages: the driver zeroes a page when it is made, so while its pictures go up it is held twice.
-    private const int PageSize = 1024;
-    internal const int Padding = 2;
     // Fine enough that the usual window heights (720, 768, 900, 1080, 1440) get art at exactly their
     // scale: a background then lands texel for pixel and is copied, not filtered.
     private const float ScaleStep = 1f / 64f;
 
-    /// <summary>Pixels at a sprite's edge that rasterising may leave part-covered; opacity is judged inside them.</summary>
-    public const int SoftBorder = 2;
-
     /// <summary>Bytes of atlas pixels uploaded per frame, so a page's upload is spread over the loading bar's frames.</summary>
     private const int UploadBytesPerFrame = 2 << 20;
-
-    private static readonly int RasterThreads = Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
 
     private readonly byte[] staging = new byte[UploadBytesPerFrame];
 
@@ -112,6 +87,9 @@ internal sealed class ArtStore : IScenePreparer
     /// <summary>Bytes of the atlas pages up now, for the log.</summary>
     public long TextureBytes => sets.Where(s => !s.Freed).SelectMany(s => s.Pages).Sum(p => (long)p.Width * p.Height * 4);
 
+    /// <summary>Changes whenever a sprite's picture does (uploaded, freed, made again at a new scale): a frame must be drawn.</summary>
+    public int Version { get; private set; }
+
     public SpriteTexture? Get(SpriteAsset sprite)
     {
         if (current.TryGetValue(sprite, out SpriteTexture? t)) return t;
@@ -141,7 +119,7 @@ internal sealed class ArtStore : IScenePreparer
             Scale = scale,
             Work = Task.Run(() =>
             {
-                Packed packed = RasteriseAndPack(rasterizer, art, cameraSize, scale);
+                Packed packed = AtlasPacker.Pack(rasterizer, art, cameraSize, scale);
                 ManagedHeap.Compact();
                 return packed;
             }),
@@ -162,14 +140,14 @@ internal sealed class ArtStore : IScenePreparer
     /// frame's art, made while the window opens).
     /// </summary>
     public static Task<Packed> StartEarly(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale) =>
-        Task.Run(() => RasteriseAndPack(rasterizer, art, cameraSize, scale));
+        Task.Run(() => AtlasPacker.Pack(rasterizer, art, cameraSize, scale));
 
     /// <summary>Takes early work (or makes it now if it was made for another window scale) and uploads it before returning.</summary>
     public void PrepareNow(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize, Task<Packed>? early, float earlyScale)
     {
         cameraSizes[sceneName] = cameraSize;
         artOf[sceneName] = art;
-        Task<Packed> work = early != null && earlyScale == Scale ? early : Task.FromResult(RasteriseAndPack(rasterizer, art, cameraSize, Scale));
+        Task<Packed> work = early != null && earlyScale == Scale ? early : Task.FromResult(AtlasPacker.Pack(rasterizer, art, cameraSize, Scale));
         var set = new SceneArt { Scene = sceneName, Scale = Scale, Work = work };
         sets.Add(set);
         Upload(set, int.MaxValue);
@@ -210,6 +188,7 @@ internal sealed class ArtStore : IScenePreparer
     private void Free(SceneArt set)
     {
         set.Freed = true;
+        Version++;
         foreach ((SpriteAsset sprite, SpriteTexture t) in set.Entries)
             if (current.TryGetValue(sprite, out SpriteTexture? now) && now == t) current.Remove(sprite);
         foreach (Texture2D page in set.Pages) page.Dispose();
@@ -237,7 +216,7 @@ internal sealed class ArtStore : IScenePreparer
                 Scene = scene.Key,
                 Scale = scale,
                 OnDemand = true,
-                Work = Task.Run(() => RasteriseAndPack(rasterizer, art, cameraSize, scale)),
+                Work = Task.Run(() => AtlasPacker.Pack(rasterizer, art, cameraSize, scale)),
             });
         }
         toMake.Clear();
@@ -316,6 +295,7 @@ internal sealed class ArtStore : IScenePreparer
         }
         packed.Placements.Clear();
         set.Uploaded = true;
+        Version++;
         CHeap.TrimSoon();
         // The same scene's art at an older window size is no longer drawn.
         if (!set.OnDemand)
@@ -324,138 +304,5 @@ internal sealed class ArtStore : IScenePreparer
         if (!set.Scene.StartsWith("late:", StringComparison.Ordinal))
             Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
         return budget;
-    }
-
-    /// <summary>Pixels a sprite needs at a window scale: canvas pixels for the interface, camera pixels for the world.</summary>
-    public static (int Width, int Height) PixelSize(SpriteAsset sprite, float cameraSize, float scale)
-    {
-        float perDesignPixel = sprite.IsUi ? 1f : 768f / (2f * cameraSize * sprite.PixelsPerUnit);
-        float k = perDesignPixel * scale * MathF.Max(1f, sprite.MaxScale) * MathUtil.Clamp(sprite.Detail, 0.1f, 1f);
-        return (Math.Max(1, (int)MathF.Ceiling(sprite.Width * k)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * k)));
-    }
-
-    /// <summary>The background job of a preparation, for the benchmark.</summary>
-    internal static Packed RasteriseAndPackForBench(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale) =>
-        RasteriseAndPack(rasterizer, art, cameraSize, scale);
-
-    private static Packed RasteriseAndPack(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale)
-    {
-        var watch = Stopwatch.StartNew();
-        SpriteAsset[] sprites = art.Distinct().ToArray();
-        var sizes = new (int W, int H)[sprites.Length];
-        var hasGrey = new bool[sprites.Length];
-        var packed = new Packed { SpriteCount = sprites.Length };
-
-        // Shelf packing of the padded blocks, tallest first, into pages of PageSize (a block larger than a
-        // page gets its own). Sizes are known before any pixel is made, so each picture goes straight to its
-        // place and nothing is copied into a page in memory.
-        var items = new List<(int Sprite, bool Grey)>();
-        for (int i = 0; i < sprites.Length; i++)
-        {
-            (int w, int h) = PixelSize(sprites[i], cameraSize, scale);
-            sizes[i] = (Math.Min(w, ArtRasterizer.MaxSide), Math.Min(h, ArtRasterizer.MaxSide));
-            hasGrey[i] = sprites[i].IsUi && sprites[i].Width <= 400 && sprites[i].Height <= 400;
-            items.Add((i, false));
-            if (hasGrey[i]) items.Add((i, true));
-        }
-        items.Sort((a, b) => sizes[b.Sprite].H.CompareTo(sizes[a.Sprite].H));
-        var placement = new Dictionary<(int, bool), (int Page, SKPointI At)>();
-        int x = 0, y = 0, shelf = 0, pageIndex = -1;
-        foreach ((int sprite, bool grey) in items)
-        {
-            int w = sizes[sprite].W + Padding * 2, h = sizes[sprite].H + Padding * 2;
-            if (w > PageSize || h > PageSize)
-            {
-                packed.Pages.Add((w, h));
-                placement[(sprite, grey)] = (packed.Pages.Count - 1, new SKPointI(0, 0));
-                continue;
-            }
-            if (pageIndex < 0 || x + w > PageSize)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            if (pageIndex < 0 || y + h > PageSize)
-            {
-                packed.Pages.Add((0, 0));
-                pageIndex = packed.Pages.Count - 1;
-                x = 0;
-                y = 0;
-                shelf = 0;
-            }
-            placement[(sprite, grey)] = (pageIndex, new SKPointI(x, y));
-            // Pages are as wide and as tall as what they hold.
-            packed.Pages[pageIndex] = (Math.Max(packed.Pages[pageIndex].Width, x + w), Math.Max(packed.Pages[pageIndex].Height, y + h));
-            x += w;
-            shelf = Math.Max(shelf, h);
-        }
-
-        var blocks = new SKBitmap?[sprites.Length];
-        var greys = new SKBitmap?[sprites.Length];
-        var opaque = new bool[sprites.Length];
-        // A few threads, not every core: the software renderer draws the running scene on the same cores,
-        // and fewer sprites in flight keep the peak memory down.
-        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
-        {
-            (int w, int h) = sizes[i];
-            SKBitmap b = rasterizer.Rasterize(sprites[i], w, h, Padding);
-            Extrude(b.GetPixelSpan(), b.RowBytes, new SKPointI(Padding, Padding), b.Width - 2 * Padding, b.Height - 2 * Padding);
-            blocks[i] = b;
-            if (hasGrey[i]) greys[i] = ArtRasterizer.Desaturate(b);
-            opaque[i] = IsOpaque(b);
-        });
-        packed.RasteriseMs = watch.Elapsed.TotalMilliseconds;
-
-        for (int i = 0; i < sprites.Length; i++)
-        {
-            (int page, SKPointI at) = placement[(i, false)];
-            packed.Blocks.Add((blocks[i], page, at));
-            (int greyPage, SKPointI greyAt) = hasGrey[i] ? placement[(i, true)] : (-1, default);
-            if (hasGrey[i]) packed.Blocks.Add((greys[i], greyPage, greyAt));
-            SKRectI Inner(SKPointI p) => SKRectI.Create(p.X + Padding, p.Y + Padding, blocks[i]!.Width - 2 * Padding, blocks[i]!.Height - 2 * Padding);
-            packed.Placements.Add((sprites[i], page, Inner(at), greyPage, hasGrey[i] ? Inner(greyAt) : default, opaque[i]));
-        }
-        packed.Blocks.Sort((a, b) => a.Page.CompareTo(b.Page));
-        return packed;
-    }
-
-    /// <summary>True when every pixel of a padded block's picture inside the soft border is fully opaque.</summary>
-    private static bool IsOpaque(SKBitmap block)
-    {
-        int inset = Padding + SoftBorder;
-        if (block.Width <= 2 * inset || block.Height <= 2 * inset) return false;
-        ReadOnlySpan<byte> px = block.GetPixelSpan();
-        for (int y = inset; y < block.Height - inset; y++)
-        {
-            int row = y * block.RowBytes;
-            for (int x = inset; x < block.Width - inset; x++)
-                if (px[row + x * 4 + 3] != 255) return false;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Repeats a placed picture's edge pixels into its padding: linear filtering reads half a texel past
-    /// the edge, so a stretched opaque picture (the fader's cover) would otherwise fade out at its borders.
-    /// </summary>
-    internal static void Extrude(Span<byte> page, int stride, SKPointI at, int width, int height)
-    {
-        int rowBytes = width * 4;
-        for (int row = 0; row < height; row++)
-        {
-            Span<byte> line = page.Slice((at.Y + row) * stride, stride);
-            for (int p = 1; p <= Padding; p++)
-            {
-                line.Slice(at.X * 4, 4).CopyTo(line.Slice((at.X - p) * 4, 4));
-                line.Slice((at.X + width - 1) * 4, 4).CopyTo(line.Slice((at.X + width - 1 + p) * 4, 4));
-            }
-        }
-        int left = (at.X - Padding) * 4, span = rowBytes + Padding * 8;
-        for (int p = 1; p <= Padding; p++)
-        {
-            page.Slice(at.Y * stride + left, span).CopyTo(page.Slice((at.Y - p) * stride + left, span));
-            page.Slice((at.Y + height - 1) * stride + left, span).CopyTo(page.Slice((at.Y + height - 1 + p) * stride + left, span));
-        }
     }
 }

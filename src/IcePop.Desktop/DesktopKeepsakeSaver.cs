@@ -26,6 +26,9 @@ internal sealed class DesktopKeepsakeSaver : IKeepsakeSaver
 
     public void Capture(Bounds world) => requested = world;
 
+    /// <summary>A capture waits for the next frame drawn.</summary>
+    public bool CaptureDue => requested != null;
+
     /// <summary>After drawing a frame: reads the requested box from the back buffer, if a capture is due.</summary>
     public void AfterDraw(GraphicsDevice device, Rectangle view, CameraView camera)
     {

@@ -16,6 +16,9 @@ internal sealed class FrameStats
     /// <summary>Frames on either side of a switch whose longest interval is the switch's cost.</summary>
     public const int SwitchWindow = 30;
 
+    /// <summary>A frame later than this missed its 60 Hz slot; later than the second, it missed two.</summary>
+    public const double LateMs = 17.2, VeryLateMs = 33.3;
+
     private const int Capacity = 1 << 16;
 
     private readonly double[] intervals = new double[Capacity];
@@ -23,6 +26,7 @@ internal sealed class FrameStats
     private readonly Action<string> log;
     private long lastStart;
     private int count;
+    private int drawnFrames;
     private string scene = "";
     private double previousTail;
     private TimeSpan cpuAtWarm;
@@ -35,8 +39,17 @@ internal sealed class FrameStats
     public void FrameStart()
     {
         long now = Stopwatch.GetTimestamp();
-        if (lastStart != 0 && count < Capacity) intervals[count++] = Stopwatch.GetElapsedTime(lastStart, now).TotalMilliseconds;
+        if (lastStart != 0) Add(Stopwatch.GetElapsedTime(lastStart, now).TotalMilliseconds);
         lastStart = now;
+    }
+
+    /// <summary>Call for every frame drawn (a frame that shows nothing new is not).</summary>
+    public void FrameDrawn() => drawnFrames++;
+
+    /// <summary>One frame interval in milliseconds (FrameStart measures them; tests give them).</summary>
+    internal void Add(double ms)
+    {
+        if (count < Capacity) intervals[count++] = ms;
         if (!warm && count >= WarmUpFrames)
         {
             warm = true;
@@ -53,6 +66,7 @@ internal sealed class FrameStats
         scene = next;
         previousTail = tail;
         count = 0;
+        drawnFrames = 0;
         warm = false;
     }
 
@@ -76,8 +90,18 @@ internal sealed class FrameStats
         Array.Copy(intervals, from, scratch, 0, count - from);
         Array.Sort(scratch, 0, count - from);
         double median = scratch[(count - from) / 2];
+        // Late frames are counted after the warm-up, as the median is: the switch has its own figure.
+        int late = CountOver(LateMs, from), veryLate = CountOver(VeryLateMs, from);
         log(string.Create(CultureInfo.InvariantCulture,
-            $"Frame times in \"{scene}\": {count} frames, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms{cpu}{bytes}"));
+            $"Frame times in \"{scene}\": {count} frames, {drawnFrames} drawn, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms, {late} over {LateMs:0.0} ms, {veryLate} over {VeryLateMs:0.0} ms{cpu}{bytes}"));
+    }
+
+    private int CountOver(double ms, int from)
+    {
+        int n = 0;
+        for (int i = from; i < count; i++)
+            if (intervals[i] > ms) n++;
+        return n;
     }
 
     private double LongestOf(int from, int to)

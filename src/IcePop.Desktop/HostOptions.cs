@@ -30,56 +30,148 @@ internal sealed record HostOptions
     public float BotWait { get; init; }
     public int? Frames { get; init; }
     public bool Uncapped { get; init; }
+    public bool LowPower { get; init; }
+    public bool FullRate { get; init; }
     public string? ScreenshotDir { get; init; }
     public string? PicturesDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
     public bool Help { get; init; }
     public Language? Language { get; init; }
 
-    public static string Usage => (UsageText + SceneList()).TrimEnd();
+    /// <summary>One command-line option: how it reads, its help line, and what it sets.</summary>
+    /// <param name="Value">The value's placeholder in the help (null for a switch that takes none).</param>
+    /// <param name="Help">The help text; "\n" starts another line of it.</param>
+    /// <param name="Set">The options with this one applied, or null when its value is refused.</param>
+    /// <param name="Refusal">What the user is told when Set refuses the value (null when it is missing).</param>
+    internal sealed record Option(string Name, string? Value, string Help, Func<HostOptions, string?, HostOptions?> Set, Func<string?, string> Refusal)
+    {
+        public bool TakesValue => Value != null;
+    }
 
-    private static readonly string UsageText = $"""
+    private static Option Switch(string name, string help, Func<HostOptions, HostOptions> set)
+        => new(name, null, help, (o, _) => set(o), _ => "");
+
+    private static Option Valued(string name, string value, string help, Func<HostOptions, string?, HostOptions?> set, string refusal)
+        => new(name, value, help, set, _ => refusal);
+
+    private static Option Folder(string name, string help, Func<HostOptions, string, HostOptions> set)
+        => Valued(name, "DIR", help, (o, v) => string.IsNullOrWhiteSpace(v) ? null : set(o, v), $"{name} needs a folder");
+
+    private static Option Choice(string name, string help, int count, Func<HostOptions, int, HostOptions> set)
+        => Valued(name, "N", $"{help} (0-{count - 1})",
+            (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0 && n < count ? set(o, n) : null,
+            $"{name} takes a number from 0 to {count - 1}");
+
+    /// <summary>Every option, in the order --help lists them; parsing and the help both read this table.</summary>
+    internal static readonly IReadOnlyList<Option> Options = new[]
+    {
+        Switch("--help", "show this text and exit", o => o with { Help = true }),
+        Folder("--data-dir", "keep preferences and the log in DIR\n(default: the user's local application data folder/ice-pop-kitchen)", (o, v) => o with { DataDir = v }),
+        Switch("--offline", "run as if there were no internet (no banner; ad loads fail)", o => o with { Offline = true }),
+        Valued("--ads", "fill|nofill|failshow",
+            "whether the built-in test ad network has ads to show (default fill);\nfailshow: ads load but fail when they are shown",
+            (o, v) => v switch
+            {
+                "fill" => o with { Ads = AdFill.Fill },
+                "nofill" => o with { Ads = AdFill.NoFill },
+                "failshow" => o with { Ads = AdFill.FailShow },
+                _ => null,
+            },
+            "--ads takes fill, nofill or failshow"),
+        Switch("--mute", "no sound", o => o with { Mute = true }),
+        Valued("--lang", "CODE", $"the language: {LanguageCodes}\n(default: the parents' corner's choice, else the computer's)",
+            (o, v) => Languages.Find(v) is Language l ? o with { Language = l } : null,
+            $"--lang takes one of {LanguageCodes}"),
+        Valued("--seed", "N", "seed of the game's random numbers (default: from the clock)",
+            (o, v) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) ? o with { Seed = seed } : null,
+            "--seed takes a whole number"),
+        Valued("--size", "WxH", "window size in pixels (default 1360x768)", ParseSize, "--size takes WIDTHxHEIGHT, for example 1360x768"),
+        Switch("--fullscreen", "start in full screen (F11 toggles it)", o => o with { FullScreen = true }),
+        new("--scene", "N|NAME",
+            "open a scene directly: a catalogue number or name goes through the\nloading screen; another scene name (such as \"Ads Test Panel\") opens at once",
+            (o, v) => string.IsNullOrWhiteSpace(v) || SceneProblem(v) != null ? null : o with { Scene = v },
+            v => string.IsNullOrWhiteSpace(v) ? "--scene needs a number or a name" : SceneProblem(v)!),
+        Choice("--fruit", "the fruit chosen earlier, for opening a later scene directly", Fruits.Count, (o, n) => o with { Fruit = n }),
+        Choice("--tray", "the tray chosen earlier", Shapes.Trays.Count, (o, n) => o with { Tray = n }),
+        Choice("--mould", "the mould chosen earlier", Shapes.MouldCount, (o, n) => o with { Mould = n }),
+        Choice("--stick", "the stick chosen earlier", PopArt.StickCount, (o, n) => o with { Stick = n }),
+        Valued("--fridge", "repair|ice|icepop", "what the fridge does next, as if the earlier visits had been played",
+            (o, v) => v switch
+            {
+                "repair" => o with { Fridge = FridgeMode.Repair },
+                "ice" => o with { Fridge = FridgeMode.Ice },
+                "icepop" => o with { Fridge = FridgeMode.IcePop },
+                _ => null,
+            },
+            "--fridge takes repair, ice or icepop"),
+        Switch("--autoplay", "the built-in player bot plays whatever scene runs", o => o with { Autoplay = true }),
+        Switch("--autoplay-parents", "as --autoplay, and the bot visits the parents' corner first,\nanswering the grown-up check as a grown-up would",
+            o => o with { Autoplay = true, AutoplayParents = true }),
+        Valued("--bot-wait", "S", "the bot waits S seconds in each scene before its first move",
+            (o, v) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0f && s <= 600f ? o with { BotWait = s } : null,
+            "--bot-wait takes a number of seconds from 0 to 600"),
+        Valued("--frames", "N", "quit after N frames (the game runs 60 frames per second),\nnever before the first frame is drawn",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? o with { Frames = n } : null,
+            "--frames takes a positive whole number"),
+        Switch("--uncapped", "draw as fast as the machine can, for measuring: each frame still\nadvances the game by 1/60 s, so every scene plays the same frames",
+            o => o with { Uncapped = true }),
+        Switch("--low-power", "draw as on a software renderer: idle motions (bobbing, pulsing)\nstep at 20 Hz, so a still scene draws few frames",
+            o => o with { LowPower = true, FullRate = false }),
+        Switch("--full-rate", "idle motions at 60 Hz even on a software renderer (a fast computer\nwithout a graphics driver)",
+            o => o with { FullRate = true, LowPower = false }),
+        Folder("--screenshot-dir", "write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,\nat each step of the player bot, at exit, and on the signal SIGUSR1", (o, v) => o with { ScreenshotDir = v }),
+        Folder("--pictures-dir", "save keepsake pictures in DIR\n(default: the user's pictures folder/Ice Pop Kitchen)", (o, v) => o with { PicturesDir = v }),
+        Valued("--screenshot-at", "N[,N...]", "also write a screenshot at these frames of every scene, counted\nfrom its first frame (0)", ParseFrames,
+            "--screenshot-at takes frame numbers from 0, separated by commas, for example 1,30"),
+        Folder("--write-icons", "write the game's icon (PNGs at 16 to 512 px, .ico, .icns) and exit", (o, v) => o with { WriteIcons = v }),
+    };
+
+    private static string LanguageCodes => string.Join(", ", Languages.All.Select(l => l.Code));
+
+    private static HostOptions? ParseSize(HostOptions o, string? v)
+    {
+        string[] parts = v?.Split('x', 'X') ?? Array.Empty<string>();
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 1 || h < 1 || w > 16384 || h > 16384)
+            return null;
+        return o with { Width = w, Height = h };
+    }
+
+    private static HostOptions? ParseFrames(HostOptions o, string? v)
+    {
+        var frames = new List<int>();
+        foreach (string part in v?.Split(',') ?? Array.Empty<string>())
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int f)) return null;
+            frames.Add(f);
+        }
+        return frames.Count == 0 ? null : o with { ScreenshotFrames = frames };
+    }
+
+    /// <summary>The table's line in --help: the option and its value in a column 21 wide, the help beside it
+    /// (or below, when the option is wider), each further help line under the first.</summary>
+    internal static string HelpLine(Option option)
+    {
+        const int column = 21;
+        string head = option.TakesValue ? $"  {option.Name} {option.Value}" : $"  {option.Name}";
+        string indent = new(' ', column + 2);
+        string help = option.Help.Replace("\n", "\n" + indent);
+        return head.Length < column + 2 ? head.PadRight(column + 2) + help : head + "\n" + indent + help;
+    }
+
+    public static string Usage => (UsageHead + string.Join("\n", Options.Select(HelpLine)) + "\n\n" + UsageScenes + SceneList()).TrimEnd();
+
+    private const string UsageHead = """
         Ice Pop Kitchen: make fruit ice pops, step by step.
 
         Usage: IcePop.Desktop [options]
 
-          --help               show this text and exit
-          --data-dir DIR       keep preferences and the log in DIR
-                               (default: the user's local application data folder/ice-pop-kitchen)
-          --offline            run as if there were no internet (no banner; ad loads fail)
-          --ads fill|nofill|failshow
-                               whether the built-in test ad network has ads to show (default fill);
-                               failshow: ads load but fail when they are shown
-          --mute               no sound
-          --lang CODE          the language: {string.Join(", ", Languages.All.Select(l => l.Code))}
-                               (default: the parents' corner's choice, else the computer's)
-          --seed N             seed of the game's random numbers (default: from the clock)
-          --size WxH           window size in pixels (default 1360x768)
-          --fullscreen         start in full screen (F11 toggles it)
-          --scene N|NAME       open a scene directly: a catalogue number or name goes through the
-                               loading screen; another scene name (such as "Ads Test Panel") opens at once
-          --fruit N --tray N --mould N --stick N
-                               the choices of earlier scenes, for opening a later scene directly
-                               (fruit 0-{Fruits.Count - 1}, tray 0-{Shapes.Trays.Count - 1}, mould 0-{Shapes.MouldCount - 1}, stick 0-{PopArt.StickCount - 1})
-          --fridge repair|ice|icepop
-                               what the fridge does next, as if the earlier visits had been played
-          --autoplay           the built-in player bot plays whatever scene runs
-          --autoplay-parents   as --autoplay, and the bot visits the parents' corner first,
-                               answering the grown-up check as a grown-up would
-          --bot-wait S         the bot waits S seconds in each scene before its first move
-          --frames N           quit after N frames (the game runs 60 frames per second),
-                               never before the first frame is drawn
-          --uncapped           draw as fast as the machine can, for measuring: each frame still
-                               advances the game by 1/60 s, so every scene plays the same frames
-          --screenshot-dir DIR write PNG screenshots of each scene at 1 s, 3 s, then every 5 s,
-                               at each step of the player bot, at exit, and on the signal SIGUSR1
-          --pictures-dir DIR   save keepsake pictures in DIR
-                               (default: the user's pictures folder/Ice Pop Kitchen)
-          --screenshot-at N[,N...]
-                               also write a screenshot at these frames of every scene, counted
-                               from its first frame (0)
-          --write-icons DIR    write the game's icon (PNGs at 16 to 512 px, .ico, .icns) and exit
 
+        """;
+
+    private const string UsageScenes = """
         Scenes that --scene opens (by number or by name):
 
         """;
@@ -94,15 +186,6 @@ internal sealed record HostOptions
         }
         return lines.ToString();
     }
-
-    /// <summary>How many choices each of the choice options has, from the art catalogue.</summary>
-    private static int ChoiceCount(string option) => option switch
-    {
-        "--fruit" => Fruits.Count,
-        "--tray" => Shapes.Trays.Count,
-        "--mould" => Shapes.MouldCount,
-        _ => PopArt.StickCount,
-    };
 
     /// <summary>Null when the scene can be opened, else why not.</summary>
     private static string? SceneProblem(string scene)
@@ -126,153 +209,14 @@ internal sealed record HostOptions
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            switch (a)
-            {
-                case "--help": case "-h": o = o with { Help = true }; break;
-                case "--offline": o = o with { Offline = true }; break;
-                case "--mute": o = o with { Mute = true }; break;
-                case "--fullscreen": o = o with { FullScreen = true }; break;
-                case "--autoplay": o = o with { Autoplay = true }; break;
-                case "--uncapped": o = o with { Uncapped = true }; break;
-                case "--autoplay-parents": o = o with { Autoplay = true, AutoplayParents = true }; break;
-                case "--write-icons":
-                    {
-                        string? v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) { error = "--write-icons needs a folder"; return o; }
-                        o = o with { WriteIcons = v };
-                        break;
-                    }
-                case "--data-dir":
-                    {
-                        string? v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return o; }
-                        o = o with { DataDir = v };
-                        break;
-                    }
-                case "--screenshot-dir":
-                    {
-                        string? v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot-dir needs a folder"; return o; }
-                        o = o with { ScreenshotDir = v };
-                        break;
-                    }
-                case "--pictures-dir":
-                    {
-                        string? v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) { error = "--pictures-dir needs a folder"; return o; }
-                        o = o with { PicturesDir = v };
-                        break;
-                    }
-                case "--screenshot-at":
-                    {
-                        string[] parts = Value()?.Split(',') ?? Array.Empty<string>();
-                        var frames = new List<int>();
-                        foreach (string part in parts)
-                        {
-                            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int f)) { frames.Clear(); break; }
-                            frames.Add(f);
-                        }
-                        if (frames.Count == 0) { error = "--screenshot-at takes frame numbers from 0, separated by commas, for example 1,30"; return o; }
-                        o = o with { ScreenshotFrames = frames };
-                        break;
-                    }
-                case "--fridge":
-                    {
-                        FridgeMode? mode = Value() switch
-                        {
-                            "repair" => FridgeMode.Repair,
-                            "ice" => FridgeMode.Ice,
-                            "icepop" => FridgeMode.IcePop,
-                            _ => null,
-                        };
-                        if (mode == null) { error = "--fridge takes repair, ice or icepop"; return o; }
-                        o = o with { Fridge = mode };
-                        break;
-                    }
-                case "--ads":
-                    {
-                        string? v = Value();
-                        if (v == "fill") o = o with { Ads = AdFill.Fill };
-                        else if (v == "nofill") o = o with { Ads = AdFill.NoFill };
-                        else if (v == "failshow") o = o with { Ads = AdFill.FailShow };
-                        else { error = "--ads takes fill, nofill or failshow"; return o; }
-                        break;
-                    }
-                case "--lang":
-                    {
-                        Language? language = Languages.Find(Value());
-                        if (language == null) { error = $"--lang takes one of {string.Join(", ", Languages.All.Select(l => l.Code))}"; return o; }
-                        o = o with { Language = language };
-                        break;
-                    }
-                case "--seed":
-                    {
-                        if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) { error = "--seed takes a whole number"; return o; }
-                        o = o with { Seed = seed };
-                        break;
-                    }
-                case "--size":
-                    {
-                        string? v = Value();
-                        string[] parts = v?.Split('x', 'X') ?? Array.Empty<string>();
-                        if (parts.Length != 2
-                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                            || w < 1 || h < 1 || w > 16384 || h > 16384)
-                        {
-                            error = "--size takes WIDTHxHEIGHT, for example 1360x768";
-                            return o;
-                        }
-                        o = o with { Width = w, Height = h };
-                        break;
-                    }
-                case "--scene":
-                    {
-                        string? v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a number or a name"; return o; }
-                        if (SceneProblem(v) is string problem) { error = problem; return o; }
-                        o = o with { Scene = v };
-                        break;
-                    }
-                case "--bot-wait":
-                    {
-                        if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f && s <= 600f)) { error = "--bot-wait takes a number of seconds from 0 to 600"; return o; }
-                        o = o with { BotWait = s };
-                        break;
-                    }
-                case "--frames":
-                    {
-                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1) { error = "--frames takes a positive whole number"; return o; }
-                        o = o with { Frames = n };
-                        break;
-                    }
-                case "--fruit": case "--tray": case "--mould": case "--stick":
-                    {
-                        int count = ChoiceCount(a);
-                        if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0 || n >= count)
-                        {
-                            error = $"{a} takes a number from 0 to {count - 1}";
-                            return o;
-                        }
-                        o = a switch
-                        {
-                            "--fruit" => o with { Fruit = n },
-                            "--tray" => o with { Tray = n },
-                            "--mould" => o with { Mould = n },
-                            _ => o with { Stick = n },
-                        };
-                        break;
-                    }
-                default:
-                    error = $"Unknown option '{a}' (see --help)";
-                    return o;
-            }
+            string a = args[i] == "-h" ? "--help" : args[i];
+            Option? option = Options.FirstOrDefault(x => x.Name == a);
+            if (option == null) { error = $"Unknown option '{args[i]}' (see --help)"; return o; }
+            string? value = null;
+            if (option.TakesValue && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            HostOptions? next = option.Set(o, value);
+            if (next == null) { error = option.Refusal(value); return o; }
+            o = next;
         }
         return o;
     }

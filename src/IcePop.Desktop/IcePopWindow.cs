@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using IcePop.Game;
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
@@ -37,6 +38,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly DateTime processStart;
     private static readonly string AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
     private readonly RenderList renderList = new();
+    private readonly RedrawTracker redraw = new();
+    private SdlWindowEvents windowEvents = null!;
     private readonly FrameStats stats;
     private Engine engine = null!;
     private GameContent content = null!;
@@ -56,7 +59,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private bool resizing;
     private bool exiting;
     private long allocatedAtWindow;
-    private long nextFrameAt;
+    private readonly FramePacer pacer = new(FrameSeconds);
 
     private readonly EarlyArt early;
     private const string SplashArt = "Splash card";
@@ -97,7 +100,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             // The stencil holds the frame's mask shapes.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
-        // The window paces its own frames (see Pace): MonoGame's fixed step waits by polling the clock and
+        // The window paces its own frames (FramePacer): MonoGame's fixed step waits by polling the clock and
         // kept a core busy for a still menu. Uncapped, for measuring, frames come as fast as they can.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -110,6 +113,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         art = new ArtStore(GraphicsDevice, early.Rasterizer, log);
         renderer = new Renderer(GraphicsDevice, art, early.FontData.Result);
+        windowEvents = new SdlWindowEvents();
 
         var reachability = new FixedReachability(!options.Offline);
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
@@ -129,12 +133,18 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Quit = new QuitFlag(),
             Random = new SeededRandom(seed),
             Ads = ads,
-            Input = bot != null ? bot : windowInput = new WindowInput(this, log),
+            // The keys, the gamepad and a switch play through the assisted input; the bot plays as the pointer alone.
+            Input = bot != null ? bot : new AssistedInput(windowInput = new WindowInput(this, log)),
             Audio = output,
             Preparer = art,
             Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
         });
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        string? gl = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(gl);
+        // A software renderer pays for every pixel of every frame drawn: idle motions step at 20 Hz there.
+        engine.IdleMotionFrames = options.LowPower || (software && !options.FullRate) ? 3 : 1;
+        log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : options.FullRate ? " (--full-rate)" : "")}");
 
         if (options.ScreenshotDir != null)
         {
@@ -196,7 +206,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Window.Title = Strings.GameName;
             titleLanguage = Languages.Version;
         }
-        Pace();
+        if (!options.Uncapped) pacer.Wait();
         stats.FrameStart();
         if (signals.Received is string signal)
         {
@@ -209,9 +219,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             return;
         }
         if (X11Errors.TakeOtherError() is string xError) log.Error($"{xError}; the game goes on");
-        HandleFullScreenKey();
+        if (windowInput == null) HandleFullScreenKey(Keyboard.GetState().IsKeyDown(Keys.F11));
         if (icon is { IsCompleted: true }) SetIcon();
+        bool wasMinimised = minimised;
         minimised = WindowState.IsMinimised(Window.Handle);
+        if (wasMinimised && !minimised) redraw.Invalidate();
         audio?.SetMinimised(minimised);
         if (minimised)
         {
@@ -229,6 +241,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         engine.Tick(FrameSeconds);
         frames++;
+        // The window's keys are read in the frame: a tap of F11 faster than a frame still counts.
+        if (windowInput != null) HandleFullScreenKey(windowInput.FullScreenPressed);
         IsMouseVisible = engine.Input.CursorVisible;
 
         if (engine.Quit.QuitRequested) Finish("the game asked to quit");
@@ -236,14 +250,30 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>
+    /// Collects the frame's draw list and draws it only when it differs from the last frame drawn (or the
+    /// window was uncovered, or a screenshot or keepsake is due): a still scene draws nothing and presents
+    /// nothing. Uncapped runs, which measure drawing, draw every frame.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (minimised || exiting) return false;
+        engine.CollectDrawList(renderList);
+        if (windowEvents.TakeUncovered() || options.Uncapped || drawn == 0 || keepsakes.CaptureDue
+            || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true)
+            redraw.Invalidate();
+        if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (minimised || exiting) return;
-        engine.CollectDrawList(renderList);
         renderer.Draw(renderList, engine.Overlays);
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
+        stats.FrameDrawn();
         if (drawn == 1)
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
@@ -274,21 +304,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private bool FramesRun => options.Frames is int limit && frames >= limit && drawn > 0;
 
-    /// <summary>
-    /// Waits, sleeping, for the next 1/60 s frame time. A late frame is not made up by running frames back
-    /// to back: the game then runs a little slower, every frame still 1/60 s of game time.
-    /// </summary>
-    private void Pace()
-    {
-        if (options.Uncapped) return;
-        long period = (long)(Stopwatch.Frequency * (double)FrameSeconds);
-        long now = Stopwatch.GetTimestamp();
-        if (nextFrameAt == 0 || now - nextFrameAt > period) nextFrameAt = now;
-        for (double ms = (nextFrameAt - now) * 1000.0 / Stopwatch.Frequency; ms > 0.25; ms = (nextFrameAt - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency)
-            Thread.Sleep(Math.Max(1, (int)(ms - 0.6)));
-        nextFrameAt += period;
-    }
-
     private double SceneSeconds => engine.Time.RealTime - engine.Scenes.ActivatedAtRealTime;
 
     private void Finish(string why)
@@ -308,6 +323,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         audio?.Dispose();
         screenshotSignal?.Dispose();
         windowInput?.Dispose();
+        windowEvents.Dispose();
         preferenceFile?.Dispose();
         if (X11Errors.WindowGone)
         {
@@ -326,10 +342,10 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         icon = null;
     }
 
-    private void HandleFullScreenKey()
+    private void HandleFullScreenKey(bool pressed)
     {
-        bool down = Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (down && !fullScreenKeyWasDown)
+        bool down = pressed;
+        if (windowInput != null ? pressed : down && !fullScreenKeyWasDown)
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             if (!graphics.IsFullScreen)

@@ -3,13 +3,18 @@ using IcePop.Game.Texts;
 using IcePop.Platform;
 using IcePop.Platform.Ads;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace IcePop.Desktop;
 
-/// <summary>Where overlays are drawn: plain rectangles, and one line of text centred in a box at a pixel size.</summary>
+/// <summary>Where overlays are drawn: rectangles, soft discs, turned bars, and one line of text centred in a box at a pixel size.</summary>
 internal interface IOverlaySurface
 {
     void Fill(Rectangle r, Color c);
+
+    void Disc(Rectangle r, Color c);
+
+    void Bar(Vector2 centre, float radians, Vector2 size, Color c);
 
     void Label(string text, Rectangle box, int px, Color colour);
 }
@@ -28,8 +33,9 @@ internal sealed class OverlayPainter
     private int wordsVersion = -1;
     private string[] countdown = Array.Empty<string>();
     private string[] breakLines = Array.Empty<string>();
+    private string[] waitLines = Array.Empty<string>();
     private string bannerLabel = "", rewardedLabel = "", interstitialLabel = "", earnedLabel = "", pretend = "", breakTitle = "", breakButton = "";
-    private readonly Dictionary<(int, int), string> questions = new();
+    private string gateTitle = "", waitTitle = "";
 
     public OverlayPainter(IOverlaySurface surface) => this.surface = surface;
 
@@ -44,7 +50,7 @@ internal sealed class OverlayPainter
                 case AdBannerOverlay banner: DrawBanner(banner.Rect, view); break;
                 case FullScreenAdOverlay ad: DrawFullScreen(ad.ShowsRewarded, ad.RewardEarned, ad.SecondsLeft, view); break;
                 case BreakReminder: DrawBreak(view); break;
-                case GrownUpGate gate: DrawGate(gate.Factors, gate.Answers, view); break;
+                case GrownUpGate gate: DrawGate(gate, view); break;
             }
         }
     }
@@ -53,6 +59,7 @@ internal sealed class OverlayPainter
     {
         wordsVersion = Languages.Version;
         countdown = Enumerable.Range(0, 61).Select(n => Wording.Say(nameof(Strings.AdCountdown), n)).ToArray();
+        waitLines = Enumerable.Range(0, (int)GrownUpGate.WaitSeconds + 1).Select(n => Wording.Say(nameof(Strings.GateWaitLine), n)).ToArray();
         breakLines = Strings.BreakBody.Split('\n');
         bannerLabel = Strings.AdBanner;
         rewardedLabel = Strings.AdRewarded;
@@ -61,14 +68,8 @@ internal sealed class OverlayPainter
         pretend = Strings.AdPretend;
         breakTitle = Strings.BreakTitle;
         breakButton = Strings.BreakButton;
-        questions.Clear();
-    }
-
-    private string Question((int A, int B) factors)
-    {
-        if (!questions.TryGetValue(factors, out string? q))
-            questions[factors] = q = Wording.Say(nameof(Strings.GateQuestion), factors.A, factors.B);
-        return q;
+        gateTitle = Strings.GateTitle;
+        waitTitle = Strings.GateWaitTitle;
     }
 
     private static Rectangle ToPixels(ViewRect r, Rectangle view) => new(
@@ -99,10 +100,22 @@ internal sealed class OverlayPainter
             : pretend;
         Label(sub, new Rectangle(band.X, band.Y + band.Height / 2, band.Width, band.Height / 4), 0.45f, Color.White);
 
-        Rectangle close = ToPixels(FullScreenAdOverlay.CloseButton, view);
-        Fill(close, Ink);
-        Fill(new Rectangle(close.X + 4, close.Y + 4, close.Width - 8, close.Height - 8), Color.White);
-        Label("X", close, 0.7f, Ink);
+        DrawCloseButton(ToPixels(FullScreenAdOverlay.CloseButton, view));
+    }
+
+    /// <summary>The game's round close button: a dark rim, a pink face with a shine, a white cross.</summary>
+    private void DrawCloseButton(Rectangle box)
+    {
+        int d = Math.Min(box.Width, box.Height);
+        var face = new Rectangle(box.Center.X - d / 2, box.Center.Y - d / 2, d, d);
+        surface.Disc(face, Ink);
+        int rim = Math.Max(2, d / 14);
+        surface.Disc(new Rectangle(face.X + rim, face.Y + rim, d - 2 * rim, d - 2 * rim), Pink);
+        surface.Disc(new Rectangle(face.X + d / 4, face.Y + d / 6, d / 3, d / 5), new Color(80, 80, 80, 80));
+        float length = d * 0.5f, thickness = Math.Max(2f, d * 0.12f);
+        var centre = new Vector2(face.Center.X, face.Center.Y);
+        for (int i = 0; i < 2; i++)
+            surface.Bar(centre, MathF.PI / 4f * (i == 0 ? 1 : -1), new Vector2(length, thickness), Color.White);
     }
 
     private static readonly Color Floor = new(0xC9, 0xE4, 0xF2);
@@ -122,23 +135,42 @@ internal sealed class OverlayPainter
         Label(breakButton, b, 0.42f, Color.White);
     }
 
-    internal void DrawGate((int A, int B) factors, IReadOnlyList<int> answers, Rectangle view)
+    /// <summary>The check: the question and its answer boxes on the left, the number pad on the right; the wait instead while it waits.</summary>
+    internal void DrawGate(GrownUpGate gate, Rectangle view)
     {
         Fill(view, new Color(0, 0, 0, 140));
         Rectangle panel = ToPixels(GrownUpGate.Panel, view);
         Fill(panel, Ink);
         Fill(new Rectangle(panel.X + 6, panel.Y + 6, panel.Width - 12, panel.Height - 12), Color.White);
-        Label(Question(factors), new Rectangle(panel.X, panel.Y + panel.Height / 8, panel.Width, panel.Height / 5), 0.4f, Ink);
-        for (int i = 0; i < GrownUpGate.AnswerButtons.Length; i++)
+        Rectangle left = ToPixels(GrownUpGate.QuestionArea, view);
+        Label(gateTitle, new Rectangle(left.X, left.Y, left.Width, left.Height / 5), 0.6f, Quiet);
+        DrawCloseButton(ToPixels(GrownUpGate.CancelButton, view));
+        if (gate.IsWaiting)
         {
-            Rectangle b = ToPixels(GrownUpGate.AnswerButtons[i], view);
-            Fill(b, Ink);
-            Fill(new Rectangle(b.X + 4, b.Y + 4, b.Width - 8, b.Height - 8), Sky);
-            Label(AnswerText(answers[i]), b, 0.5f, Color.White);
+            var middle = new Rectangle(panel.X, panel.Y + panel.Height * 2 / 5, panel.Width, panel.Height / 9);
+            Label(waitTitle, middle, 0.7f, Ink);
+            Label(waitLines[Math.Clamp(gate.WaitSecondsLeft, 0, waitLines.Length - 1)], new Rectangle(middle.X, middle.Bottom, middle.Width, middle.Height), 0.6f, Quiet);
+            return;
         }
-        Rectangle cancel = ToPixels(GrownUpGate.CancelButton, view);
-        Fill(cancel, Pink);
-        Label("X", cancel, 0.7f, Color.White);
+        Label(gate.Question, new Rectangle(left.X, left.Y + left.Height / 4, left.Width, left.Height / 4), 0.7f, Ink);
+        int box = left.Height / 4, gap = box / 4;
+        int x0 = left.Center.X - box - gap / 2;
+        for (int i = 0; i < GrownUpGate.AnswerDigits; i++)
+        {
+            var b = new Rectangle(x0 + i * (box + gap), left.Y + left.Height * 5 / 8, box, box);
+            Fill(b, i == gate.TypedCount ? Pink : Ink);
+            Fill(new Rectangle(b.X + 3, b.Y + 3, b.Width - 6, b.Height - 6), Cream);
+            if (i < gate.TypedCount) Label(AnswerText(gate.TypedDigit(i)), b, 0.75f, Ink);
+        }
+        for (int d = 0; d < GrownUpGate.DigitKeys.Length; d++) DrawKey(ToPixels(GrownUpGate.DigitKeys[d], view), AnswerText(d), Sky);
+        DrawKey(ToPixels(GrownUpGate.EraseKey, view), "‹", Floor);
+    }
+
+    private void DrawKey(Rectangle b, string label, Color face)
+    {
+        Fill(b, Ink);
+        Fill(new Rectangle(b.X + 4, b.Y + 4, b.Width - 8, b.Height - 8), face);
+        Label(label, b, 0.6f, label == "‹" ? Ink : Color.White);
     }
 
     private static readonly Dictionary<int, string> Numbers = new();
@@ -154,10 +186,16 @@ internal sealed class OverlayPainter
 internal sealed class SpriteBatchSurface : IOverlaySurface
 {
     private readonly Renderer renderer;
+    private Texture2D? disc;
 
     public SpriteBatchSurface(Renderer renderer) => this.renderer = renderer;
 
     public void Fill(Rectangle r, Color c) => renderer.Batch.Draw(renderer.White, r, c);
+
+    public void Disc(Rectangle r, Color c) => renderer.Batch.Draw(DiscTexture, r, c);
+
+    public void Bar(Vector2 centre, float radians, Vector2 size, Color c) =>
+        renderer.Batch.Draw(renderer.White, centre, null, c, radians, new Vector2(0.5f, 0.5f), size, SpriteEffects.None, 0f);
 
     public void Label(string text, Rectangle box, int px, Color colour)
     {
@@ -165,5 +203,26 @@ internal sealed class SpriteBatchSurface : IOverlaySurface
         Vector2 size = font.MeasureString(text);
         var at = new Vector2(MathF.Round(box.Center.X - size.X / 2f), MathF.Round(box.Center.Y - size.Y / 2f));
         font.DrawText(renderer.Batch, text, at, colour);
+    }
+
+    /// <summary>A white disc with a soft edge (premultiplied), for round buttons; made on first use.</summary>
+    private Texture2D DiscTexture
+    {
+        get
+        {
+            if (disc != null) return disc;
+            const int size = 128;
+            var pixels = new Color[size * size];
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                    float a = Math.Clamp(size / 2f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                    pixels[y * size + x] = new Color(a, a, a, a);
+                }
+            disc = new Texture2D(renderer.Batch.GraphicsDevice, size, size);
+            disc.SetData(pixels);
+            return disc;
+        }
     }
 }

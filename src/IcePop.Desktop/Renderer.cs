@@ -177,10 +177,10 @@ internal sealed partial class Renderer
         if (art.Get(item.Sprite) is not { Opaque: true } t) return false;
         Rectangle src = item.Desaturate && t.GreyTexture != null ? t.GreySource : t.Source;
         float destW = item.Size.X * ppu, destH = item.Size.Y * ppu;
-        if (src.Width <= 2 * ArtStore.SoftBorder || src.Height <= 2 * ArtStore.SoftBorder) return false;
+        if (src.Width <= 2 * AtlasPacker.SoftBorder || src.Height <= 2 * AtlasPacker.SoftBorder) return false;
         Vector2 at = ScreenOf(item.Position, centre, ppu, cam);
         float left = at.X - item.Pivot.X * destW, top = at.Y - (1f - item.Pivot.Y) * destH;
-        float bx = ArtStore.SoftBorder * destW / src.Width + 1f, by = ArtStore.SoftBorder * destH / src.Height + 1f;
+        float bx = AtlasPacker.SoftBorder * destW / src.Width + 1f, by = AtlasPacker.SoftBorder * destH / src.Height + 1f;
         return left + bx <= View.Left && top + by <= View.Top && left + destW - bx >= View.Right && top + destH - by >= View.Bottom;
     }
 

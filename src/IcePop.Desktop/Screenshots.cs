@@ -69,6 +69,10 @@ internal sealed class Screenshots
 
     public void BotStep(string step) => pendingStep = step;
 
+    /// <summary>True when <see cref="AfterDraw"/> would take a shot now: the frame must be drawn.</summary>
+    public bool IsDue(double sceneSeconds, int sceneFrames) => scene.Length > 0
+        && ((nextFrame < frames.Length && sceneFrames >= frames[nextFrame]) || requested || pendingStep != null || sceneSeconds + 1e-6 >= nextAt);
+
     /// <summary>After drawing a frame: takes the shots that are due.</summary>
     /// <param name="sceneFrames">Frames the scene has run since it became active (its first frame is 0).</param>
     public void AfterDraw(double sceneSeconds, int sceneFrames)

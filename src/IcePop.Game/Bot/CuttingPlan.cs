@@ -19,7 +19,7 @@ internal static class CuttingPlan
         if (p.CanPress("NoButton")) return new TapMove("keep playing", p.Find("NoButton")!);
         foreach (string next in NextButtons)
             if (p.CanPress(next)) return new TapMove("press next", p.Find(next)!) { Leaves = true };
-        _6TomatoCutting? cutting = p.Find("Cutting")?.GetComponent<_6TomatoCutting>();
+        CuttingGame? cutting = p.Find("Cutting")?.GetComponent<CuttingGame>();
         if (cutting == null || cutting.IsCalled) return null;
 
         Fruit? target = Pick(p);
@@ -35,7 +35,7 @@ internal static class CuttingPlan
             if (fruit.Exists()) last = fruit.Position;
             return last + Vec3.Lerp(from, to, t);
         }
-        int tenths = (int)MathF.Round(_6TomatoCutting.amount * 10f);
+        int tenths = (int)MathF.Round(CuttingGame.amount * 10f);
         // Twice a game, a look right after the swipe, while its trail, the halves and the splash are all in the air.
         bool look = tenths == 2 || tenths == 5;
         return new TraceMove($"swipe through a fruit ({tenths} of 10)", Path, SwipeFrames)

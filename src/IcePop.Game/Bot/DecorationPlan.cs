@@ -51,7 +51,7 @@ internal static class DecorationPlan
             return new TraceMove("take a bite", _ => spot, 3) { Pause = 0.45f };
         }
 
-        Bounds juice = s.juiceInShape[Math.Clamp(GameManager.frameSelection, 0, s.juiceInShape.Count - 1)].GetComponent<Collider2D>()!.Bounds;
+        Bounds juice = s.moulds.juiceInShape[Math.Clamp(GameManager.frameSelection, 0, s.moulds.juiceInShape.Count - 1)].GetComponent<Collider2D>()!.Bounds;
         int placed = 0;
         SceneObject? waiting = null;
         foreach (SceneObject candy in s.instantiatedObject)

@@ -40,24 +40,27 @@ internal static class FridgePlan
         "newFan" => new DragMove("fit the new fan", held, s.fanArea.Position, 30),
         "cover" => new DragMove("put the cover back", held, s.coverArea.Position, 30),
         "tray" => new DragMove("put the tray in", held, s.trayArea.Position, 30),
-        _ when s.popsicleShape.Contains(held) => new DragMove("put the ice-pop in", held, s.popsicleArea.Position, 30),
+        _ when s.moulds.popsicleShape.Contains(held) => new DragMove("put the ice-pop in", held, s.popsicleArea.Position, 30),
         _ => null,
     };
 
     private static BotMove? Repair(BotPlan p, FridgeScript s)
     {
-        if (s.screwdriverFrontView.ActiveSelf) return Circle(s);
+        if (s.Stage == FridgeStage.TurnScrew) return Circle(s);
         if (s.Stop) return null;
-        if (s.fridgeBackArea.Exists()) return new TapMove("turn the fridge round", s.closeDoor);
-        if (s.PressCover && !s.CameraZoomed) return new TapMove("look at the cover", s.cover) { Pause = 2.3f };
-        if (s.UseScrewdriver && s.screwdriver.ActiveInHierarchy && s.screws.Count > 0 && !p.Engine.Tweens.IsTweening(s.screwdriver))
-            return BringScrewdriver(s);
-        if (s.PressCover && s.CameraZoomed && !s.CoverOff) return new TapMove("take the cover off", s.cover) { Pause = 2.2f };
-        if (s.PressOldFan) return new TapMove("take the old fan out", s.oldFan) { Pause = 1.5f, Watch = "the fans swap" };
-        if (s.DragNewFan && s.newFan.Exists()) return new DragMove("fit the new fan", s.newFan, s.fanArea.Position, 40);
-        if (s.PressCover && s.CoverOff) return new DragMove("put the cover back", s.cover, s.coverArea.Position, 45);
-        if (s.PressSwitch) return new TapMove("switch the fridge on", s.fridgeSwitch) { Pause = 0.6f, Watch = "the fridge hums" };
-        return null;
+        return s.Stage switch
+        {
+            FridgeStage.TurnRound => new TapMove("turn the fridge round", s.closeDoor),
+            FridgeStage.LookAtCover => new TapMove("look at the cover", s.cover) { Pause = 2.3f },
+            FridgeStage.BringScrewdriver when s.screwdriver.ActiveInHierarchy && s.screws.Count > 0 && !p.Engine.Tweens.IsTweening(s.screwdriver)
+                => BringScrewdriver(s),
+            FridgeStage.TakeCoverOff => new TapMove("take the cover off", s.cover) { Pause = 2.2f },
+            FridgeStage.TakeOldFanOut => new TapMove("take the old fan out", s.oldFan) { Pause = 1.5f, Watch = "the fans swap" },
+            FridgeStage.FitNewFan when s.newFan.Exists() => new DragMove("fit the new fan", s.newFan, s.fanArea.Position, 40),
+            FridgeStage.PutCoverBack => new DragMove("put the cover back", s.cover, s.coverArea.Position, 45),
+            FridgeStage.SwitchOn => new TapMove("switch the fridge on", s.fridgeSwitch) { Pause = 0.6f, Watch = "the fridge hums" },
+            _ => null,
+        };
     }
 
     /// <summary>The screwdriver's tip onto the first screw still to turn.</summary>
@@ -73,27 +76,28 @@ internal static class FridgePlan
         Vec3 centre = s.screwdriverFrontView.Position;
         bool unscrewing = GameManager.anticlockwise;
         float step = unscrewing ? DegreesPerFrame : -DegreesPerFrame;
-        int frames = handleRotation.StepsPerScrew - handleRotation.Count + 4;
+        int frames = ScrewTurner.StepsPerScrew - s.screwTurner.Count + 4;
         Vec3 At(float t)
         {
             float a = t * frames * step * MathUtil.Deg2Rad;
             return centre + new Vec3(MathF.Cos(a), MathF.Sin(a), 0f) * CircleRadius;
         }
-        return new TraceMove(unscrewing ? "turn a screw out" : "turn a screw in", At, frames) { Pause = 0.3f };
+        return new TraceMove(unscrewing ? "turn a screw out" : "turn a screw in", At, frames) { Pause = 0.3f, FollowsHover = true };
     }
 
     private static BotMove? Freezing(FridgeScript s, SceneObject item, SceneObject place, string what)
     {
         if (s.Stop) return null;
-        if (s.PressCloseDoor && s.closeDoor.ActiveSelf)
+        // High on the door, clear of the shelf where the ice-pop lies: the take-out is a press of its own.
+        Vec3 handle = s.closeDoor.Position + new Vec3(0f, 1.2f, 0f);
+        return s.Stage switch
         {
-            // High on the door, clear of the shelf where the ice-pop lies: the take-out is a press of its own.
-            Vec3 handle = s.closeDoor.Position + new Vec3(0f, 1.2f, 0f);
-            return new TraceMove(s.IceCreated ? "open the frozen fridge" : "open the door", _ => handle, 3) { Pause = 1.1f };
-        }
-        if (s.DragTray && !s.IceCreated) return new DragMove($"put the {what} in", item, place.Position, 45) { Pause = 1.1f };
-        if (s.PressOpenDoor) return new TapMove("close the door", s.openDoor) { Pause = 1f };
-        if (s.DragTray && s.IceCreated) return new TapMove($"take the {what} out", item) { Pause = 0.8f, Watch = $"the {what} comes out" };
-        return null;
+            FridgeStage.OpenDoor when s.closeDoor.ActiveSelf => new TraceMove("open the door", _ => handle, 3) { Pause = 1.1f },
+            FridgeStage.OpenFrozenDoor when s.closeDoor.ActiveSelf => new TraceMove("open the frozen fridge", _ => handle, 3) { Pause = 1.1f },
+            FridgeStage.PutItemIn => new DragMove($"put the {what} in", item, place.Position, 45) { Pause = 1.1f },
+            FridgeStage.CloseDoor => new TapMove("close the door", s.openDoor) { Pause = 1f },
+            FridgeStage.TakeItemOut => new TapMove($"take the {what} out", item) { Pause = 0.8f, Watch = $"the {what} comes out" },
+            _ => null,
+        };
     }
 }

@@ -9,7 +9,7 @@ internal static class PouringPlan
 {
     public static BotMove? Next(BotPlan p)
     {
-        waterPouringScript? pour = p.Engine.FindAll<waterPouringScript>().FirstOrDefault();
+        WaterPouringScript? pour = p.Engine.FindAll<WaterPouringScript>().FirstOrDefault();
         if (pour == null) return null;
         if (p.CanPress("nextButton")) return new TapMove("press next", p.Find("nextButton")!) { Leaves = true };
         SceneObject? jug = pour.jug;

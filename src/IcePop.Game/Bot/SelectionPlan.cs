@@ -19,10 +19,10 @@ internal static class SelectionPlan
         if (s.Stopped || p.Engine.Tweens.IsTweening(s.scroll)) return null;
 
         int target = Target(p, s);
-        if (s.Index != target)
+        if (s.ShownFruit != target)
         {
-            string arrow = s.Index < target ? "rightButton" : "leftButton";
-            return p.CanPress(arrow) ? new TapMove(s.Index < target ? "slide right" : "slide left", p.Find(arrow)!) { Pause = 0.2f } : null;
+            string arrow = s.ShownFruit < target ? "rightButton" : "leftButton";
+            return p.CanPress(arrow) ? new TapMove(s.ShownFruit < target ? "slide right" : "slide left", p.Find(arrow)!) { Pause = 0.2f } : null;
         }
         SceneObject fruit = s.selectionImages[target];
         if (s.haveRewardedVideo[target])

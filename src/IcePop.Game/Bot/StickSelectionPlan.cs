@@ -8,7 +8,7 @@ internal static class StickSelectionPlan
 {
     public static BotMove? Next(BotPlan p)
     {
-        if (p.Engine.FindAll<StickSelectionScipt>().Count == 0) return null;
+        if (p.Engine.FindAll<StickSelectionScript>().Count == 0) return null;
         if (p.CanPress("nextButton")) return new TapMove("press next", p.Find("nextButton")!) { Leaves = true };
         // Read the greeting first; once a stick is in, wait for the next button.
         if (p.Engine.FindAny("dialogueBox")?.ActiveSelf != false || p.Engine.FindAny("stick")?.ActiveSelf != false) return null;

@@ -27,7 +27,7 @@ public sealed partial class DecorationScript
     /// <summary>A candy that stays becomes part of the ice-pop, so the bites take it too.</summary>
     private void KeepOnPop(SceneObject decoration)
     {
-        SceneObject pop = popsicleShape[GameManager.frameSelection];
+        SceneObject pop = moulds.popsicleShape[GameManager.frameSelection];
         decoration.SetParent(pop, keepWorld: true);
     }
 
@@ -36,12 +36,12 @@ public sealed partial class DecorationScript
         if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(eatingSound);
         Engine.Instantiate(eatingObject, location, 0f);
         counter += 1;
-        if (counter >= numberOfTimesToEat && !doOnce) Completion();
+        if (counter >= numberOfTimesToEat && !finished) Completion();
     }
 
     private void Completion()
     {
-        doOnce = true;
+        finished = true;
         Engine.Preferences.SetInt("LevelPassed", GameManager.fruitSelected + 1);
         // The label names the mould choice, so the line shows the mould.
         Engine.Log.Info("Frame Selection = " + GameManager.frameSelection);
@@ -53,6 +53,6 @@ public sealed partial class DecorationScript
     {
         homeButton.SetActive(true);
         replayButton.SetActive(true);
-        if (keepsake != null) keepsake.Owner.SetActive(true);
+        if (keepsake.Exists()) keepsake.Owner.SetActive(true);
     }
 }

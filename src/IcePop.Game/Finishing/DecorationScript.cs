@@ -12,14 +12,7 @@ namespace IcePop.Game.Finishing;
 /// </summary>
 public sealed partial class DecorationScript : DragSceneScript
 {
-    public List<SceneObject> popsicleShape;
-    public List<SceneObject> juiceInShape;
-    public List<SpriteAsset> juiceSprite1InShape;
-    public List<SpriteAsset> juiceSprite2InShape;
-    public List<SpriteAsset> juiceSprite3InShape;
-    public List<SpriteAsset> juiceSprite4InShape;
-    public List<SceneObject> stick;
-    public List<SpriteAsset> stickSprite;
+    public MouldSet moulds = new();
     public List<SceneObject> decorationButton;
     public List<SceneObject> optionButton;
     public List<SceneObject> candyButton;
@@ -52,34 +45,25 @@ public sealed partial class DecorationScript : DragSceneScript
     public SceneObject homeButton = null!;
     public SceneObject replayButton = null!;
     public int numberOfTimesToEat;
-    public List<bool> firstTime;
-    public List<int> index;
 
     /// <summary>The keepsake camera shown with the end buttons; it remembers the ice-pop as it is when eating starts.</summary>
     public KeepsakeCamera? keepsake;
 
-    private SceneObject? tmp;
-    private int candy1Count;
-    private int candy2Count;
-    private int candy3Count;
-    private int candy4Count;
-    private int candy5Count;
-    private int candy6Count;
+    // Per choice group (categories, toppings, flavours, lollipops): whether one was chosen yet, and which.
+    private readonly bool[] hasChosen = new bool[4];
+    private readonly int[] chosen = new int[4];
+
+    private SceneObject? lastCandy;
+
+    // The next look of each candy kind: each press makes the next of its six, round again.
+    private readonly int[] candyLook = new int[6];
     public bool withinArea;
     private bool eat;
     private int counter;
-    private bool doOnce;
+    private bool finished;
 
     public DecorationScript() : base(new DragSceneTable(StopAtStart: false, AnimatorOffWhileDragged: false))
     {
-        popsicleShape = new();
-        juiceInShape = new();
-        juiceSprite1InShape = new();
-        juiceSprite2InShape = new();
-        juiceSprite3InShape = new();
-        juiceSprite4InShape = new();
-        stick = new();
-        stickSprite = new();
         decorationButton = new();
         optionButton = new();
         candyButton = new();
@@ -102,36 +86,26 @@ public sealed partial class DecorationScript : DragSceneScript
         flavour6Sprite = new();
         lollipopSprite = new();
         instantiatedObject = new();
-        firstTime = new() { false, false, false, false };
-        index = new() { 0, 0, 0, 0 };
     }
 
     internal bool Eating => eat;
     internal int Bites => counter;
-    internal bool Finished => doOnce;
-    internal SceneObject? LastCandy => tmp;
+    internal bool Finished => finished;
+    internal SceneObject? LastCandy => lastCandy;
 
     /// <summary>The next look of each candy kind, 0..5.</summary>
-    internal int CandyCount(int kind) => CandyCounter(kind);
+    internal int CandyCount(int kind) => candyLook[kind];
 
     protected override void SceneStart()
     {
         withinArea = false;
         eat = false;
-        popsicleShape[GameManager.frameSelection].SetActive(true);
+        moulds.popsicleShape[GameManager.frameSelection].SetActive(true);
         counter = 0;
-        doOnce = false;
-        candy1Count = candy2Count = candy3Count = candy4Count = candy5Count = candy6Count = 0;
-        List<SpriteAsset>? juice = GameManager.frameSelection switch
-        {
-            0 => juiceSprite1InShape,
-            1 => juiceSprite2InShape,
-            2 => juiceSprite3InShape,
-            3 => juiceSprite4InShape,
-            _ => null,
-        };
-        if (juice != null) Renderer(juiceInShape[GameManager.frameSelection]).Sprite = juice[GameManager.fruitSelected];
-        Renderer(stick[GameManager.frameSelection]).Sprite = stickSprite[GameManager.stickSelection];
+        finished = false;
+        Array.Clear(candyLook);
+        moulds.ShowJuice(GameManager.frameSelection, GameManager.fruitSelected);
+        moulds.ShowStick(GameManager.frameSelection, GameManager.stickSelection);
     }
 
     private static SpriteRenderer Renderer(SceneObject o) => o.GetComponent<SpriteRenderer>()!;
@@ -139,7 +113,7 @@ public sealed partial class DecorationScript : DragSceneScript
     private static Collider2D Collider(SceneObject o) => o.GetComponent<Collider2D>()!;
 
     /// <summary>The box on which decorations stay: the chosen shape's juice.</summary>
-    private Bounds JuiceBox => Collider(juiceInShape[GameManager.frameSelection]).Bounds;
+    private Bounds JuiceBox => Collider(moulds.juiceInShape[GameManager.frameSelection]).Bounds;
 
     public override void OnTouchBegin()
     {

@@ -57,12 +57,22 @@ public sealed class GhostHint : Component
             Animate(dt);
             return;
         }
+        // A finger down, however short, is the child trying: the quiet time starts again when it lifts.
+        if (Input.PointerHeld || Input.PointerDown) move = null;
         askIn -= dt;
         if (askIn > 0f) return;
         askIn = AskEvery;
 
-        string? now = Busy() ? null : builder?.NextMove(reader!)?.Step;
-        if (now == null || now != move)
+        if (Busy())
+        {
+            move = null;
+            showAt = Time.Time + QuietSeconds;
+            return;
+        }
+        // No move to show this moment (no fruit in reach yet) is not the child's doing: the quiet time runs on.
+        string? now = builder?.NextMove(reader!)?.Step;
+        if (now == null) return;
+        if (now != move)
         {
             move = now;
             showAt = Time.Time + QuietSeconds;

@@ -44,6 +44,7 @@ public sealed partial class FridgeScript
         tray.GetComponent<SpriteRenderer>()!.Sprite = traySprite[t];
         shapes[t].SetActive(true);
         ShowFront(iceIndicator);
+        stage = FridgeStage.OpenDoor;
         fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
         if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
     }
@@ -51,98 +52,92 @@ public sealed partial class FridgeScript
     private void IcePopModeStart()
     {
         stop = true;
+        stage = FridgeStage.WaitForPrompt;
         int f = GameManager.frameSelection;
-        if (f < 0 || f >= popsicleShape.Count)
+        if (!moulds.HasShape(f))
         {
             Engine.Log.Error($"Fridge: no mould {f}; the freezing does not open");
             mode = FridgeVisit.None;
+            stage = FridgeStage.Done;
             return;
         }
-        popsicleShape[f].SetActive(true);
-        List<SpriteAsset>? juice = f switch
-        {
-            0 => juiceSprite1InShape,
-            1 => juiceSprite2InShape,
-            2 => juiceSprite3InShape,
-            3 => juiceSprite4InShape,
-            _ => null,
-        };
-        if (juice != null && GameManager.fruitSelected >= 0 && GameManager.fruitSelected < juice.Count)
-            juiceInShape[f].GetComponent<SpriteRenderer>()!.Sprite = juice[GameManager.fruitSelected];
-        if (GameManager.stickSelection >= 0 && GameManager.stickSelection < stickSprite.Count)
-            stick[f].GetComponent<SpriteRenderer>()!.Sprite = stickSprite[GameManager.stickSelection];
+        moulds.popsicleShape[f].SetActive(true);
+        moulds.ShowJuice(f, GameManager.fruitSelected);
+        moulds.ShowStick(f, GameManager.stickSelection);
         fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
-        popsicle = popsicleShape[f];
+        popsicle = moulds.popsicleShape[f];
     }
 
     /// <summary>
     /// The ice-pop stage opens in the first frame in which the rate-us prompt is not up. Only a scene
-    /// that started in ice-pop mode has this gate: the ice mode sets <c>makePopsical</c> at its end while
+    /// that started in ice-pop mode waits for it: the ice mode sets <c>makePopsical</c> at its end while
     /// the scene still runs, and must stay closed then.
     /// </summary>
     private void IcePopGate()
     {
-        if (mode != FridgeVisit.IcePop || doOnce || !GameManager.makePopsical || GameManager.rateUsActive) return;
+        if (stage != FridgeStage.WaitForPrompt || !GameManager.makePopsical || GameManager.rateUsActive) return;
         stop = false;
         ShowFront(iceIndicator);
-        doOnce = true;
+        stage = FridgeStage.OpenDoor;
     }
 
-    /// <summary>The three checks of a freezing press: closed door, open door, the item.</summary>
+    /// <summary>A freezing press does what the stage waits for, when it lands on that stage's object.</summary>
     private void FreezingPress()
     {
         SceneObject? item = Item;
         if (item == null) return;
         bool isTray = mode == FridgeVisit.Ice;
-
-        if (closeDoor.Exists() && pressCloseDoor && Inside(closeDoor))
+        switch (stage)
         {
-            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(openDoorSound);
-            openDoor.SetActive(true);
-            closeDoor.SetActive(false);
-            pressCloseDoor = false;
-            RetireFront(iceIndicator);
-            stop = true;
-            if (iceCreated)
-            {
-                Animator a = item.GetComponent<Animator>()!;
-                a.Play(isTray ? TrayFrozen : MouldFrozen);
-                a.Enabled = true;
-                dragTray = true;
-                stop = false;
-            }
-            else
-            {
+            case FridgeStage.OpenDoor when Inside(closeDoor):
+                OpenDoor();
+                stage = FridgeStage.PutItemIn;
+                stop = true;
                 item.MoveTo(isTray ? TrayWaits : MouldWaits, 1f).OnComplete(() =>
                 {
                     SetAnimator(item, true);
-                    dragTray = true;
                     stop = false;
                 });
-            }
+                break;
+            case FridgeStage.OpenFrozenDoor when Inside(closeDoor):
+                OpenDoor();
+                Animator a = item.GetComponent<Animator>()!;
+                a.Play(isTray ? TrayFrozen : MouldFrozen);
+                a.Enabled = true;
+                stage = FridgeStage.TakeItemOut;
+                // The frozen item lies behind the door: the same press on it takes it out at once.
+                if (Inside(item)) TakeOut(item, isTray);
+                break;
+            case FridgeStage.PutItemIn when Inside(item):
+                pickItem(item, Front(iceIndicator), isTray ? TrayPicked : MouldPicked);
+                break;
+            case FridgeStage.CloseDoor when Inside(openDoor):
+                if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(closeDoorSound);
+                openDoor.SetActive(false);
+                closeDoor.SetActive(true);
+                RetireFront(iceIndicator);
+                stage = FridgeStage.OpenFrozenDoor;
+                stop = true;
+                StartRoutine(halt1());
+                break;
+            case FridgeStage.TakeItemOut when Inside(item):
+                TakeOut(item, isTray);
+                break;
         }
+    }
 
-        if (openDoor.Exists() && pressOpenDoor && Inside(openDoor))
-        {
-            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(closeDoorSound);
-            openDoor.SetActive(false);
-            closeDoor.SetActive(true);
-            RetireFront(iceIndicator);
-            pressOpenDoor = false;
-            stop = true;
-            StartRoutine(halt1());
-        }
-
-        if (item.Exists() && dragTray && Inside(item))
-        {
-            if (!iceCreated) pickItem(item, Front(iceIndicator), isTray ? TrayPicked : MouldPicked);
-            else TakeOut(item, isTray);
-        }
+    private void OpenDoor()
+    {
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(openDoorSound);
+        openDoor.SetActive(true);
+        closeDoor.SetActive(false);
+        RetireFront(iceIndicator);
     }
 
     private void TakeOut(SceneObject item, bool isTray)
     {
         stop = true;
+        stage = FridgeStage.Done;
         SetAnimator(item, false);
         item.LocalScale = isTray ? TrayPicked : MouldOut;
         Click();
@@ -167,7 +162,7 @@ public sealed partial class FridgeScript
         move.OnComplete(() =>
         {
             if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
-            if (completePS != null)
+            if (completePS.Exists())
             {
                 completePS.Owner.Position = item.Position;
                 completePS.Play();
@@ -181,15 +176,13 @@ public sealed partial class FridgeScript
     {
         yield return Wait.Seconds(1f);
         ScreenFader? fader = ScreenFader.instance;
-        fader?.sceneLoaded(1);
+        if (fader.Exists()) fader.sceneLoaded(1);
         yield return Wait.RealSeconds(fader.Exists() ? fader.FadingSpeed : 0.8f);
         yield return Wait.Seconds(1f);
-        fader?.sceneLoaded(-1);
+        if (fader.Exists()) fader.sceneLoaded(-1);
         clock.SetActive(false);
         clockChanged.SetActive(true);
         ShowFront(iceIndicator);
-        pressCloseDoor = true;
-        iceCreated = true;
         stop = false;
     }
 
@@ -217,7 +210,7 @@ public sealed partial class FridgeScript
         }
         if (mode == FridgeVisit.IcePop)
         {
-            if (!popsicleShape.Contains(item) || !boundsOverlap(ColliderBox(popsicleArea), ColliderBox(item))) return false;
+            if (!moulds.popsicleShape.Contains(item) || !boundsOverlap(ColliderBox(popsicleArea), ColliderBox(item))) return false;
             PutMouldIn(item);
             return true;
         }
@@ -228,6 +221,7 @@ public sealed partial class FridgeScript
     {
         handOffItem();
         RetireFront(iceIndicator);
+        stage = FridgeStage.CloseDoor;
         SceneObject place = trayArea.GetChild(0);
         item.ScaleTo(new Vec3(0.4f, 0.4f, 0.4f), 1f);
         item.MoveTo(place.Position, 1f).OnComplete(() =>
@@ -237,8 +231,6 @@ public sealed partial class FridgeScript
             SetChildOrders(shapes[GameManager.traySelection], TrayOrderInside + 1);
             SetSortingLayer(item, SortingLayers.Default);
             ShowFront(iceIndicator);
-            pressOpenDoor = true;
-            dragTray = false;
             stop = false;
         });
     }
@@ -247,14 +239,13 @@ public sealed partial class FridgeScript
     {
         handOffItem();
         RetireFront(iceIndicator);
+        stage = FridgeStage.CloseDoor;
         item.RotateTo(LyingDown, 1f);
         item.ScaleTo(new Vec3(0.35f, 0.35f, 0.35f), 1f);
         item.MoveTo(popsicleArea.Position, 1f).OnComplete(() =>
         {
             item.SetParent(popsicleArea, keepWorld: true);
             NumberParts(item);
-            pressOpenDoor = true;
-            dragTray = false;
             SetSortingLayer(item, SortingLayers.Default);
             ShowFront(iceIndicator);
             stop = false;

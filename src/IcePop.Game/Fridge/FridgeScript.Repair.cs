@@ -3,7 +3,7 @@ using IcePop.Platform;
 
 namespace IcePop.Game.Fridge;
 
-/// <summary>The repair: six press checks in order, the fan and cover drops, and the wait after the fan.</summary>
+/// <summary>The repair: its presses by stage, the fan and cover drops, and the wait after the fan.</summary>
 public sealed partial class FridgeScript
 {
     private static readonly Vec3 CameraOnBack = new(-1.26f, 0f, -10f);
@@ -18,83 +18,103 @@ public sealed partial class FridgeScript
     private static readonly Vec3 NewFanWaits = new(1.2f, 0.45f, 0f);
     private static readonly Vec3 Flat = new(1f, 1f, 0f);
 
-    /// <summary>
-    /// The six checks, each seeing the flags the ones before it set in the same press, so one press can
-    /// serve two stages (the back area and the cover).
-    /// </summary>
+    /// <summary>A repair press does what the stage waits for, when it lands on that stage's object.</summary>
     private void RepairPress()
     {
-        if (fridgeBackArea.Exists() && Inside(fridgeBackArea))
+        switch (stage)
         {
-            Click();
-            RetireFront(repairIndicator);
-            fridgeFront.SetActive(false);
-            fridgeBack.SetActive(true);
-            ShowFront(repairIndicator);
-            fridgeBackArea = null;
-            pressCover = true;
+            case FridgeStage.TurnRound when Inside(fridgeBackArea):
+                TurnRound();
+                // The back area covers the cover: a press on the cover turns the fridge and looks at it at once.
+                if (Inside(cover)) LookAtCover();
+                break;
+            case FridgeStage.LookAtCover when Inside(cover):
+                LookAtCover();
+                break;
+            case FridgeStage.BringScrewdriver when Inside(screwdriver):
+                pickItem(screwdriver, null, null);
+                // The cover put back draws on "PopUp_Layer"; the tool dragged over it must not slide under it.
+                if (cover.GetComponent<SpriteRenderer>()!.SortingLayer == SortingLayers.PopUp) SetSortingLayer(screwdriver, SortingLayers.PopUp);
+                SetAll(screwIndicator, true);
+                break;
+            case FridgeStage.TakeCoverOff when Inside(cover):
+                Click();
+                TakeCoverOff();
+                break;
+            case FridgeStage.TakeOldFanOut when Inside(oldFan):
+                TakeOldFanOut();
+                break;
+            case FridgeStage.FitNewFan when Inside(newFan):
+                pickItem(newFan!, Front(repairIndicator), null);
+                break;
+            case FridgeStage.PutCoverBack when Inside(cover):
+                Click();
+                pickItem(cover, Front(repairIndicator), null);
+                break;
+            case FridgeStage.SwitchOn when Inside(fridgeSwitch):
+                SwitchOn();
+                break;
         }
+    }
 
-        if (cover.Exists() && pressCover && Inside(cover))
-        {
-            Click();
-            if (!cameraZoomed) ZoomOntoBack();
-            else if (!coverOff) TakeCoverOff();
-            else pickItem(cover, Front(repairIndicator), null);
-        }
+    private void TurnRound()
+    {
+        Click();
+        RetireFront(repairIndicator);
+        fridgeFront.SetActive(false);
+        fridgeBack.SetActive(true);
+        ShowFront(repairIndicator);
+        fridgeBackArea = null;
+        stage = FridgeStage.LookAtCover;
+    }
 
-        if (screwdriver.Exists() && useScrewdriver && Inside(screwdriver))
-        {
-            pickItem(screwdriver, null, null);
-            // The cover put back draws on "PopUp_Layer"; the tool dragged over it must not slide under it.
-            if (cover.GetComponent<SpriteRenderer>()!.SortingLayer == SortingLayers.PopUp) SetSortingLayer(screwdriver, SortingLayers.PopUp);
-            SetAll(screwIndicator, true);
-        }
+    private void LookAtCover()
+    {
+        Click();
+        ZoomOntoBack();
+    }
 
-        if (oldFan.Exists() && pressOldFan && Inside(oldFan))
-        {
-            stop = true;
-            Click();
-            RetireFront(repairIndicator);
-            pressOldFan = false;
-            SceneObject fan = newFan!;
-            Owner.BeginSequence()
-                .Then(() => oldFan.LocalMoveTo(OldFanLoosened, 1f))
-                .Then(() => oldFan.LocalMoveTo(OldFanAside, 1f))
-                .Then(() =>
-                {
-                    oldFan.SetActive(false);
-                    fan.SetActive(true);
-                    return fan.LocalMoveTo(NewFanWaits, 1f);
-                })
-                .Call(() =>
-                {
-                    SetAnimator(fan, true);
-                    dragNewFan = true;
-                    stop = false;
-                });
-        }
+    private void TakeOldFanOut()
+    {
+        stop = true;
+        Click();
+        RetireFront(repairIndicator);
+        stage = FridgeStage.FitNewFan;
+        SceneObject fan = newFan!;
+        Owner.BeginSequence()
+            .Then(() => oldFan.LocalMoveTo(OldFanLoosened, 1f))
+            .Then(() => oldFan.LocalMoveTo(OldFanAside, 1f))
+            .Then(() =>
+            {
+                oldFan.SetActive(false);
+                fan.SetActive(true);
+                return fan.LocalMoveTo(NewFanWaits, 1f);
+            })
+            .Call(() =>
+            {
+                SetAnimator(fan, true);
+                stop = false;
+            });
+    }
 
-        if (newFan.Exists() && dragNewFan && Inside(newFan))
-            pickItem(newFan, Front(repairIndicator), null);
-
-        if (fridgeSwitch.Exists() && pressSwitch && Inside(fridgeSwitch))
-        {
-            stop = true;
-            RetireFront(repairIndicator);
-            fridgeSwitch.GetComponent<SpriteRenderer>()!.Sprite = onSprite;
-            // The mended fridge smiles at once, not only on the next visit.
-            fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
-            if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(switchSound);
-            fridgeSound.Play();
-            GameManager.makeIce = true;
-            EndTask();
-        }
+    private void SwitchOn()
+    {
+        stop = true;
+        stage = FridgeStage.Done;
+        RetireFront(repairIndicator);
+        fridgeSwitch.GetComponent<SpriteRenderer>()!.Sprite = onSprite;
+        // The mended fridge smiles at once, not only on the next visit.
+        fridge.GetComponent<SpriteRenderer>()!.Sprite = fridgeSprite;
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(switchSound);
+        fridgeSound.Play();
+        GameManager.makeIce = true;
+        EndTask();
     }
 
     private void ZoomOntoBack()
     {
         RetireFront(repairIndicator);
+        stage = FridgeStage.BringScrewdriver;
         stop = true;
         Owner.BeginSequence()
             .Then(() => ZoomTo(cameraOrthoSize, CameraOnBack))
@@ -102,9 +122,6 @@ public sealed partial class FridgeScript
             .Call(() =>
             {
                 SetAnimator(screwdriver, true);
-                cameraZoomed = true;
-                useScrewdriver = true;
-                pressCover = false;
                 stop = false;
             });
     }
@@ -120,15 +137,13 @@ public sealed partial class FridgeScript
     {
         stop = true;
         RetireFront(repairIndicator);
+        stage = FridgeStage.TakeOldFanOut;
         Owner.BeginSequence()
             .Then(() => cover.LocalMoveTo(CoverLoosened, 1f))
             .Then(() => cover.LocalMoveTo(CoverAside, 1f))
             .Call(() =>
             {
                 ShowFront(repairIndicator);
-                coverOff = true;
-                pressCover = false;
-                pressOldFan = true;
                 stop = false;
             });
     }
@@ -157,7 +172,7 @@ public sealed partial class FridgeScript
     {
         SceneObject fan = handOffItem();
         RetireFront(repairIndicator);
-        dragNewFan = false;
+        stage = FridgeStage.PutCoverBack;
         fan.MoveTo(fanArea.Position, 1f).OnComplete(() =>
         {
             fan.LocalScale = Flat;
@@ -176,7 +191,6 @@ public sealed partial class FridgeScript
         ZoomTo(CoverPlaceZoom, CameraOnCoverPlace).OnComplete(() =>
         {
             SetAnimator(cover, true);
-            pressCover = true;
             stop = false;
         });
     }
@@ -184,7 +198,8 @@ public sealed partial class FridgeScript
     private void PutCoverBack()
     {
         SceneObject placed = handOffItem();
-        Front(repairIndicator)?.SetActive(false);
+        HideFront(repairIndicator);
+        stage = FridgeStage.BringScrewdriver;
         Owner.BeginSequence()
             .Then(() => placed.MoveTo(coverArea.Position, 1f))
             .Call(() =>
@@ -200,9 +215,6 @@ public sealed partial class FridgeScript
             .Call(() =>
             {
                 SetAnimator(screwdriver, true);
-                useScrewdriver = true;
-                pressCover = false;
-                coverOff = false;
                 GameManager.anticlockwise = false;
                 stop = false;
             });

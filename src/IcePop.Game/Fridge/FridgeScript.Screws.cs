@@ -3,7 +3,7 @@ using IcePop.Platform;
 
 namespace IcePop.Game.Fridge;
 
-/// <summary>The screw phases: the screwdriver touching a screw, each screw done, the refill between phases.</summary>
+/// <summary>The screw phases: the screwdriver touching a screw, each screw done (its turner calls back), the refill between phases.</summary>
 public sealed partial class FridgeScript
 {
     private static readonly Vec3 ScrewdriverLeavesLeft1 = new(-3f, -0.5f, 0f);
@@ -29,7 +29,7 @@ public sealed partial class FridgeScript
         handOffItem();
         SetAll(screwIndicator, false);
         screwdriver.SetActive(false);
-        index = i;
+        turningScrewIndex = i;
         SceneObject screw = screws[i];
         screwdriverFrontView.Position = screw.Position;
         rotationIndicator.Position = screw.Position;
@@ -38,57 +38,58 @@ public sealed partial class FridgeScript
         rotationIndicator.SetActive(true);
         if (!GameManager.anticlockwise) rotationIndicator.GetComponent<SpriteRenderer>()!.FlipX = false;
         screwdriverFrontView.GetComponent<BoxCollider>()!.Enabled = true;
-        handleRotation turning = screwdriverFrontView.GetComponent<handleRotation>()!;
-        turning.bolt = screw;
-        turning.nutSound = screwSound;
-        turning.indicator = rotationIndicator;
-        screwTemp = screw;
+        screwTurner.SetUp(screw, screwSound, rotationIndicator, screwDone ??= ScrewDone);
+        turningScrew = screw;
+        stage = FridgeStage.TurnScrew;
     }
 
     /// <summary>A screw is done: the next one, or the screwdriver leaves and the repair goes on.</summary>
-    public void Next()
+    private void ScrewDone()
     {
         bool unscrewing = GameManager.anticlockwise;
         screwdriverFrontView.SetActive(false);
         rotationIndicator.SetActive(false);
-        StageComplete(screwTemp);
+        StageComplete(turningScrew);
         screwdriverFrontView.GetComponent<BoxCollider>()!.Enabled = false;
-        if (unscrewing) screwTemp?.SetActive(false);
-        if (screwTemp != null) screws.Remove(screwTemp);
+        if (turningScrew.Exists())
+        {
+            if (unscrewing) turningScrew.SetActive(false);
+            screws.Remove(turningScrew);
+        }
         screwdriver.SetActive(true);
-        if (index >= 0 && index < screwIndicator.Count) screwIndicator.RemoveAt(index);
+        if (turningScrewIndex >= 0 && turningScrewIndex < screwIndicator.Count) screwIndicator.RemoveAt(turningScrewIndex);
 
         if (screws.Count > 0)
         {
             SetAnimator(screwdriver, true);
+            stage = FridgeStage.BringScrewdriver;
             stop = false;
         }
         else if (unscrewing)
         {
+            stage = FridgeStage.TakeCoverOff;
             Owner.BeginSequence()
                 .Then(() => screwdriver.MoveTo(ScrewdriverLeavesLeft1, 1f))
                 .Then(() => screwdriver.MoveTo(ScrewdriverLeavesLeft2, 1f))
                 .Call(() =>
                 {
-                    pressCover = true;
                     ShowFront(repairIndicator);
                     screwdriver.SetActive(false);
-                    ResetValues();
+                    RefillScrews();
                     stop = false;
                 });
         }
         else
         {
+            stage = FridgeStage.SwitchOn;
             Owner.BeginSequence()
                 .Then(() => screwdriver.LocalMoveTo(ScrewdriverLeavesRight1, 1f))
                 .Then(() => screwdriver.LocalMoveTo(ScrewdriverLeavesRight2, 1f))
-                .Then(() => ZoomTo(cameraSize, CameraHome))
+                .Then(() => ZoomTo(cameraSizeAtStart, CameraHome))
                 .Call(() =>
                 {
-                    cameraZoomed = false;
                     fridgeFront.SetActive(true);
                     fridgeBack.SetActive(false);
-                    pressSwitch = true;
                     ShowFront(repairIndicator);
                     stop = false;
                 });
@@ -96,11 +97,11 @@ public sealed partial class FridgeScript
     }
 
     /// <summary>Refills the screws and their hints from the copies made at scene start.</summary>
-    public void ResetValues()
+    private void RefillScrews()
     {
         screwIndicator.Clear();
         screws.Clear();
-        screwIndicator.AddRange(screwIndicatorR);
-        screws.AddRange(screwsR);
+        screwIndicator.AddRange(allScrewHints);
+        screws.AddRange(allScrews);
     }
 }

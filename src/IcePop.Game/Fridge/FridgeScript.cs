@@ -6,9 +6,10 @@ namespace IcePop.Game.Fridge;
 /// <summary>
 /// The fridge scene, in one of three modes chosen by the game state when it starts: the repair (turn
 /// the fridge round, zoom onto its back, unscrew the cover, swap the fan, screw the cover back, switch
-/// it on), then alternately freezing the ice tray and the ice-pop mould. Each stage is opened by a flag,
-/// answers one press or one drag, plays its tweens and opens the next; <see cref="DragSceneScript.stop"/>
-/// keeps presses out while a stage animates. The modes live in the partial files beside this one.
+/// it on), then alternately freezing the ice tray and the ice-pop mould. Its progress is one
+/// <see cref="FridgeStage"/>: each stage answers one press or one drag, plays its tweens and moves on;
+/// <see cref="DragSceneScript.stop"/> keeps presses out while a stage animates. The modes live in the
+/// partial files beside this one.
 /// </summary>
 public sealed partial class FridgeScript : DragSceneScript
 {
@@ -27,7 +28,6 @@ public sealed partial class FridgeScript : DragSceneScript
     public SceneObject screwdriverCollider = null!;
     public SceneObject screwdriverFrontView = null!;
     public List<SceneObject> screws;
-    public List<SceneObject> screwsR;
     public SceneObject oldFan = null!;
     public SceneObject? newFan;
     public SceneObject fanArea = null!;
@@ -38,14 +38,7 @@ public sealed partial class FridgeScript : DragSceneScript
     public List<SpriteAsset> traySprite;
     public SceneObject clock = null!;
     public SceneObject clockChanged = null!;
-    public List<SceneObject> popsicleShape;
-    public List<SceneObject> juiceInShape;
-    public List<SpriteAsset> juiceSprite1InShape;
-    public List<SpriteAsset> juiceSprite2InShape;
-    public List<SpriteAsset> juiceSprite3InShape;
-    public List<SpriteAsset> juiceSprite4InShape;
-    public List<SceneObject> stick;
-    public List<SpriteAsset> stickSprite;
+    public MouldSet moulds = new();
     public SoundClip? openDoorSound;
     public SoundClip? closeDoorSound;
     public SoundClip? screwSound;
@@ -53,31 +46,25 @@ public sealed partial class FridgeScript : DragSceneScript
     public AudioSource fridgeSound = null!;
     public List<SceneObject> repairIndicator;
     public List<SceneObject> screwIndicator;
-    public List<SceneObject> screwIndicatorR;
     public SceneObject rotationIndicator = null!;
     public List<SceneObject> iceIndicator;
     public SceneObject nextButton1 = null!;
     public SceneObject nextButton2 = null!;
     public float cameraOrthoSize;
     public SceneObject dialogueBox = null!;
+    public ScrewTurner screwTurner = null!;
 
-    private SceneObject? screwTemp;
+    // Every screw and its hint as the scene starts: the screwing in refills the queues from these.
+    private readonly List<SceneObject> allScrews = new();
+    private readonly List<SceneObject> allScrewHints = new();
+
+    private FridgeStage stage;
+    private SceneObject? turningScrew;
+    private int turningScrewIndex;
+    private Action? screwDone;
     private SceneObject? popsicle;
-    private bool useScrewdriver;
-    private bool pressCover;
-    private bool cameraZoomed;
-    private bool coverOff;
-    private float cameraSize;
-    private bool pressOldFan;
-    private bool dragNewFan;
-    private bool pressSwitch;
-    private int index;
-    private bool pressCloseDoor;
-    private bool pressOpenDoor;
-    private bool dragTray;
-    private bool iceCreated;
+    private float cameraSizeAtStart;
     private int popsicleSortingOrder;
-    private bool doOnce;
 
     // The mode is fixed when the scene starts: the flags that pick it change again before the scene ends.
     private FridgeVisit mode;
@@ -85,53 +72,29 @@ public sealed partial class FridgeScript : DragSceneScript
     public FridgeScript() : base(new DragSceneTable(StopAtStart: true, AnimatorOffWhileDragged: true))
     {
         screws = new();
-        screwsR = new();
         shapes = new();
         traySprite = new();
-        popsicleShape = new();
-        juiceInShape = new();
-        juiceSprite1InShape = new();
-        juiceSprite2InShape = new();
-        juiceSprite3InShape = new();
-        juiceSprite4InShape = new();
-        stick = new();
-        stickSprite = new();
         repairIndicator = new();
         screwIndicator = new();
-        screwIndicatorR = new();
         iceIndicator = new();
     }
 
     internal FridgeVisit Mode => mode;
-    internal bool PressCover => pressCover;
-    internal bool CameraZoomed => cameraZoomed;
-    internal bool CoverOff => coverOff;
-    internal bool UseScrewdriver => useScrewdriver;
-    internal bool PressOldFan => pressOldFan;
-    internal bool DragNewFan => dragNewFan;
-    internal bool PressSwitch => pressSwitch;
-    internal bool PressCloseDoor => pressCloseDoor;
-    internal bool PressOpenDoor => pressOpenDoor;
-    internal bool DragTray => dragTray;
-    internal bool IceCreated => iceCreated;
-    internal bool GateOpened => doOnce;
-    internal int PopsicleSortingOrder => popsicleSortingOrder;
-    internal SceneObject? ScrewTemp => screwTemp;
+    internal FridgeStage Stage => stage;
+    internal SceneObject? TurningScrew => turningScrew;
     internal SceneObject? Popsicle => popsicle;
-    internal float CameraSizeAtStart => cameraSize;
+    internal float CameraSizeAtStart => cameraSizeAtStart;
+    internal IReadOnlyList<SceneObject> AllScrews => allScrews;
 
     private Camera MainCamera => Engine.MainCamera!;
 
     protected override void SceneStart()
     {
         stop = true;
-        pressOldFan = dragNewFan = pressSwitch = coverOff = useScrewdriver = pressCover = cameraZoomed = false;
-        pressCloseDoor = true;
-        pressOpenDoor = dragTray = iceCreated = doOnce = false;
         popsicleSortingOrder = fridge.GetComponent<SpriteRenderer>()!.SortingOrder;
-        screwIndicatorR.AddRange(screwIndicator);
-        screwsR.AddRange(screws);
-        cameraSize = MainCamera.OrthographicSize;
+        allScrewHints.AddRange(screwIndicator);
+        allScrews.AddRange(screws);
+        cameraSizeAtStart = MainCamera.OrthographicSize;
 
         mode = !GameManager.fridgeRepaired ? FridgeVisit.Repair
             : GameManager.makeIce ? FridgeVisit.Ice
@@ -140,11 +103,13 @@ public sealed partial class FridgeScript : DragSceneScript
 
         if (mode == FridgeVisit.Repair)
         {
+            stage = FridgeStage.Introduction;
             dialogueBox.SetActive(true);
             StartRoutine(StartGame());
             return;
         }
         stop = false;
+        stage = FridgeStage.Done;
         fridgeSound.Play();
         // The repaired fridge runs: its power button is lit.
         fridgeSwitch.GetComponent<SpriteRenderer>()!.Sprite = onSprite;
@@ -158,6 +123,7 @@ public sealed partial class FridgeScript : DragSceneScript
         yield return Wait.Seconds(5f);
         dialogueBox.SetActive(false);
         ShowFront(repairIndicator);
+        stage = FridgeStage.TurnRound;
         stop = false;
     }
 
@@ -179,16 +145,10 @@ public sealed partial class FridgeScript : DragSceneScript
     public override void OnTouchEnded()
     {
         if (!selectedItem.Exists()) return;
-        if (mode == FridgeVisit.Repair)
-        {
-            SetAll(screwIndicator, false);
-            if (repairIndicator.Count > 0 && repairIndicator[0].Name is DropHintFan or DropHintCover) SetAll(repairIndicator, false);
-        }
-        else
-        {
-            foreach (SceneObject hint in iceIndicator)
-                if (hint.Name == DropHintItem) hint.SetActive(false);
-        }
+        // The release hides what the pick showed: the screw hints, or the drop hint in front of its queue.
+        if (mode == FridgeVisit.Repair) SetAll(screwIndicator, false);
+        if (stage is FridgeStage.FitNewFan or FridgeStage.PutCoverBack) HideFront(repairIndicator);
+        else if (stage == FridgeStage.PutItemIn) HideFront(iceIndicator);
         releaseItem();
     }
 
@@ -197,7 +157,7 @@ public sealed partial class FridgeScript : DragSceneScript
     {
         if (!GameManager.fridgeRepaired)
         {
-            nextButton?.SetActive(true);
+            if (nextButton.Exists()) nextButton.SetActive(true);
             GameManager.fridgeRepaired = true;
         }
         else if (GameManager.makeIce)
@@ -221,11 +181,6 @@ public sealed partial class FridgeScript : DragSceneScript
     }
 
     // ---- shared steps --------------------------------------------------------------------------
-
-    /// <summary>The hints the release rule hides by name.</summary>
-    internal const string DropHintFan = "Indicator (8)";
-    internal const string DropHintCover = "Indicator (9)";
-    internal const string DropHintItem = "Indicator (12)";
 
     private static readonly Vec3 CameraHome = new(0f, 0f, -10f);
 
@@ -253,6 +208,11 @@ public sealed partial class FridgeScript : DragSceneScript
     }
 
     private static SceneObject? Front(List<SceneObject> queue) => queue.Count > 0 ? queue[0] : null;
+
+    private static void HideFront(List<SceneObject> queue)
+    {
+        if (queue.Count > 0) queue[0].SetActive(false);
+    }
 
     private static void SetAll(List<SceneObject> list, bool active)
     {

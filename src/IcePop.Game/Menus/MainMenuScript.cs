@@ -55,27 +55,66 @@ public sealed class MainMenuScript : Component
         StartRoutine(BannerHide());
     }
 
+    // Where the intro leaves everyone.
+    private static readonly Vec3 StoolAt = new(-1.39f, -1.25f, 0f);
+    private static readonly Vec3 Stool1At = new(-0.042f, -1.35f, 0f);
+    private static readonly Vec3 Stool2At = new(1.35f, -1.266f, 0f);
+    private static readonly Vec3 CharacterAt = new(0f, -0.13f, 0f);
+    private static readonly Vec3 TitleAt = new(0f, 1.15f, 0f);
+    private static readonly Vec3 KidAt = new(-2.44f, -1.52f, 0f);
+    private static readonly Vec3 Kid1At = new(3.125f, -0.831f, 0f);
+
+    private TweenSequence intro;
+
     /// <summary>Each step starts when the one before it ends; the kids grow while they hop in.</summary>
     private void StartIntro()
     {
-        Owner.BeginSequence()
-            .Then(() => stool.MoveTo(new Vec3(-1.39f, -1.25f, 0f), 0.75f))
-            .Then(() => stool1.MoveTo(new Vec3(-0.042f, -1.35f, 0f), 0.75f))
-            .Then(() => stool2.MoveTo(new Vec3(1.35f, -1.266f, 0f), 0.75f))
-            .Then(() => character.MoveTo(new Vec3(0f, -0.13f, 0f), 1f))
-            .Then(() => title.MoveTo(new Vec3(0f, 1.15f, 0f), 1.5f))
+        intro = Owner.BeginSequence()
+            .Then(() => stool.MoveTo(StoolAt, 0.75f))
+            .Then(() => stool1.MoveTo(Stool1At, 0.75f))
+            .Then(() => stool2.MoveTo(Stool2At, 0.75f))
+            .Then(() => character.MoveTo(CharacterAt, 1f))
+            .Then(() => title.MoveTo(TitleAt, 1.5f))
             .Call(() =>
             {
                 if (tucan.GetComponent<Animator>() is Animator bird) bird.Enabled = true;
                 kid.ScaleTo(Vec3.One, 1f);
             })
             .Then(() => kid.MoveTo(new Vec3(-2.44f, -0.45f, 0f), 0.5f))
-            .Then(() => kid.MoveTo(new Vec3(-2.44f, -1.52f, 0f), 0.5f))
+            .Then(() => kid.MoveTo(KidAt, 0.5f))
             .Call(() => kid1.ScaleTo(Vec3.One, 1f))
             .Then(() => kid1.MoveTo(new Vec3(3.125f, 0.12f, 0f), 0.5f))
-            .Then(() => kid1.MoveTo(new Vec3(3.125f, -0.831f, 0f), 0.5f))
+            .Then(() => kid1.MoveTo(Kid1At, 0.5f))
             .Then(() => playButton.ScaleTo(Vec3.One, 1f))
             .Call(() => playButton.SwitchButton(on: true));
+    }
+
+    /// <summary>A child who taps while the cast walks in need not wait for it: the first tap puts everyone in place, Play ready.
+    /// The grown-up closing the first-run notice is not that tap.</summary>
+    protected override void Update()
+    {
+        if (intro.IsRunning && Input.PointerDown && !opened) FinishIntro();
+    }
+
+    private void FinishIntro()
+    {
+        intro.Kill();
+        (SceneObject Who, Vec3 At)[] ends =
+        {
+            (stool, StoolAt), (stool1, Stool1At), (stool2, Stool2At), (character, CharacterAt), (title, TitleAt), (kid, KidAt), (kid1, Kid1At),
+        };
+        foreach ((SceneObject who, Vec3 at) in ends)
+        {
+            Engine.Tweens.KillAll(who);
+            who.Position = at;
+        }
+        kid.LocalScale = Vec3.One;
+        kid1.LocalScale = Vec3.One;
+        if (tucan.GetComponent<Animator>() is Animator bird) bird.Enabled = true;
+        Engine.Tweens.KillAll(playButton);
+        playButton.LocalScale = Vec3.One;
+        playButton.SwitchButton(on: true);
+        Engine.Log.Info("Main menu: the intro was tapped through");
     }
 
     private IEnumerator<Wait> BannerHide()

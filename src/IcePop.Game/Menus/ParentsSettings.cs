@@ -15,6 +15,11 @@ public static class ParentsSettings
     public const string EffectsVolumeKey = "Parents.EffectsVolume";
     public const string BreakMinutesKey = "Parents.BreakMinutes";
     public const string LanguageKey = "Parents.Language";
+    public const string ScanningKey = "Parents.Scanning";
+    public const string TapToCarryKey = "Parents.TapToCarry";
+
+    /// <summary>The one-switch scan step in tenths of a second: 0 is off, else 10 to 50.</summary>
+    public const int ScanningOff = 0, ScanningFastest = 10, ScanningSlowest = 50, ScanningStep = 5;
 
     /// <summary>The play-time reminder's choices in minutes; 0 is off.</summary>
     public static readonly int[] BreakChoices = { 0, 15, 30, 45 };
@@ -41,6 +46,39 @@ public static class ParentsSettings
         if (Array.IndexOf(BreakChoices, v) >= 0) return v;
         e.Log.Error($"{BreakMinutesKey} = {v} is not one of the reminder's choices; the reminder is off");
         return 0;
+    }
+
+    /// <summary>The scan step, in tenths of a second (0: off).</summary>
+    public static int Scanning(Engine e) => Checked(e, ScanningKey, ScanningOf);
+
+    /// <summary>A stored scan step as the game reads it: 0 stays off, anything else the nearest step from 10 to 50.</summary>
+    public static int ScanningOf(int stored) => stored <= 0 ? ScanningOff : Math.Clamp(stored, ScanningFastest, ScanningSlowest);
+
+    /// <summary>Tap-to-carry for the mouse and touch: on or off.</summary>
+    public static bool TapToCarry(Engine e) => Checked(e, TapToCarryKey, TapToCarryOf) == 1;
+
+    public static int TapToCarryOf(int stored) => Math.Clamp(stored, 0, 1);
+
+    private static int Checked(Engine e, string key, Func<int, int> sound)
+    {
+        if (!e.Preferences.HasKey(key)) return 0;
+        int v = e.Preferences.GetInt(key);
+        int read = sound(v);
+        if (read != v) e.Log.Error($"{key} = {v} is out of range; using {read}");
+        return read;
+    }
+
+    public static void SetScanning(Engine e, int tenths)
+    {
+        tenths = ScanningOf(tenths);
+        e.Preferences.SetInt(ScanningKey, tenths);
+        e.Log.Info(tenths == 0 ? "One-switch scanning off" : $"One-switch scanning every {tenths / 10f:0.0} s");
+    }
+
+    public static void SetTapToCarry(Engine e, bool on)
+    {
+        e.Preferences.SetInt(TapToCarryKey, on ? 1 : 0);
+        e.Log.Info(on ? "Tap-to-carry on" : "Tap-to-carry off");
     }
 
     /// <summary>Puts the stored settings into the game (at boot).</summary>

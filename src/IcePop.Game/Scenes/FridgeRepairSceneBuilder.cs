@@ -1,3 +1,4 @@
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
@@ -79,7 +80,6 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     internal override void ResetStatics()
     {
-        handleRotation.ResetToProcessStart();
         RateUsScript.ResetToProcessStart();
     }
 
@@ -172,7 +172,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         BoxCollider circling = frontView.AddComponent<BoxCollider>();
         circling.Size = new Vec3(2.2f, 2.2f, 1f); // the area where circling starts: a good fingertip around the head
         circling.Enabled = false;
-        frontView.AddComponent<handleRotation>();
+        c.screwTurner = frontView.AddComponent<ScrewTurner>();
         frontView.SetActive(false);
         SceneObject turnHint = kit.Sprite("rotationIndicator", FridgeArt.TurnHint, Vec3.Zero, 29);
         SpriteRenderer turnSprite = turnHint.GetComponent<SpriteRenderer>()!;
@@ -223,15 +223,11 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             foreach (SceneObject part in new[] { plastic, stick, juice, sheen }) part.LocalScale = new Vec3(MouldArt, MouldArt, 1f);
             Shimmer(kit, mould, FridgeScript.MouldFrozen);
             mould.SetActive(false);
-            c.popsicleShape.Add(mould);
-            c.juiceInShape.Add(juice);
-            c.stick.Add(stick);
+            c.moulds.popsicleShape.Add(mould);
+            c.moulds.juiceInShape.Add(juice);
+            c.moulds.stick.Add(stick);
         }
-        c.juiceSprite1InShape.AddRange(PopArt.WorldMouldJuice[0]);
-        c.juiceSprite2InShape.AddRange(PopArt.WorldMouldJuice[1]);
-        c.juiceSprite3InShape.AddRange(PopArt.WorldMouldJuice[2]);
-        c.juiceSprite4InShape.AddRange(PopArt.WorldMouldJuice[3]);
-        c.stickSprite.AddRange(PopArt.WorldSticks);
+        SceneKit.FillMoulds(c.moulds, world: true);
 
         AudioSource hum = e.CreateObject("fridgeSound", front).AddComponent<AudioSource>();
         hum.Clip = kit.Sounds.FridgeHum;
@@ -253,8 +249,8 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             ("Indicator (5)", coverWorld, Vec2.Zero, Camera),
             ("Indicator (6)", coverWorld, BackView, ZoomedOnBack),
             ("Indicator (7)", coverWorld, BackView, ZoomedOnBack),
-            (FridgeScript.DropHintFan, coverWorld, BackView, ZoomedOnBack),
-            (FridgeScript.DropHintCover, coverWorld, CoverPlaceView, CoverPlaceSize),
+            ("Indicator (8)", coverWorld, BackView, ZoomedOnBack),
+            ("Indicator (9)", coverWorld, CoverPlaceView, CoverPlaceSize),
             ("Indicator (10)", switchWorld, Vec2.Zero, Camera),
         };
         foreach ((string name, Vec3 target, Vec2 view, float size) in repairHints)
@@ -267,7 +263,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         (string name, Vec3 target)[] iceHints =
         {
             ("Indicator (11)", door),
-            (FridgeScript.DropHintItem, FridgeAt + new Vec3(0f, -1.6f, 0f)),
+            ("Indicator (12)", FridgeAt + new Vec3(0f, -1.6f, 0f)),
             ("Indicator (13)", FridgeAt + new Vec3(2.3f, -0.65f, 0f)),
             ("Indicator (14)", door),
         };
@@ -368,7 +364,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
 
     private static SceneObject NextButton(SceneKit kit, SceneObject canvas, string name, int scene)
     {
-        SceneObject b = kit.RoundButton(canvas, name, new Vec2(560f, -262f), 150f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject b = kit.RoundButton(canvas, name, new Vec2(548f, -254f), 150f, ButtonColour.Green, UiArt.IconNext);
         b.AddComponent<GoToNextSceneScript>().sceneNumber = scene;
         b.SetActive(false);
         return b;
@@ -385,7 +381,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         kit.Words(panel, "Question", nameof(Strings.RateQuestion), new Vec2(0f, 30f), new Vec2(560f, 60f), 40f);
         kit.Words(panel, "ForGrownUps", nameof(Strings.RateHint), new Vec2(0f, -18f), new Vec2(560f, 36f), 22f, Rgba.Hex("#6B5A7A"));
         RateUsScript prompt = kit.Engine.CreateObject("RateUs").AddComponent<RateUsScript>();
-        kit.PillButton(panel, "RateButton", new Vec2(-130f, -100f), new Vec2(220f, 92f), ButtonColour.Sun, nameof(Strings.RateButton), prompt.rateUsButton, idle: true);
+        kit.PillButton(panel, "RateButton", new Vec2(-130f, -100f), new Vec2(220f, 92f), ButtonColour.Sun, nameof(Strings.RateButton), prompt.rateUsButton, idle: true).AddComponent<GrownUpsOnly>();
         kit.PillButton(panel, "LaterButton", new Vec2(130f, -100f), new Vec2(220f, 92f), ButtonColour.Sky, nameof(Strings.LaterButton), prompt.WillRateUsLaterButton);
         panel.SetActive(false);
         prompt.blackTexture = dim.GetComponent<UiImage>()!;

@@ -43,7 +43,7 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
         kit.Sprite("Background", PouringArt.Background, Vec3.Zero, 0);
         SceneObject canvas = kit.Canvas();
 
-        // The buttons wait greyed and still until the greeting is over.
+        // The trays can be chosen at once, greeting or not: nothing that can be pressed looks switched off.
         for (int t = 0; t < Shapes.Trays.Count; t++)
         {
             int choice = t;

@@ -115,13 +115,10 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
             UiImage img = j.GetComponent<UiImage>()!;
             img.Fill = FillMode.VerticalFromBottom;
             img.FillAmount = 0f;
-            c.juiceInShape.Add(j);
+            c.moulds.juiceInShape.Add(j);
             c.shapeSprite.Add(PopArt.Moulds[m]);
         }
-        c.juiceSprite1InShape.AddRange(PopArt.MouldJuice[0]);
-        c.juiceSprite2InShape.AddRange(PopArt.MouldJuice[1]);
-        c.juiceSprite3InShape.AddRange(PopArt.MouldJuice[2]);
-        c.juiceSprite4InShape.AddRange(PopArt.MouldJuice[3]);
+        SceneKit.FillMoulds(c.moulds, world: false);
 
         SceneObject row = kit.Image(canvas, "scrollImage", JuiceArt.PanelRow, new Vec2(-352f, 250f), raycast: true);
         for (int m = 0; m < Shapes.MouldCount; m++)
@@ -141,7 +138,7 @@ public sealed class JuiceMakingSceneBuilder : SceneBuilder
         }
         row.SetActive(false);
 
-        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -262f), 150f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(548f, -254f), 150f, ButtonColour.Green, UiArt.IconNext);
         next.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
         next.SetActive(false);
 

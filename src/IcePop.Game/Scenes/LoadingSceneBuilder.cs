@@ -72,7 +72,7 @@ public sealed class LoadingSceneBuilder : SceneBuilder
             splashShown = true;
             SceneObject card = kit.Sprite("Splash", LoadingArt.Splash, Vec3.Zero, 1000);
             card.GetComponent<SpriteRenderer>()!.SortingLayer = SortingLayers.PopUp;
-            card.AddComponent<splash>();
+            card.AddComponent<SplashCard>();
         }
     }
 }

@@ -1,3 +1,4 @@
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
@@ -77,6 +78,9 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SceneObject ppButton = kit.RoundButton(canvas, "ppButton", new Vec2(-474f, 310f), 112f, ButtonColour.Sun, UiArt.IconPrivacy, menu.OnClickPP, idle: false);
         // Smaller and in a quiet colour than the children's buttons: it only asks the grown-up check.
         SceneObject parentsButton = kit.RoundButton(canvas, "ParentsButton", new Vec2(-366f, 316f), 96f, ButtonColour.Slate, UiArt.IconParents, idle: false);
+
+        // The way out, the privacy notice and the parents' corner are a grown-up's: the keys' highlight keeps off them.
+        foreach (SceneObject grownUps in new[] { exit, ppButton, parentsButton }) grownUps.AddComponent<GrownUpsOnly>();
 
         SceneObject privacy = e.CreateObject("privacyPolicy", canvas);
         kit.Dim(privacy, "NoticeDim");

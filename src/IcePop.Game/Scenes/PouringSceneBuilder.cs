@@ -53,7 +53,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
     {
         Engine e = kit.Engine;
         kit.Essentials(CameraSize);
-        var c = e.CreateObject("WaterPouring").AddComponent<waterPouringScript>();
+        var c = e.CreateObject("WaterPouring").AddComponent<WaterPouringScript>();
 
         kit.Sprite("Background", PouringArt.Background, Vec3.Zero, 0);
         SceneObject tray = kit.Sprite("tray", TrayArt.Trays[0], TrayCentre, 2);
@@ -78,7 +78,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
             c.jugPosition.Add(Cavity(cavity) + SpotFromCavity);
         }
 
-        SceneObject jug = kit.Sprite(waterPouringScript.JugName, PouringArt.Jug, JugStart, 5);
+        SceneObject jug = kit.Sprite(WaterPouringScript.JugName, PouringArt.Jug, JugStart, 5);
         SceneObject upright = kit.Sprite("jugWater", PouringArt.JugWater, Vec3.Zero, 6, jug);
         SceneObject tipped = kit.Sprite("jugWater1", PouringArt.JugWaterTipped, Vec3.Zero, 6, jug);
         tipped.GetComponent<SpriteRenderer>()!.Color = new Rgba(1f, 1f, 1f, 0f);
@@ -89,7 +89,7 @@ public sealed class PouringSceneBuilder : SceneBuilder
         ParticleEffect stream = Stream(kit, jug);
 
         SceneObject canvas = kit.Canvas();
-        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -292f), 140f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(552f, -258f), 140f, ButtonColour.Green, UiArt.IconNext);
         next.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
         next.SetActive(false);
         // The hand's fingertip sits at its top left, on the tray's middle top cavity.

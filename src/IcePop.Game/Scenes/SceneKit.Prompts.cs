@@ -28,7 +28,7 @@ internal sealed partial class SceneKit
 
         RoundButton(panel, "YesButton", new Vec2(-120f, -75f), 140f, ButtonColour.Pink, UiArt.IconExit, prompt.YesButton, idle: false, clickSound: false);
         RoundButton(panel, "NoButton", new Vec2(120f, -75f), 140f, ButtonColour.Green, UiArt.IconPlay, prompt.NoButton, clickSound: false);
-        exitButton?.GetComponent<UiButton>()!.OnClick.AddListener(prompt.OpenPrompt);
+        if (exitButton.Exists()) exitButton.GetComponent<UiButton>()!.OnClick.AddListener(prompt.OpenPrompt);
         return prompt;
     }
 }

@@ -95,6 +95,17 @@ internal sealed partial class SceneKit
         return s;
     }
 
+    /// <summary>
+    /// Fills a scene's mould set with its pictures: every mould's juice of every fruit, and in the world's
+    /// form every stick too (the interface form is the juice scene's, which shows no stick). The builder
+    /// adds the scene's own objects.
+    /// </summary>
+    public static void FillMoulds(MouldSet set, bool world)
+    {
+        set.juiceSpriteInShape.AddRange(world ? PopArt.WorldMouldJuice : PopArt.MouldJuice);
+        if (world) set.stickSprite.AddRange(PopArt.WorldSticks);
+    }
+
     /// <summary>A world sprite on "Default_Layer".</summary>
     public SceneObject Sprite(string name, SpriteAsset sprite, Vec3 position, int order, SceneObject? parent = null)
     {

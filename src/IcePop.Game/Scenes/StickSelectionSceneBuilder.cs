@@ -58,7 +58,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
     {
         Engine e = kit.Engine;
         kit.Essentials(CameraSize);
-        var c = e.CreateObject("StickSelection").AddComponent<StickSelectionScipt>();
+        var c = e.CreateObject("StickSelection").AddComponent<StickSelectionScript>();
 
         kit.Sprite("Background", StickArt.Kitchen, Vec3.Zero, 0);
 
@@ -66,19 +66,15 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
         for (int m = 0; m < Shapes.MouldCount; m++)
         {
             SceneObject pop = kit.Sprite("popsicleShape" + m, PopArt.WorldMoulds[m], PopCentre, 2);
-            c.juiceInShape.Add(kit.Sprite("juiceInShape" + m, PopArt.WorldMouldJuice[m][0], Vec3.Zero, 4, pop));
+            c.moulds.juiceInShape.Add(kit.Sprite("juiceInShape" + m, PopArt.WorldMouldJuice[m][0], Vec3.Zero, 4, pop));
             pop.SetActive(false);
-            c.popsicleShape.Add(pop);
+            c.moulds.popsicleShape.Add(pop);
         }
-        c.juiceSprite1InShape.AddRange(PopArt.WorldMouldJuice[0]);
-        c.juiceSprite2InShape.AddRange(PopArt.WorldMouldJuice[1]);
-        c.juiceSprite3InShape.AddRange(PopArt.WorldMouldJuice[2]);
-        c.juiceSprite4InShape.AddRange(PopArt.WorldMouldJuice[3]);
+        SceneKit.FillMoulds(c.moulds, world: true);
 
         SceneObject stick = kit.Sprite("stick", PopArt.WorldSticks[0], StickAt, 3);
         stick.LocalEulerAngles = new Vec3(0f, 0f, 180f);
         stick.SetActive(false);
-        c.stickSprite.AddRange(PopArt.WorldSticks);
 
         SceneObject canvas = kit.Canvas();
         SceneObject panel = kit.Image(canvas, "StickPanel", UiArt.PanelSmall, PanelAt);
@@ -98,7 +94,7 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
             c.stickSelectionButton.Add(tile);
         }
 
-        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(560f, -300f), 140f, ButtonColour.Green, UiArt.IconNext);
+        SceneObject next = kit.RoundButton(canvas, "nextButton", new Vec2(552f, -258f), 140f, ButtonColour.Green, UiArt.IconNext);
         next.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
         next.SetActive(false);
 

@@ -37,6 +37,7 @@ public sealed class SoundBank
 
     public SoundClip Click => Get("click");
     public SoundClip Pop => Get("pop");
+    public SoundClip NotYet => Get("notYet");
     public SoundClip Cheer1 => Get("cheer1");
     public SoundClip Cheer2 => Get("cheer2");
     public SoundClip Cheer3 => Get("cheer3");

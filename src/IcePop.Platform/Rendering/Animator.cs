@@ -72,12 +72,16 @@ public sealed class Animator : Component, IVisualUpdate
             return;
         }
         // Events fire in (from, to]; a state that starts includes its time 0.
+        bool starting = !wasPlaying;
         float from = wasPlaying ? time : -1f;
         if (!wasPlaying) time = 0f;
         wasPlaying = true;
         time += dt;
         AnimState state = current!;
         if (state.Events.Length > 0 && !FireEvents(state, from, time)) return;
+        // Time and events run every frame; the look changes on the engine's idle-motion steps (a state
+        // that starts shows at once), all animators on the same frames.
+        if (!starting && !Engine.IdleMotionsStep) return;
         Visual = state.Evaluate(time);
         Frame = state.FrameAt(time);
     }

@@ -55,6 +55,15 @@ public struct DrawItem
 
     public int RibbonStart;
     public int RibbonCount;
+
+    /// <summary>True when the two draw the same pixels: every field equal (a new field belongs here too).</summary>
+    public readonly bool SameAs(in DrawItem o) =>
+        Kind == o.Kind && Layer == o.Layer && Order == o.Order && Group == o.Group && Sequence == o.Sequence
+        && OverImmediate == o.OverImmediate && ReferenceEquals(Sprite, o.Sprite) && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        && Position == o.Position && Size == o.Size && Pivot == o.Pivot && Rotation == o.Rotation && FlipX == o.FlipX
+        && Desaturate == o.Desaturate && Color == o.Color && Fill == o.Fill && FillAmount == o.FillAmount
+        && FontSize == o.FontSize && Align == o.Align && OutlineColor == o.OutlineColor && OutlineWidth == o.OutlineWidth
+        && Mask == o.Mask && AlphaCutoff == o.AlphaCutoff && RibbonStart == o.RibbonStart && RibbonCount == o.RibbonCount;
 }
 
 /// <summary>What the camera sees this frame.</summary>

@@ -110,6 +110,22 @@ public sealed partial class Engine
     /// <summary>Size of the window's drawable area in pixels; the host sets it every frame.</summary>
     public ScreenSize Screen { get; set; } = new(1360, 768);
 
+    /// <summary>
+    /// Idle motions (animators' bobbing, pulsing, flapping) change their look every this many frames: 1 is
+    /// 60 Hz; the host sets 3 (20 Hz) where every drawn frame costs CPU, so most frames of a still scene
+    /// draw nothing. What the child moves is never stepped.
+    /// </summary>
+    public int IdleMotionFrames
+    {
+        get => idleMotionFrames;
+        set => idleMotionFrames = Math.Clamp(value, 1, 6);
+    }
+
+    private int idleMotionFrames = 1;
+
+    /// <summary>True in the frames in which idle motions take their new look (every frame at 60 Hz).</summary>
+    internal bool IdleMotionsStep => Time.Frame % idleMotionFrames == 0;
+
     /// <summary>True while a blocking overlay (a full-screen ad, the break card, the grown-up check) pauses the game.</summary>
     public bool IsPausedByOverlay { get; private set; }
 
@@ -145,6 +161,9 @@ public sealed partial class Engine
 
     public void AddOverlay(Overlay overlay) => overlays.Add(overlay);
 
+    /// <summary>The button a press at the screen point (window pixels) would press now, or none.</summary>
+    public UiButton? ButtonAt(Vec2 screen) => pointer.ButtonAt(screen);
+
     private void AddFrameService(IFrameService service) => frameServices.Add(service);
 
     // ---- the frame ---------------------------------------------------------------------------
@@ -164,6 +183,12 @@ public sealed partial class Engine
             if (!wasPaused) Audio.SetPaused(true);
             wasPaused = true;
             pointer.RouteToBlockingOverlay();
+            if (Input.BackHeld)
+            {
+                // Once per press: the game behind must not see the same key as a back press of its own.
+                BackToBlockingOverlay();
+                Input.CaptureBack();
+            }
             for (int i = 0; i < frameServices.Count; i++) frameServices[i].Tick(overlayDelta, false);
             return;
         }
@@ -202,6 +227,13 @@ public sealed partial class Engine
 
         RunImmediatePass();
         Audio.Update();
+    }
+
+    /// <summary>The back key goes to the topmost blocking overlay, as a phone's back key does.</summary>
+    private void BackToBlockingOverlay()
+    {
+        for (int i = overlays.Count - 1; i >= 0; i--)
+            if (overlays[i].IsBlocking && overlays[i].HandleBack()) return;
     }
 
     private bool AnyBlockingOverlay()

@@ -13,7 +13,7 @@ public class CuttingSceneTests
     {
         public required GameHarness H { get; init; }
 
-        public _6TomatoCutting C => H.Single<_6TomatoCutting>();
+        public CuttingGame C => H.Single<CuttingGame>();
         public TomatoSpawner Spawner => H.Single<TomatoSpawner>();
         public Blade Blade => H.Single<Blade>();
         public UiImage Bar => H.Get<UiImage>("bar");
@@ -121,11 +121,11 @@ public class CuttingSceneTests
             }
         }
 
-        Assert.Equal(amountAfterLastCut, _6TomatoCutting.amount);
+        Assert.Equal(amountAfterLastCut, CuttingGame.amount);
         Assert.False(t.C.IsCalled); // the last fill tween has not ended yet
         t.H.RunSeconds(1.1f);
         Assert.Equal(completes, t.C.IsCalled);
-        Assert.Equal(completes ? 0f : amountAfterLastCut, _6TomatoCutting.amount);
+        Assert.Equal(completes ? 0f : amountAfterLastCut, CuttingGame.amount);
         Assert.Equal(barAfter, t.Bar.FillAmount, 5);
         Assert.Equal(pieces + bombs, t.Played("knife", mark));
         Assert.Equal(bombs, t.Played("bomb", mark));
@@ -193,7 +193,7 @@ public class CuttingSceneTests
         }
         Assert.True(fruit.Exists());
         Assert.False(t.Blade.Cuts);
-        Assert.Equal(0f, _6TomatoCutting.amount);
+        Assert.Equal(0f, CuttingGame.amount);
     }
 
     [Fact]
@@ -323,7 +323,7 @@ public class CuttingSceneTests
         Cut t = Open(h);
         for (int i = 0; i < 3; i++) Assert.True(t.LaunchAndCut(t.FruitTemplate));
         h.RunSeconds(1.1f);
-        Assert.Equal(0.3f, _6TomatoCutting.amount, 6);
+        Assert.Equal(0.3f, CuttingGame.amount, 6);
 
         LoadingScene.LoadScene(SceneCatalog.Number.FruitCutting); // as the replay button does
         h.RunUntilScene(SceneCatalog.LoadingSceneName);
@@ -331,11 +331,11 @@ public class CuttingSceneTests
         h.Step();
         t = new Cut { H = h };
         Assert.Equal(0f, t.Bar.FillAmount); // the bar starts as drawn
-        Assert.Equal(0.3f, _6TomatoCutting.amount, 6);
+        Assert.Equal(0.3f, CuttingGame.amount, 6);
         t.Quiet();
         Assert.True(t.LaunchAndCut(t.FruitTemplate));
         h.RunSeconds(1.1f);
-        Assert.Equal(0.4f, _6TomatoCutting.amount, 6);
+        Assert.Equal(0.4f, CuttingGame.amount, 6);
         Assert.Equal(0.4f, t.Bar.FillAmount, 5);
     }
 

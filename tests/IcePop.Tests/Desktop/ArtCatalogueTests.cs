@@ -44,6 +44,38 @@ public class ArtCatalogueTests
         Assert.Contains(bitmap.Pixels, p => p.Alpha > 0);
     }
 
+    public static TheoryData<string, float> FreeStandingArt()
+    {
+        // Drawings that stand free in the scene: nothing of them may touch their picture's edge, or it shows cut flat there.
+        var data = new TheoryData<string, float>();
+        foreach (SpriteAsset s in new[] { PouringArt.Jug, PouringArt.JugWater, PouringArt.JugWaterTipped })
+            foreach (float scale in new[] { 0.36f, 1f, 1.41f, 2.82f }) // 480x272, 1360x768, 1920x1080, 3840x2160
+                data.Add(s.Key, scale);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FreeStandingArt))]
+    public void A_free_standing_drawing_is_whole_inside_its_picture_at_every_size(string key, float scale)
+    {
+        SpriteAsset sprite = new[] { PouringArt.Jug, PouringArt.JugWater, PouringArt.JugWaterTipped }.Single(s => s.Key == key);
+        var rasterizer = new ArtRasterizer(AssetRoot, new RecordingLog());
+        int w = (int)MathF.Round(sprite.Width * scale), h = (int)MathF.Round(sprite.Height * scale);
+        using SkiaSharp.SKBitmap bitmap = rasterizer.Rasterize(sprite, w, h);
+        var touching = new List<string>();
+        for (int x = 0; x < bitmap.Width; x++)
+        {
+            if (bitmap.GetPixel(x, 0).Alpha > 0) touching.Add($"top at x {x}");
+            if (bitmap.GetPixel(x, bitmap.Height - 1).Alpha > 0) touching.Add($"bottom at x {x}");
+        }
+        for (int y = 0; y < bitmap.Height; y++)
+        {
+            if (bitmap.GetPixel(0, y).Alpha > 0) touching.Add($"left at y {y}");
+            if (bitmap.GetPixel(bitmap.Width - 1, y).Alpha > 0) touching.Add($"right at y {y}");
+        }
+        Assert.True(touching.Count == 0, $"{key} at {w}x{h} is cut by its picture's edge: {string.Join(", ", touching.Take(6))}");
+    }
+
     [Fact]
     public void A_missing_drawing_becomes_a_placeholder_and_one_error_line()
     {

@@ -11,7 +11,7 @@ public class AtlasPackingTests
     private static readonly string AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
 
     private static Packed Pack(params SpriteAsset[] sprites) =>
-        ArtStore.RasteriseAndPackForBench(new ArtRasterizer(AssetRoot, new RecordingLog()), sprites, 3.84f, 1f);
+        AtlasPacker.Pack(new ArtRasterizer(AssetRoot, new RecordingLog()), sprites, 3.84f, 1f);
 
     [Theory]
     [InlineData("a square of solid colour", true)]
@@ -39,7 +39,7 @@ public class AtlasPackingTests
         SpriteAsset tall = ArtLibrary.UiShape("t/tall", 80, 300, new RectOp(0, 0, 80, 300, 0, Rgba.White));
         Packed packed = Pack(wide, tall);
         (int width, int height) = Assert.Single(packed.Pages);
-        int pad = ArtStore.Padding;
+        int pad = AtlasPacker.Padding;
         var rects = packed.Placements.SelectMany(p => p.GreyPage >= 0 ? new[] { p.Rect, p.GreyRect } : new[] { p.Rect }).ToList();
         // All on one shelf: no wider than the pictures side by side, no taller than the tallest.
         Assert.True(width <= rects.Sum(r => r.Width + 2 * pad), $"page {width} wide");
@@ -59,15 +59,15 @@ public class AtlasPackingTests
             new RectOp(0, 0, 20, 20, 0, new Rgba(1f, 0f, 0f, 1f)), new RectOp(20, 0, 20, 20, 0, new Rgba(0f, 0f, 1f, 1f)));
         Packed packed = Pack(sprite);
         var placement = Assert.Single(packed.Placements);
-        (SKBitmap? block, int page, SKPointI at) = packed.Blocks.Single(b => b.Page == placement.Page && b.At.X + ArtStore.Padding == placement.Rect.Left && b.At.Y + ArtStore.Padding == placement.Rect.Top);
+        (SKBitmap? block, int page, SKPointI at) = packed.Blocks.Single(b => b.Page == placement.Page && b.At.X + AtlasPacker.Padding == placement.Rect.Left && b.At.Y + AtlasPacker.Padding == placement.Rect.Top);
         Assert.NotNull(block);
-        Assert.Equal(placement.Rect.Width + 2 * ArtStore.Padding, block!.Width);
-        Assert.Equal(placement.Rect.Height + 2 * ArtStore.Padding, block.Height);
+        Assert.Equal(placement.Rect.Width + 2 * AtlasPacker.Padding, block!.Width);
+        Assert.Equal(placement.Rect.Height + 2 * AtlasPacker.Padding, block.Height);
         (int pageW, int pageH) = packed.Pages[page];
         Assert.True(at.X + block.Width <= pageW && at.Y + block.Height <= pageH, "the block runs off its page");
         int mid = block.Height / 2;
         Assert.Equal(SKColors.Red, block.GetPixel(0, mid));
-        Assert.Equal(SKColors.Red, block.GetPixel(ArtStore.Padding, mid));
+        Assert.Equal(SKColors.Red, block.GetPixel(AtlasPacker.Padding, mid));
         Assert.Equal(SKColors.Blue, block.GetPixel(block.Width - 1, mid));
         Assert.Equal(SKColors.Blue, block.GetPixel(block.Width - 1, 0));
         // The grey twin is a block of its own on a page too.
@@ -84,7 +84,7 @@ public class AtlasPackingTests
         SpriteAsset a = ArtLibrary.UiShape("t/a", 500, 60, new RectOp(0, 0, 500, 60, 0, Rgba.White));
         SpriteAsset b = ArtLibrary.UiShape("t/b", 80, 300, new RectOp(0, 0, 80, 300, 0, Rgba.White));
         Packed packed = Pack(wide, a, b);
-        int pad = ArtStore.Padding;
+        int pad = AtlasPacker.Padding;
         var big = packed.Placements.Single(p => p.Sprite == wide);
         Assert.Equal((1360 + 2 * pad, 768 + 2 * pad), packed.Pages[big.Page]);
         Assert.DoesNotContain(packed.Placements, p => p.Sprite != wide && p.Page == big.Page);
@@ -94,7 +94,7 @@ public class AtlasPackingTests
         Dispose(packed);
     }
 
-    private static SKRectI Padded(SKRectI r) => SKRectI.Inflate(r, ArtStore.Padding, ArtStore.Padding);
+    private static SKRectI Padded(SKRectI r) => SKRectI.Inflate(r, AtlasPacker.Padding, AtlasPacker.Padding);
 
     private static void Dispose(Packed packed)
     {

@@ -19,9 +19,9 @@ public class AtlasPaddingTests
             for (int x = 0; x < w; x++)
                 page.AsSpan(((atY + y) * PageW + atX + x) * 4, 4).Fill(Value(x, y));
 
-        ArtStore.Extrude(page, PageW * 4, new SKPointI(atX, atY), w, h);
+        AtlasPacker.Extrude(page, PageW * 4, new SKPointI(atX, atY), w, h);
 
-        int pad = ArtStore.Padding;
+        int pad = AtlasPacker.Padding;
         for (int py = 0; py < PageH; py++)
             for (int px = 0; px < PageW; px++)
             {

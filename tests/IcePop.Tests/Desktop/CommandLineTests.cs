@@ -8,16 +8,18 @@ namespace IcePop.Tests.Desktop;
 
 public class CommandLineTests
 {
+    private static readonly string[] EveryOption =
+    {
+        "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
+        "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
+        "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
+        "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5", "--full-rate", "--low-power", "--lang", "ru",
+    };
+
     [Fact]
     public void Every_option_is_read()
     {
-        HostOptions o = HostOptions.Parse(new[]
-        {
-            "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
-            "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
-            "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
-            "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped",
-        }, out string? error);
+        HostOptions o = HostOptions.Parse(EveryOption, out string? error);
         Assert.Null(error);
         Assert.Equal(new[] { 30, 1 }, o.ScreenshotFrames);
         Assert.Equal(new HostOptions
@@ -25,8 +27,19 @@ public class CommandLineTests
             DataDir = "/tmp/d", Offline = true, Ads = AdFill.NoFill, Mute = true, Seed = 42, Width = 1920, Height = 1080,
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
             Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop, PicturesDir = "/tmp/p",
-            AutoplayParents = true, WriteIcons = "/tmp/i", Uncapped = true,
+            AutoplayParents = true, WriteIcons = "/tmp/i", Uncapped = true, BotWait = 2.5f, LowPower = true,
+            Language = IcePop.Game.Texts.Languages.ByCode("ru"),
         }, o with { ScreenshotFrames = Array.Empty<int>() });
+    }
+
+    [Theory]
+    [InlineData(new[] { "--low-power", "--full-rate" }, false, true)]
+    [InlineData(new[] { "--full-rate", "--low-power" }, true, false)]
+    public void Of_low_power_and_full_rate_the_last_wins(string[] args, bool lowPower, bool fullRate)
+    {
+        HostOptions o = HostOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal((lowPower, fullRate), (o.LowPower, o.FullRate));
     }
 
     [Fact]
@@ -34,7 +47,7 @@ public class CommandLineTests
     {
         HostOptions o = HostOptions.Parse(Array.Empty<string>(), out string? error);
         Assert.Null(error);
-        Assert.Equal((1360, 768, AdFill.Fill, false, false), (o.Width, o.Height, o.Ads, o.Autoplay, o.Uncapped));
+        Assert.Equal((1360, 768, AdFill.Fill, false, false, false), (o.Width, o.Height, o.Ads, o.Autoplay, o.Uncapped, o.LowPower));
     }
 
     [Theory]
@@ -61,13 +74,32 @@ public class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
+    // A new option in the table must be read above and listed in --help below.
     [Fact]
-    public void Help_lists_every_option()
+    public void Every_option_in_the_table_is_read_by_the_test_above()
     {
-        HostOptions o = HostOptions.Parse(new[] { "--help" }, out _);
+        IEnumerable<string> tested = EveryOption.Where(a => a.StartsWith("--", StringComparison.Ordinal)).Append("--help");
+        Assert.Equal(HostOptions.Options.Select(x => x.Name).Order(), tested.Order());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_at_the_start_of_a_line_with_its_value()
+    {
+        HostOptions o = HostOptions.Parse(new[] { "-h" }, out _);
         Assert.True(o.Help);
-        foreach (string option in new[] { "--data-dir", "--offline", "--ads", "--mute", "--seed", "--size", "--fullscreen", "--scene", "--fruit", "--tray", "--mould", "--stick", "--fridge", "--autoplay", "--autoplay-parents", "--frames", "--screenshot-dir", "--screenshot-at", "--pictures-dir", "--write-icons" })
-            Assert.Contains(option, HostOptions.Usage);
+        string[] lines = HostOptions.Usage.Split('\n');
+        foreach (HostOptions.Option option in HostOptions.Options)
+        {
+            string head = option.Value == null ? $"  {option.Name}" : $"  {option.Name} {option.Value}";
+            Assert.Single(lines, l => l == head || l.StartsWith(head + " ", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_switch_takes_no_value_and_leaves_the_next_word_to_be_read()
+    {
+        HostOptions.Parse(new[] { "--mute", "loud" }, out string? error);
+        Assert.Equal("Unknown option 'loud' (see --help)", error);
     }
 
     // The choices a child can have made: one past the last is refused, as is a negative one.

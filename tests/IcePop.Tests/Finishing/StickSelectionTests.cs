@@ -13,7 +13,7 @@ public class StickSelectionTests
     private sealed class Sticks
     {
         public required GameHarness H { get; init; }
-        public required StickSelectionScipt S { get; init; }
+        public required StickSelectionScript S { get; init; }
 
         public SceneObject Button(int i) => H.Find("stickSelectionButton" + i);
 
@@ -29,7 +29,7 @@ public class StickSelectionTests
     private static Sticks Open(int mould = 0, int fruit = 0)
     {
         GameHarness h = SceneOpener.Open(SceneCatalog.StickSelection, new BootOptions { Mould = mould, Fruit = fruit });
-        return new Sticks { H = h, S = h.Single<StickSelectionScipt>() };
+        return new Sticks { H = h, S = h.Single<StickSelectionScript>() };
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public class StickSelectionTests
     {
         Sticks s = Open(mould, fruit);
         for (int m = 0; m < 4; m++) Assert.Equal(m == mould, s.H.Find("popsicleShape" + m).ActiveSelf);
-        List<SpriteAsset> juiceList = new[] { s.S.juiceSprite1InShape, s.S.juiceSprite2InShape, s.S.juiceSprite3InShape, s.S.juiceSprite4InShape }[mould];
+        IReadOnlyList<SpriteAsset> juiceList = s.S.moulds.juiceSpriteInShape[mould];
         SpriteAsset shown = s.H.Get<SpriteRenderer>("juiceInShape" + mould).Sprite!;
         Assert.Same(juiceList[fruit], shown);
         Assert.Same(PopArt.WorldMouldJuice[mould][fruit], shown);

@@ -91,4 +91,28 @@ public class GhostHintTests
         h.RunUntil(() => firstStep >= 0, 10f, "the bot's first move");
         Assert.InRange(firstStep, 5.0, 5.5);
     }
+    /// <summary>Fruits come and go in the cutting game; a moment with none in reach must not start the wait again.</summary>
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(3UL)]
+    [InlineData(4UL)]
+    [InlineData(8UL)]
+    public void In_the_cutting_game_a_child_who_waits_is_shown_a_swipe_four_seconds_after_the_first_fruit_and_again_after_a_miss(ulong seed)
+    {
+        GameHarness h = SceneOpener.Open(SceneCatalog.FruitCutting, seed: seed);
+        GhostHint ghost = h.Single<GhostHint>();
+        // The fader clears in 1.25 s and the first fruit is up within a second more.
+        h.RunUntil(() => ghost.Shown > 0, 2.5f + GhostHint.QuietSeconds, "the first hand");
+        h.RunUntil(() => !h.Find("GhostHand").ActiveSelf, 4f, "the hand to go");
+        // A swipe through empty air low in the corner: no cut, and the quiet time starts again from its release.
+        var corner = new Vec2(40f, 40f);
+        h.PressAt(corner);
+        h.HoldAt(corner, 20);
+        h.ReleaseAt(corner);
+        h.RunQueuedInput();
+        int before = ghost.Shown;
+        double released = h.SceneSeconds;
+        h.RunUntil(() => ghost.Shown > before, GhostHint.QuietSeconds + 2f, "the hand after the miss");
+        Assert.InRange(h.SceneSeconds - released, GhostHint.QuietSeconds - 0.1, GhostHint.QuietSeconds + 2f);
+    }
 }

@@ -128,6 +128,13 @@ public class SceneRegistryTests
     private static IEnumerable<SpriteAsset> Sprites(object? value, int depth)
     {
         if (value is SpriteAsset s) yield return s;
+        else if (value is MouldSet moulds)
+        {
+            // A holder of the scene's mould pictures: its fields count as the component's own.
+            foreach (FieldInfo f in typeof(MouldSet).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                foreach (SpriteAsset inner in Sprites(f.GetValue(moulds), depth))
+                    yield return inner;
+        }
         else if (value is IEnumerable items and not string && depth < 2)
             foreach (object? item in items)
                 foreach (SpriteAsset inner in Sprites(item, depth + 1))

@@ -87,12 +87,12 @@ public class FreezingTests
     public void The_ice_pop_mode_dresses_the_chosen_mould_with_the_fruits_juice_and_the_stick_and_asks_for_no_ad()
     {
         FridgeScene f = FridgeScene.IcePop(mould: 2, fruit: 5, stick: 4);
-        SceneObject mould = f.S.popsicleShape[2];
+        SceneObject mould = f.S.moulds.popsicleShape[2];
         Assert.Same(mould, f.S.Popsicle);
         Assert.True(mould.ActiveSelf);
-        Assert.Same(PopArt.WorldMouldJuice[2][5], f.S.juiceInShape[2].GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Same(PopArt.WorldSticks[4], f.S.stick[2].GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.All(new[] { 0, 1, 3 }, m => Assert.False(f.S.popsicleShape[m].ActiveSelf));
+        Assert.Same(PopArt.WorldMouldJuice[2][5], f.S.moulds.juiceInShape[2].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(PopArt.WorldSticks[4], f.S.moulds.stick[2].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.All(new[] { 0, 1, 3 }, m => Assert.False(f.S.moulds.popsicleShape[m].ActiveSelf));
         f.H.RunSeconds(1.5f);
         Assert.False(f.H.Engine.IsPausedByOverlay);
     }
@@ -156,7 +156,7 @@ public class FreezingTests
         int Order(int child) => mould.GetChild(child).GetComponent<SpriteRenderer>()!.SortingOrder;
 
         f.PressAt(f.S.closeDoor.Position);
-        f.H.RunUntil(() => f.S.DragTray && !f.S.Stop, 3f, "the mould waiting");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.PutItemIn && !f.S.Stop, 3f, "the mould waiting");
         f.H.PressAt(f.H.ScreenOf(mould));
         f.H.Step();
         Assert.Equal(new Vec3(0.5f, 0.5f, 1f), mould.LocalScale);
@@ -198,11 +198,11 @@ public class FreezingTests
     {
         FridgeScene f = FridgeScene.Ice();
         f.PressAt(f.S.closeDoor.Position);
-        f.H.RunUntil(() => f.S.DragTray && !f.S.Stop, 3f, "the tray waiting");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.PutItemIn && !f.S.Stop, 3f, "the tray waiting");
         Vec3 rest = f.S.tray.Position;
         Assert.Equal(new Vec3(-5f, -3f, 0f), rest);
         SceneObject dropHint = f.S.iceIndicator[0];
-        Assert.Equal(FridgeScript.DropHintItem, dropHint.Name);
+        Assert.Equal("Indicator (12)", dropHint.Name); // the item's drop hint
         f.H.QueueDrag(rest, new Vec3(-5f, 1.5f, 0f), 15, release: false);
         f.H.RunQueuedInput();
         Assert.True(dropHint.ActiveSelf);
@@ -211,7 +211,7 @@ public class FreezingTests
         Assert.Equal(rest, f.S.tray.Position);
         Assert.Equal(new Vec3(0.8f, 0.8f, 1f), f.S.tray.LocalScale);
         Assert.False(dropHint.ActiveSelf);
-        Assert.Equal(FridgeScript.DropHintItem, f.S.iceIndicator[0].Name); // still in front, for the next pick
+        Assert.Same(dropHint, f.S.iceIndicator[0]); // still in front, for the next pick
         Assert.False(f.S.Stop);
     }
 
@@ -228,8 +228,7 @@ public class FreezingTests
         Assert.Equal(1, fader.Direction);
         f.H.RunUntil(() => fader.Direction == -1, 3f, "the fade back");
         Assert.True(f.H.Find("clockChanged").ActiveSelf);
-        Assert.True(f.S.IceCreated);
-        Assert.True(f.S.PressCloseDoor);
+        Assert.Equal(FridgeStage.OpenFrozenDoor, f.S.Stage);
         Assert.True(f.S.iceIndicator[0].ActiveSelf);
     }
 
@@ -247,10 +246,10 @@ public class FreezingTests
         f.H.RunSeconds(2f);
         Assert.Equal(halfway, f.S.tray.Position);
         f.H.Engine.Time.TimeScale = 1f;
-        f.H.RunUntil(() => f.S.DragTray && !f.S.Stop, 1.5f, "the tray waiting");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.PutItemIn && !f.S.Stop, 1.5f, "the tray waiting");
 
         Drag(f);
-        f.H.RunUntil(() => f.S.PressOpenDoor && !f.S.Stop, 3f, "the tray inside");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.CloseDoor && !f.S.Stop, 3f, "the tray inside");
         f.PressAt(f.S.openDoor.Position);
         f.H.RunUntil(() => fader.Direction == 1, 2f, "the fade out");
 
@@ -274,7 +273,7 @@ public class FreezingTests
         Assert.True(GameManager.makePopsical);
         f.H.RunSeconds(1f);
         Assert.True(f.S.Stop);
-        Assert.False(f.S.GateOpened);
+        Assert.Equal(FridgeStage.Done, f.S.Stage);
         Assert.All(f.S.iceIndicator, h => Assert.False(h.ActiveSelf));
         Assert.Empty(f.H.Errors);
     }
@@ -282,9 +281,9 @@ public class FreezingTests
     private static void PressDoorAndPutTrayIn(FridgeScene f)
     {
         f.PressAt(f.S.closeDoor.Position);
-        f.H.RunUntil(() => f.S.DragTray && !f.S.Stop, 3f, "the tray waiting");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.PutItemIn && !f.S.Stop, 3f, "the tray waiting");
         Drag(f);
-        f.H.RunUntil(() => f.S.PressOpenDoor && !f.S.Stop, 3f, "the tray inside");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.CloseDoor && !f.S.Stop, 3f, "the tray inside");
     }
 
     private static void Drag(FridgeScene f) => f.Drag(f.S.tray.Position, f.S.trayArea.Position, 20);

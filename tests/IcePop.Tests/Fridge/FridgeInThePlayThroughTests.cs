@@ -31,9 +31,9 @@ public class FridgeInThePlayThroughTests
         FridgeScript pop = h.Single<FridgeScript>();
         Assert.Equal("IcePop", pop.Mode.ToString());
         int mould = GameManager.frameSelection;
-        Assert.Same(pop.popsicleShape[mould], pop.Popsicle);
-        Assert.Same(PopArt.WorldMouldJuice[mould][6], pop.juiceInShape[mould].GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Same(PopArt.WorldSticks[GameManager.stickSelection], pop.stick[mould].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(pop.moulds.popsicleShape[mould], pop.Popsicle);
+        Assert.Same(PopArt.WorldMouldJuice[mould][6], pop.moulds.juiceInShape[mould].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(PopArt.WorldSticks[GameManager.stickSelection], pop.moulds.stick[mould].GetComponent<SpriteRenderer>()!.Sprite);
 
         h.RunUntil(() => h.Find("nextButton2").ActiveSelf, 90f, "the ice-pop out");
         Assert.True(GameManager.makeIce);

@@ -13,7 +13,7 @@ public class FridgeRepairTests
     {
         FridgeScene f = FridgeScene.Open(withBot: true);
         AudioSource hum = f.H.Get<AudioSource>("fridgeSound");
-        f.H.RunUntil(() => f.S.PressSwitch, 60f, "the screws back in");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.SwitchOn, 60f, "the screws back in");
         Assert.False(hum.IsPlaying); // silent until the switch
         f.H.RunUntil(() => f.H.Find("nextButton").ActiveSelf, 10f, "the next button");
 
@@ -24,7 +24,7 @@ public class FridgeRepairTests
         Assert.False(GameManager.anticlockwise);
         Assert.True(hum.IsPlaying);
         Assert.Same(FridgeArt.SwitchOn, f.H.Get<SpriteRenderer>("fridgeSwitch").Sprite);
-        Assert.All(f.S.screwsR, s => Assert.True(s.ActiveSelf));
+        Assert.All(f.S.AllScrews, s => Assert.True(s.ActiveSelf));
         Assert.Empty(f.S.screws); // every screw of the last phase done
         Assert.Equal(new Vec3(0f, 0f, -10f), f.Camera.Owner.Position);
         Assert.Equal(f.S.CameraSizeAtStart, f.Camera.OrthographicSize);
@@ -76,12 +76,10 @@ public class FridgeRepairTests
         Assert.True(f.S.Stop);
         Assert.True(f.H.Engine.Tweens.IsTweening(f.Camera.Owner));
 
-        f.H.RunUntil(() => f.S.UseScrewdriver && !f.S.Stop, 3f, "the screwdriver");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.BringScrewdriver && !f.S.Stop, 3f, "the screwdriver");
         Assert.Equal(FridgeRepairSceneBuilder.ZoomedOnBack, f.Camera.OrthographicSize);
         Assert.Equal(new Vec3(-1.26f, 0f, -10f), f.Camera.Owner.Position);
         Assert.True(Vec3.Distance(new Vec3(-3f, -0.6f, 0f), f.S.screwdriver.Position) < 1e-5f);
-        Assert.True(f.S.CameraZoomed);
-        Assert.False(f.S.PressCover);
         Assert.True(f.H.Get<Animator>("screwdriver").Enabled);
     }
 
@@ -90,7 +88,7 @@ public class FridgeRepairTests
     {
         FridgeScene f = FridgeScene.Open();
         f.ToUnscrewing();
-        Assert.True(f.S.CameraZoomed);
+        Assert.Equal(FridgeRepairSceneBuilder.ZoomedOnBack, f.Camera.OrthographicSize);
 
         foreach (SceneObject screw in f.S.screws.ToList())
         {
@@ -98,28 +96,26 @@ public class FridgeRepairTests
             f.TurnFully();
             f.H.RunUntil(() => !f.S.Stop, 4f, "the next screw");
         }
-        Assert.All(f.S.screwsR, s => Assert.False(s.ActiveSelf));
+        Assert.All(f.S.AllScrews, s => Assert.False(s.ActiveSelf));
         Assert.Equal(4, f.S.screws.Count); // refilled for the screwing in
         Assert.False(f.S.screwdriver.ActiveSelf);
-        Assert.True(f.S.PressCover);
+        Assert.Equal(FridgeStage.TakeCoverOff, f.S.Stage);
 
         // Second answer: the cover comes off and slides out of view.
         f.PressAt(f.S.cover.Position);
         f.H.RunUntil(() => !f.S.Stop, 3f, "the cover off");
         Assert.Equal(new Vec3(5f, 0.35f, 0f), f.S.cover.LocalPosition);
-        Assert.True(f.S.CoverOff);
-        Assert.True(f.S.PressOldFan);
-        Assert.False(f.S.PressCover);
+        Assert.Equal(FridgeStage.TakeOldFanOut, f.S.Stage);
 
         f.PressAt(f.S.oldFan.Position);
-        f.H.RunUntil(() => f.S.DragNewFan && !f.S.Stop, 4f, "the new fan");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.FitNewFan && !f.S.Stop, 4f, "the new fan");
         Assert.False(f.S.oldFan.ActiveSelf);
         SceneObject newFan = f.S.newFan!;
         Assert.Equal(new Vec3(1.2f, 0.45f, 0f), newFan.LocalPosition);
 
         // A fan let go short of its place goes back and hides its hint; the next pick shows it again.
         SceneObject fanHint = f.S.repairIndicator[0];
-        Assert.Equal(FridgeScript.DropHintFan, fanHint.Name);
+        Assert.Equal("Indicator (8)", fanHint.Name); // the fan's drop hint
         f.Drag(newFan.Position, newFan.Position + new Vec3(0.3f, -1.2f, 0f));
         Assert.Equal(new Vec3(1.2f, 0.45f, 0f), newFan.LocalPosition);
         Assert.False(fanHint.ActiveSelf);
@@ -131,7 +127,7 @@ public class FridgeRepairTests
         f.H.Step();
 
         f.Drag(newFan.Position, f.S.fanArea.Position, 25);
-        f.H.RunUntil(() => f.S.PressCover && !f.S.Stop, 4f, "the cover back in view");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.PutCoverBack && !f.S.Stop, 4f, "the cover back in view");
         Assert.Null(f.S.newFan);
         Assert.Equal(new Vec3(1f, 1f, 0f), newFan.LocalScale);
         Assert.Equal(2f, f.Camera.OrthographicSize);
@@ -140,12 +136,11 @@ public class FridgeRepairTests
 
         // Third answer: the cover is picked up, and dropped on its place it is screwed in.
         f.Drag(f.S.cover.Position, f.S.coverArea.Position, 30);
-        f.H.RunUntil(() => f.S.UseScrewdriver && !f.S.Stop && f.S.screwdriver.ActiveSelf, 4f, "the screwing in");
+        f.H.RunUntil(() => f.S.Stage == FridgeStage.BringScrewdriver && !f.S.Stop && f.S.screwdriver.ActiveSelf, 4f, "the screwing in");
         Assert.False(GameManager.anticlockwise);
-        Assert.False(f.S.CoverOff);
         Assert.Equal(SortingLayers.PopUp, f.S.cover.GetComponent<SpriteRenderer>()!.SortingLayer);
-        Assert.All(f.S.screwsR, s => Assert.Equal(SortingLayers.PopUp, s.GetComponent<SpriteRenderer>()!.SortingLayer));
-        Assert.All(f.S.screwsR, s => Assert.True(s.ActiveSelf));
+        Assert.All(f.S.AllScrews, s => Assert.Equal(SortingLayers.PopUp, s.GetComponent<SpriteRenderer>()!.SortingLayer));
+        Assert.All(f.S.AllScrews, s => Assert.True(s.ActiveSelf));
         Assert.Equal(FridgeRepairSceneBuilder.ZoomedOnBack, f.Camera.OrthographicSize);
 
         // With the cover on its top layer, the screwdriver picked up is drawn on that layer too, not under it.
@@ -170,8 +165,7 @@ public class FridgeRepairTests
             Assert.True(screw.ActiveSelf); // screwed in, it stays
             f.H.RunUntil(() => !f.S.Stop, 4f, "the next screw");
         }
-        Assert.True(f.S.PressSwitch);
-        Assert.False(f.S.CoverOff);
+        Assert.Equal(FridgeStage.SwitchOn, f.S.Stage);
         Assert.True(f.S.fridgeFront.ActiveSelf);
         Assert.Equal(f.S.CameraSizeAtStart, f.Camera.OrthographicSize);
 

@@ -59,7 +59,7 @@ internal sealed class FridgeScene
     {
         WaitOpen("the end of the introduction");
         PressAt(S.cover.Position);
-        H.RunUntil(() => S.UseScrewdriver && !S.Stop, 5f, "the screwdriver");
+        H.RunUntil(() => S.Stage == FridgeStage.BringScrewdriver && !S.Stop, 5f, "the screwdriver");
     }
 
     /// <summary>Drags the screwdriver's tip onto the point; returns once the drag's input has run.</summary>
@@ -106,17 +106,17 @@ internal sealed class FridgeScene
     public void TurnFully()
     {
         float dir = GameManager.anticlockwise ? 5f : -5f;
-        Circle(Sweep(0f, dir * (handleRotation.StepsPerScrew + 2), dir));
+        Circle(Sweep(0f, dir * (ScrewTurner.StepsPerScrew + 2), dir));
     }
 
     /// <summary>Plays the freezing of the current item with presses and one drag, up to the frozen door closed.</summary>
     public void ToFrozen(SceneObject item, SceneObject place)
     {
         PressAt(S.closeDoor.Position);
-        H.RunUntil(() => S.DragTray && !S.Stop, 3f, "the item waiting");
+        H.RunUntil(() => S.Stage == FridgeStage.PutItemIn && !S.Stop, 3f, "the item waiting");
         Drag(item.Position, place.Position, 20);
-        H.RunUntil(() => S.PressOpenDoor && !S.Stop, 3f, "the item inside");
+        H.RunUntil(() => S.Stage == FridgeStage.CloseDoor && !S.Stop, 3f, "the item inside");
         PressAt(S.openDoor.Position);
-        H.RunUntil(() => S.IceCreated && S.PressCloseDoor && !S.Stop, 8f, "the freezing");
+        H.RunUntil(() => S.Stage == FridgeStage.OpenFrozenDoor && !S.Stop, 8f, "the freezing");
     }
 }

@@ -13,7 +13,7 @@ public class ScrewTurningTests
         f.ToUnscrewing();
         f.S.screwdriverFrontView.EulerAngles = new Vec3(0f, 0f, viewAngle);
         f.BringScrewdriverTo(f.S.screws[0].Position);
-        Assert.Same(f.S.screws[0], f.S.ScrewTemp);
+        Assert.Same(f.S.screws[0], f.S.TurningScrew);
         return f;
     }
 
@@ -31,7 +31,7 @@ public class ScrewTurningTests
         FridgeScene f = AtFirstScrew(unscrewing, viewAngle);
         SceneObject screw = f.S.screws[0];
         f.Circle(FridgeScene.Sweep(from, to, step), release: false);
-        Assert.Equal(steps, handleRotation.Count);
+        Assert.Equal(steps, f.S.screwTurner.Count);
         float Turned(SceneObject o) => MathUtil.DeltaAngle(0f, o.Rotation);
         Assert.Equal(MathUtil.DeltaAngle(0f, endAngle), Turned(f.S.screwdriverFrontView), 2);
         if (steps > 0)
@@ -51,10 +51,10 @@ public class ScrewTurningTests
         Assert.True(loop.IsPlaying);
         Assert.Equal("screwRatchet", loop.Clip!.Name);
         Assert.Contains("here", f.H.Infos);
-        int turned = handleRotation.Count;
+        int turned = f.S.screwTurner.Count;
         f.H.HoldAt(f.Finger(30f), 3); // a finger resting counts nothing and silences the ratchet
         f.H.RunQueuedInput();
-        Assert.Equal(turned, handleRotation.Count);
+        Assert.Equal(turned, f.S.screwTurner.Count);
         Assert.False(loop.IsPlaying);
         f.Circle(FridgeScene.Sweep(30f, 40f, 5f), release: false);
         Assert.True(loop.IsPlaying);
@@ -73,14 +73,14 @@ public class ScrewTurningTests
         FridgeScene f = AtFirstScrew(unscrewing: true, viewAngle: 0f);
         SceneObject screw = f.S.screws[0];
         f.Circle(FridgeScene.Sweep(0f, 45f * 4f, 4f));
-        Assert.Equal(45, handleRotation.Count);
+        Assert.Equal(45, f.S.screwTurner.Count);
         Assert.True(screw.ActiveSelf);
         Assert.True(f.S.screwdriverFrontView.ActiveSelf);
 
         f.Circle(FridgeScene.Sweep(90f, 90f + 44f * 4f, 4f));
-        Assert.Equal(89, handleRotation.Count);
+        Assert.Equal(89, f.S.screwTurner.Count);
         f.Circle(new[] { 0f, 4f });
-        Assert.Equal(0, handleRotation.Count);
+        Assert.Equal(0, f.S.screwTurner.Count);
         Assert.Equal(1, f.H.Logged("destroy"));
         Assert.False(screw.ActiveSelf);
         Assert.False(f.S.screwdriverFrontView.ActiveSelf);
@@ -98,9 +98,9 @@ public class ScrewTurningTests
     {
         FridgeScene f = AtFirstScrew(unscrewing: true, viewAngle: 0f);
         SceneObject done = f.S.screws[0];
-        f.Circle(FridgeScene.Sweep(0f, 5f * (handleRotation.StepsPerScrew + 60), 5f));
+        f.Circle(FridgeScene.Sweep(0f, 5f * (ScrewTurner.StepsPerScrew + 60), 5f));
         Assert.False(f.S.screwdriverFrontView.ActiveSelf);
-        Assert.Equal(0, handleRotation.Count);
+        Assert.Equal(0, f.S.screwTurner.Count);
         Assert.Equal(1, f.H.Logged("destroy"));
         Assert.Equal(3, f.S.screws.Count);
         Assert.Equal(3, f.S.screwIndicator.Count);
@@ -141,7 +141,7 @@ public class ScrewTurningTests
         }
         Assert.True(ghost.Shown >= 1);
         Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > 0.5f && seen.Max(p => p.Y) - seen.Min(p => p.Y) > 0.5f); // round, not a line
-        Assert.Equal(0, handleRotation.Count);
+        Assert.Equal(0, f.S.screwTurner.Count);
         Assert.True(f.S.screws[0].ActiveSelf);
         Assert.True(f.S.screwdriverFrontView.ActiveSelf);
     }
@@ -154,7 +154,7 @@ public class ScrewTurningTests
         SceneObject first = f.S.screws[1], second = f.S.screws[3];
         second.Position = first.Position; // both under the tip at once
         f.BringScrewdriverTo(first.Position);
-        Assert.Same(first, f.S.ScrewTemp);
+        Assert.Same(first, f.S.TurningScrew);
         Assert.Equal(first.Position, f.S.screwdriverFrontView.Position);
         Assert.False(f.S.screwdriver.ActiveSelf);
         Assert.All(f.S.screwIndicator, h => Assert.False(h.ActiveSelf));
@@ -175,7 +175,7 @@ public class ScrewTurningTests
         f.H.Step();
         Assert.Equal(rest, f.S.screwdriver.Position);
         Assert.All(f.S.screwIndicator, h => Assert.False(h.ActiveSelf));
-        Assert.Null(f.S.ScrewTemp);
+        Assert.Null(f.S.TurningScrew);
         Assert.False(f.S.Stop);
         Assert.True(GameManager.anticlockwise);
     }

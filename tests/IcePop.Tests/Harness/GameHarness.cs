@@ -1,4 +1,5 @@
 using IcePop.Game;
+using IcePop.Game.Access;
 using IcePop.Game.Bot;
 using IcePop.Game.Sounds;
 using IcePop.Platform;
@@ -42,7 +43,7 @@ public sealed class GameHarness
             Quit = Quit,
             Random = new SeededRandom(seed),
             Ads = Ads,
-            Input = Input,
+            Input = Assisted = new AssistedInput(Input),
             Keepsakes = Keepsakes,
         });
         Audio = (RecordingAudioOutput)Engine.Audio;
@@ -59,6 +60,9 @@ public sealed class GameHarness
     public GrownUpGate Gate { get; }
     public QuitFlag Quit { get; }
     public ScriptedInput Input { get; }
+
+    /// <summary>The keys, gamepad, switch and tap-to-carry layer over the scripted input, as in the window.</summary>
+    public AssistedInput Assisted { get; }
     public RecordingKeepsakeSaver Keepsakes { get; } = new();
     public PlayerBot? Bot { get; }
     public RecordingAudioOutput Audio { get; }
@@ -148,6 +152,13 @@ public sealed class GameHarness
     public void Click(string name) => Click(Find(name));
 
     /// <summary>Taps a place of an overlay (in fractions of the game view, as overlays lay out) and runs two frames.</summary>
+    /// <summary>Types a two-digit answer on the grown-up check's number pad, tens first.</summary>
+    public void TapAnswer(int number)
+    {
+        TapOverlay(GrownUpGate.DigitKeys[number / 10 % 10]);
+        TapOverlay(GrownUpGate.DigitKeys[number % 10]);
+    }
+
     public void TapOverlay(ViewRect place)
     {
         PixelRect vp = Engine.MainCamera?.Viewport ?? new PixelRect(0f, 0f, Engine.Screen.Width, Engine.Screen.Height);

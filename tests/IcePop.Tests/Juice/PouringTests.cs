@@ -15,9 +15,9 @@ public class PouringTests
     private sealed class Pouring
     {
         public required GameHarness H { get; init; }
-        public required waterPouringScript S { get; init; }
+        public required WaterPouringScript S { get; init; }
 
-        public SceneObject Jug => H.Find(waterPouringScript.JugName);
+        public SceneObject Jug => H.Find(WaterPouringScript.JugName);
 
         public SceneObject Water(int cavity) => S.shapes[GameManager.traySelection].GetChild(cavity);
 
@@ -66,7 +66,7 @@ public class PouringTests
     private static Pouring Open(int tray = 0)
     {
         GameHarness h = SceneOpener.Open(SceneCatalog.Pouring, new BootOptions { Tray = tray });
-        return new Pouring { H = h, S = h.Single<waterPouringScript>() };
+        return new Pouring { H = h, S = h.Single<WaterPouringScript>() };
     }
 
     [Theory]
@@ -225,6 +225,87 @@ public class PouringTests
         Assert.Equal(Vec3.One, p.Water(0).LocalScale);
     }
 
+    /// <summary>Holds the finger, moving it in a straight line to the point over the frames, then keeps it there.</summary>
+    private static void HoldTo(Pouring p, Vec3 from, Vec3 to, int frames, float thenSeconds)
+    {
+        for (int i = 1; i <= frames; i++) p.H.HoldAt(p.H.ScreenOf(Vec3.Lerp(from, to, i / (float)frames)));
+        p.H.HoldAt(p.H.ScreenOf(to), (int)(thenSeconds * 60f));
+    }
+
+    [Fact]
+    public void One_held_press_carries_the_jug_from_cavity_to_cavity_until_the_tray_is_full()
+    {
+        Pouring p = Open(tray: 2);
+        // A snake over the tray that crosses no cavity out of turn: the top row from the jug's side, then the bottom row back.
+        int[] order = [2, 1, 0, 3, 4, 5];
+        Vec3 at = p.Jug.Position;
+        p.H.PressAt(p.H.ScreenOf(at));
+        foreach (int cavity in order)
+        {
+            // Onto the cavity and held there through its whole pour (3.5 s), the finger never lifted.
+            HoldTo(p, at, Pouring.Over(cavity), 20, 3.7f);
+            at = Pouring.Over(cavity);
+        }
+        p.H.RunQueuedInput();
+
+        Assert.All(p.S.shapes[2].Children, w => Assert.Equal(Vec3.One, w.LocalScale));
+        Assert.Empty(p.S.shapesSprite);
+        p.H.ReleaseAt(p.H.ScreenOf(at));
+        p.H.RunUntil(() => p.S.jug == null, 2f, "the jug's way home");
+        Assert.Equal(PouringSceneBuilder.JugStart, p.Jug.Position);
+    }
+
+    [Fact]
+    public void Between_pours_the_held_finger_has_the_jug_again_and_a_release_leaves_it_at_its_spot()
+    {
+        Pouring p = Open();
+        Vec3 from = p.Jug.Position;
+        p.H.PressAt(p.H.ScreenOf(from));
+        HoldTo(p, from, Pouring.Over(2), 20, 0f);
+        p.H.RunQueuedInput();
+        Assert.True(p.S.Stop);
+        Assert.Null(p.S.SelectedItem);
+
+        p.H.HoldAt(p.H.ScreenOf(Pouring.Over(2)), 300);
+        p.H.RunUntil(() => !p.S.Stop || p.S.SelectedItem != null, 4f, "the pour's end");
+        p.H.Step();
+        Assert.Same(p.Jug, p.S.SelectedItem);
+        Assert.True(p.H.Find("indicator").ActiveSelf);
+        Assert.False(p.Jug.GetComponent<Animator>()!.Enabled);
+        // Under the finger again, over the cavity it has just filled (the nearest to where it stood): nothing more pours there.
+        Assert.True(Vec3.Distance(Pouring.Over(2), p.Jug.Position) < 0.01f, $"the jug at {p.Jug.Position}");
+        Assert.Equal(5, p.S.shapesSprite.Count);
+        p.H.Input.Clear();
+        p.H.ReleaseAt(p.H.ScreenOf(Pouring.Over(2)));
+        p.H.Step();
+        Assert.Null(p.S.SelectedItem);
+        Assert.Equal(Pouring.Spot(2), p.Jug.Position);
+        Assert.False(p.S.Stop);
+        Assert.Equal(5, p.S.shapesSprite.Count);
+    }
+
+    [Theory]
+    [InlineData(3.1f)] // the water has stopped and the jug tips back
+    [InlineData(3.4f)] // the jug looks upright already; the tween's last frames
+    public void A_press_made_while_the_jug_tips_back_is_not_lost(float secondsAfterTheDrop)
+    {
+        Pouring p = Open();
+        p.DropOn(0);
+        p.H.RunSeconds(secondsAfterTheDrop);
+        Assert.True(p.S.Stop);
+        Vec3 jug = p.Jug.Position;
+        p.H.PressAt(p.H.ScreenOf(jug));
+        HoldTo(p, jug, jug, 1, 0.6f);
+        p.H.RunQueuedInput();
+        Assert.Same(p.Jug, p.S.SelectedItem);
+
+        HoldTo(p, jug, Pouring.Over(1), 20, 0f);
+        p.H.RunQueuedInput();
+        p.H.Input.Clear();
+        p.WaitUntilReady();
+        Assert.Equal(Vec3.One, p.Water(1).LocalScale);
+    }
+
     [Fact]
     public void After_the_last_cavity_the_jug_goes_home_for_good_and_the_next_button_leads_to_the_fridge()
     {
@@ -294,7 +375,7 @@ public class PouringTests
         h.RunUntil(() => h.Bot!.Steps.Contains("press next"), 60f, "the bot to finish");
         Assert.Equal(6, h.Bot!.Steps.Count(s => s == "drag the jug"));
         Assert.Equal(6, h.Bot.Steps.Count(s => s == "watch the water pour"));
-        Assert.All(h.Single<waterPouringScript>().shapes[2].Children, w => Assert.Equal(Vec3.One, w.LocalScale));
+        Assert.All(h.Single<WaterPouringScript>().shapes[2].Children, w => Assert.Equal(Vec3.One, w.LocalScale));
         h.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
         Assert.Equal(SceneCatalog.Number.FridgeRepair, LoadingScene.CurrentSceneNumber);
     }

@@ -36,6 +36,34 @@ public class MainMenuTests
         Assert.Equal(Vec3.One, play.Owner.LocalScale);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(2f)]
+    [InlineData(6.5f)]
+    public void A_tap_during_the_intro_puts_everyone_in_place_at_once_with_play_ready(float after)
+    {
+        GameHarness h = AtMenu(Returning());
+        h.RunSeconds(after);
+        h.TapInOneFrame(new Vec2(680f, 420f));
+        h.Step(2);
+        Assert.True(h.Get<UiButton>("playButton").Interactable);
+        Assert.True(h.Get<Animator>("playButton").Enabled);
+        Assert.Equal(Vec3.One, h.Find("playButton").LocalScale);
+        Assert.Equal(new Vec3(-2.44f, -1.52f, 0f), h.Find("kid").Position);
+        Assert.Equal(new Vec3(3.125f, -0.831f, 0f), h.Find("kid1").Position);
+        Assert.Equal(Vec3.One, h.Find("kid1").LocalScale);
+        Assert.Equal(1.15f, h.Find("title").Position.Y, 4);
+        Assert.True(h.Get<Animator>("tucan").Enabled);
+        // Nothing the intro left running moves anyone later, and the tap itself opened nothing.
+        h.RunSeconds(8f);
+        Assert.Equal(new Vec3(-1.39f, -1.25f, 0f), h.Find("stool").Position);
+        Assert.Equal(Vec3.One, h.Find("kid").LocalScale);
+        Assert.Equal(SceneCatalog.MainMenu, h.Scene);
+        Assert.False(h.Find("ExitPopBg").ActiveInHierarchy);
+        h.Click("playButton");
+        h.RunUntilScene(SceneCatalog.Selection);
+    }
+
     [Fact]
     public void The_intro_brings_everyone_to_their_places_one_after_another()
     {

@@ -1,3 +1,4 @@
+using IcePop.Game.Fridge;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
 using IcePop.Platform;
@@ -37,7 +38,7 @@ public class RateUsTests
         f.H.RunSeconds(1f);
         Assert.False(f.S.openDoor.ActiveSelf);
         Assert.True(f.S.Stop);
-        Assert.False(f.S.GateOpened);
+        Assert.Equal(FridgeStage.WaitForPrompt, f.S.Stage);
         Assert.All(f.S.iceIndicator, h => Assert.False(h.ActiveSelf));
 
         f.H.Click("LaterButton");
@@ -45,7 +46,7 @@ public class RateUsTests
         Assert.Equal(1f, f.H.Engine.Time.TimeScale);
         Assert.False(PromptUp(f));
         Assert.False(dim.CapturesPointer);
-        Assert.True(f.S.GateOpened);
+        Assert.NotEqual(FridgeStage.WaitForPrompt, f.S.Stage);
         Assert.False(f.S.Stop);
         Assert.True(f.S.iceIndicator[0].ActiveSelf);
         f.H.RunSeconds(0.6f);
@@ -84,7 +85,7 @@ public class RateUsTests
         Assert.Equal(1f, f.H.Engine.Time.TimeScale);
         Assert.False(GameManager.rateUsActive);
         Assert.True(f.H.Gate.IsBlocking);
-        f.H.Gate.Choose(f.H.Gate.RightAnswerIndex);
+        f.H.Gate.Answer(f.H.Gate.RightAnswer);
         Uri link = Assert.Single(f.H.Urls.Launched);
         Assert.Equal(StoreLinks.DetailsPage(Game.Scenes.LoadingSceneBuilder.PackageName), link.ToString());
 
@@ -92,7 +93,7 @@ public class RateUsTests
         again.H.RunSeconds(1f);
         Assert.False(PromptUp(again));
         Assert.False(GameManager.rateUsActive);
-        Assert.True(again.S.GateOpened);
+        Assert.NotEqual(FridgeStage.WaitForPrompt, again.S.Stage);
     }
 
     [Fact]
@@ -164,6 +165,6 @@ public class RateUsTests
         Assert.False(GameManager.rateUsActive);
         Assert.Equal(0, RateUsScript.IterationCounter);
         Assert.Equal(1f, f.H.Engine.Time.TimeScale);
-        Assert.True(f.S.GateOpened);
+        Assert.NotEqual(FridgeStage.WaitForPrompt, f.S.Stage);
     }
 }

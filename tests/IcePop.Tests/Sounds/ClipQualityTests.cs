@@ -117,4 +117,18 @@ public class ClipQualityTests
 
         Assert.InRange(SoundMeasure.Rms(acrossSeam), 0.8 * elsewhere.Min(), 1.25 * elsewhere.Max());
     }
+    /// <summary>The camera's shutter comes after the end's cheers and among bites: it must not be lost in them.</summary>
+    [Fact]
+    public void The_camera_shutter_is_as_loud_as_a_bite_and_long_enough_to_hear()
+    {
+        static double Loudness(string name)
+        {
+            short[] s = Samples(name);
+            return Mixdown.LoudestSecondDb(s.Select(x => x / (float)SoundMeasure.FullScale).ToArray(), 0, s.Length);
+        }
+        Assert.True(Loudness("shutter") >= Loudness("crunch1") - 0.5, $"shutter {Loudness("shutter"):0.0} dB, bite {Loudness("crunch1"):0.0} dB");
+        short[] shutter = Samples("shutter");
+        int lastHeard = Array.FindLastIndex(shutter, x => Math.Abs((int)x) > SoundMeasure.FullScale / 100);
+        Assert.True(lastHeard >= SoundBank.SampleRate * 0.4, $"heard for {lastHeard / (double)SoundBank.SampleRate:0.00} s");
+    }
 }

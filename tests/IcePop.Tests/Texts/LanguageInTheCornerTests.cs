@@ -21,7 +21,7 @@ public class LanguageInTheCornerTests
     private static void OpenLanguages(GameHarness h)
     {
         h.Click("ParentsButton");
-        h.TapOverlay(GrownUpGate.AnswerButtons[h.Gate.RightAnswerIndex]);
+        h.TapAnswer(h.Gate.RightAnswer);
         h.Click("Language");
         Assert.True(h.Find("LanguageCard").ActiveInHierarchy);
     }

@@ -115,12 +115,40 @@ public class TextFitTests
 
         public void Fill(Rectangle r, Color c) { }
 
+        public void Disc(Rectangle r, Color c) { }
+
+        public void Bar(Vector2 centre, float radians, Vector2 size, Color c) { }
+
         public void Label(string text, Rectangle box, int px, Color colour)
         {
             Drawn.Add(text);
             string problem = Overflow("overlay", text, px, box.Width, box.Height);
             if (problem.Length > 0) Problems.Add(problem);
         }
+    }
+
+    /// <summary>Every state the overlays show text in: the break card, the check asking and waiting, the banner, both full-screen ads.</summary>
+    private static void DrawEveryOverlay(OverlayPainter painter, Rectangle view)
+    {
+        var asking = new GrownUpGate(new RecordingUrlLauncher(), new RecordingLog());
+        asking.Ask("a test", () => { });
+        asking.TypeDigit(4);
+        var waiting = new GrownUpGate(new RecordingUrlLauncher(), new RecordingLog());
+        for (int i = 0; i < GrownUpGate.WrongAnswersBeforeWait; i++)
+        {
+            waiting.Ask("a test", () => { });
+            waiting.Answer(waiting.RightAnswer == 10 ? 11 : 10);
+        }
+        waiting.Ask("a test", () => { });
+        Assert.True(waiting.IsWaiting);
+        painter.ReadWords();
+        painter.DrawBreak(view);
+        painter.DrawGate(asking, view);
+        painter.DrawGate(waiting, view);
+        painter.DrawBanner(new ViewRect(0f, 0f, 1f, Platform.Ads.AdBannerOverlay.HeightFraction), view);
+        painter.DrawFullScreen(false, false, 0, view);
+        painter.DrawFullScreen(true, false, 30, view);
+        painter.DrawFullScreen(true, true, 0, view);
     }
 
     [Theory]
@@ -132,14 +160,8 @@ public class TextFitTests
         var painter = new OverlayPainter(surface);
         foreach (Language _ in Each())
         {
-            painter.ReadWords();
-            painter.DrawBreak(view);
-            painter.DrawGate((9, 8), new[] { 64, 72, 81 }, view);
-            painter.DrawBanner(new ViewRect(0f, 0f, 1f, Platform.Ads.AdBannerOverlay.HeightFraction), view);
-            painter.DrawFullScreen(false, false, 0, view);
-            painter.DrawFullScreen(true, false, 30, view);
-            painter.DrawFullScreen(true, true, 0, view);
-            Assert.Contains(Strings.BreakTitle, surface.Drawn);
+            DrawEveryOverlay(painter, view);
+            Assert.Contains(Strings.GateWaitTitle, surface.Drawn);
         }
         Assert.True(surface.Problems.Count == 0, string.Join("\n", surface.Problems));
     }
@@ -150,14 +172,7 @@ public class TextFitTests
     {
         var surface = new MeasuringSurface();
         var painter = new OverlayPainter(surface);
-        painter.ReadWords();
-        Rectangle view = Renderer.Letterbox(1360, 768, GameScreen.Aspect);
-        painter.DrawBreak(view);
-        painter.DrawGate((9, 8), new[] { 64, 72, 81 }, view);
-        painter.DrawBanner(new ViewRect(0f, 0f, 1f, 0.1f), view);
-        painter.DrawFullScreen(false, false, 0, view);
-        painter.DrawFullScreen(true, false, 30, view);
-        painter.DrawFullScreen(true, true, 0, view);
+        DrawEveryOverlay(painter, Renderer.Letterbox(1360, 768, GameScreen.Aspect));
         var laidOut = new HashSet<string>(SceneTexts.Value.Select(p => p.Key).Concat(SceneTexts.Value.SelectMany(p => p.Args.OfType<Wording.TableEntry>().Select(e => e.Key))));
         var drawnByPainter = new HashSet<string>(surface.Drawn);
         ResourceSet set = Strings.ResourceManager.GetResourceSet(CultureInfo.InvariantCulture, true, false)!;

@@ -7,9 +7,11 @@ namespace IcePop.Game.Juice;
 /// The water pouring: the chosen tray with its cavities; the jug, dragged over a cavity, flies to that
 /// cavity's pouring spot, tips and pours while the cavity's water grows, then tips back and waits there
 /// for the next drag. After the last cavity the jug goes home, the task-complete effects play and the
-/// next button follows a second later.
+/// next button follows a second later. A finger still on the screen when the jug stands upright again
+/// takes it on at once, so one press can carry it from cavity to cavity; a press made while the jug was
+/// still pouring is not lost either.
 /// </summary>
-public sealed class waterPouringScript : DragSceneScript
+public sealed class WaterPouringScript : DragSceneScript
 {
     public const string JugName = "Water Jug";
     public const float TipDegrees = 100f;
@@ -30,7 +32,7 @@ public sealed class waterPouringScript : DragSceneScript
     public SceneObject indicator = null!;
     private Vec3 prePosition;
 
-    public waterPouringScript() : base(new DragSceneTable(StopAtStart: false, AnimatorOffWhileDragged: true))
+    public WaterPouringScript() : base(new DragSceneTable(StopAtStart: false, AnimatorOffWhileDragged: true))
     {
         jugPosition = new();
         traySprite = new();
@@ -122,6 +124,8 @@ public sealed class waterPouringScript : DragSceneScript
             trayArea.RemoveAt(index);
             j.GetComponent<Animator>()!.Enabled = true;
             stop = false;
+            // The press that brought the jug here (or one made while it poured) still holds: it carries the jug on.
+            if (Input.PointerHeld) pickItem(j, indicator, null);
             return;
         }
         StageComplete(null);

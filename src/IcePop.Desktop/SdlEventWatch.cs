@@ -1,40 +1,30 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
-using IcePop.Platform;
 
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Watches the window's mouse events in the SDL library MonoGame runs on, as SDL queues them: their
-/// positions are relative to the window and come from every kind of pointer (a tablet, a touchscreen
-/// through SDL's mouse emulation, a remote desktop), where the polled mouse state follows only relative
-/// motion and loses presses shorter than a frame.
+/// A callback on every event SDL queues, in the SDL library MonoGame runs on (SDL_AddEventWatch). It runs
+/// on the thread that pumps the events; nothing it throws goes back into SDL.
 /// </summary>
-internal sealed class SdlPointerEvents : IDisposable
+internal sealed class SdlEventWatch : IDisposable
 {
-    private const uint MouseMotion = 0x400;
-    private const uint MouseButtonDown = 0x401;
-    private const uint MouseButtonUp = 0x402;
-    private const byte LeftButton = 1;
-    private const uint LeftButtonMask = 1;
-
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void EventWatchCall(IntPtr filter, IntPtr userData);
 
-    private readonly PointerFrameFolder folder;
-    private readonly object gate = new();
+    private readonly Action<IntPtr> onEvent;
     // Kept in a field: SDL holds the pointer, the collector must not take the delegate.
     private readonly EventFilter filter;
     private readonly IntPtr filterPointer;
     private readonly EventWatchCall removeWatch;
     private bool disposed;
 
-    private SdlPointerEvents(PointerFrameFolder folder, EventWatchCall addWatch, EventWatchCall removeWatch)
+    private SdlEventWatch(Action<IntPtr> onEvent, EventWatchCall addWatch, EventWatchCall removeWatch)
     {
-        this.folder = folder;
+        this.onEvent = onEvent;
         this.removeWatch = removeWatch;
         filter = OnEvent;
         filterPointer = Marshal.GetFunctionPointerForDelegate(filter);
@@ -42,7 +32,7 @@ internal sealed class SdlPointerEvents : IDisposable
     }
 
     /// <summary>Starts watching, or gives null with the reason when MonoGame's SDL cannot be reached.</summary>
-    public static SdlPointerEvents? TryStart(PointerFrameFolder folder, out string? problem)
+    public static SdlEventWatch? TryStart(Action<IntPtr> onEvent, out string? problem)
     {
         problem = null;
         IntPtr library = FindLibrary();
@@ -56,40 +46,17 @@ internal sealed class SdlPointerEvents : IDisposable
             problem = "the SDL library has no event watch";
             return null;
         }
-        return new SdlPointerEvents(folder,
+        return new SdlEventWatch(onEvent,
             Marshal.GetDelegateForFunctionPointer<EventWatchCall>(add),
             Marshal.GetDelegateForFunctionPointer<EventWatchCall>(del));
     }
 
-    /// <summary>Takes the frame's pointer, positions with a top-left origin as SDL gives them.</summary>
-    public InputSample Fold()
-    {
-        lock (gate) return folder.Fold();
-    }
+    /// <summary>The event's type, its first field.</summary>
+    public static uint TypeOf(IntPtr e) => (uint)Marshal.ReadInt32(e, 0);
 
     private int OnEvent(IntPtr userData, IntPtr e)
     {
-        // Nothing may be thrown back into SDL.
-        try
-        {
-            uint type = (uint)Marshal.ReadInt32(e, 0);
-            if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp)) return 1;
-            var at = new Vec2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24));
-            lock (gate)
-            {
-                if (type == MouseMotion)
-                {
-                    // A release lost outside the window must not leave the pointer held.
-                    if (folder.IsDown && ((uint)Marshal.ReadInt32(e, 16) & LeftButtonMask) == 0) folder.Release(at);
-                    else folder.Move(at);
-                }
-                else if (Marshal.ReadByte(e, 16) == LeftButton)
-                {
-                    if (type == MouseButtonDown) folder.Press(at);
-                    else folder.Release(at);
-                }
-            }
-        }
+        try { onEvent(e); }
         catch (Exception)
         {
         }
@@ -97,7 +64,7 @@ internal sealed class SdlPointerEvents : IDisposable
     }
 
     /// <summary>MonoGame's own handle of SDL, so the watch sits on the instance that pumps the events.</summary>
-    private static IntPtr FindLibrary()
+    internal static IntPtr FindLibrary()
     {
         Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
         if (monoGame.GetType("Sdl")?.GetField("NativeLibrary", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null) is IntPtr own && own != IntPtr.Zero)

@@ -10,16 +10,10 @@ namespace IcePop.Game.Finishing;
 /// the mould with a sparkle and a sound and stores it; a second after the first choice the next button
 /// shows, however many choices follow.
 /// </summary>
-public sealed class StickSelectionScipt : Component
+public sealed class StickSelectionScript : Component
 {
-    public List<SceneObject> popsicleShape;
-    public List<SceneObject> juiceInShape;
-    public List<SpriteAsset> juiceSprite1InShape;
-    public List<SpriteAsset> juiceSprite2InShape;
-    public List<SpriteAsset> juiceSprite3InShape;
-    public List<SpriteAsset> juiceSprite4InShape;
+    public MouldSet moulds = new();
     public SceneObject stick = null!;
-    public List<SpriteAsset> stickSprite;
     public List<SceneObject> stickSelectionButton;
     public SoundClip? completeSound;
     public SoundClip? endSound;
@@ -27,44 +21,29 @@ public sealed class StickSelectionScipt : Component
     public ParticleEffect? endPS;
     public SceneObject nextButton = null!;
     public SceneObject dialogueBox = null!;
-    private bool firstTime;
-    private bool justOnce;
-    private int index;
+    private bool stickChosen;
+    private bool nextButtonComing;
+    private int chosenStick;
 
-    public StickSelectionScipt()
+    public StickSelectionScript()
     {
-        popsicleShape = new();
-        juiceInShape = new();
-        juiceSprite1InShape = new();
-        juiceSprite2InShape = new();
-        juiceSprite3InShape = new();
-        juiceSprite4InShape = new();
-        stickSprite = new();
         stickSelectionButton = new();
     }
 
-    internal int ChosenLast => index;
+    internal int ChosenLast => chosenStick;
 
     protected override void Start()
     {
         Engine.MainCamera!.Aspect = GameScreen.Aspect;
         Input.MultiTouchEnabled = false;
-        firstTime = false;
-        justOnce = false;
-        index = 0;
+        stickChosen = false;
+        nextButtonComing = false;
+        chosenStick = 0;
         int mould = GameManager.frameSelection;
         // A mould number with no ice-pop shows none rather than stopping the scene's start.
-        if (mould >= 0 && mould < popsicleShape.Count) popsicleShape[mould].SetActive(true);
+        if (moulds.HasShape(mould)) moulds.popsicleShape[mould].SetActive(true);
         else Engine.Log.Error($"There is no ice-pop for mould {mould}; the stick choice shows none");
-        List<SpriteAsset>? juice = mould switch
-        {
-            0 => juiceSprite1InShape,
-            1 => juiceSprite2InShape,
-            2 => juiceSprite3InShape,
-            3 => juiceSprite4InShape,
-            _ => null,
-        };
-        if (juice != null) juiceInShape[mould].GetComponent<SpriteRenderer>()!.Sprite = juice[GameManager.fruitSelected];
+        moulds.ShowJuice(mould, GameManager.fruitSelected);
         StartRoutine(StartGame());
         if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
     }
@@ -84,16 +63,16 @@ public sealed class StickSelectionScipt : Component
     {
         GameManager.stickSelection = i;
         stick.SetActive(true);
-        stick.GetComponent<SpriteRenderer>()!.Sprite = stickSprite[i];
-        if (firstTime)
+        stick.GetComponent<SpriteRenderer>()!.Sprite = moulds.stickSprite[i];
+        if (stickChosen)
         {
-            stickSelectionButton[index].SwitchButton(on: true);
+            stickSelectionButton[chosenStick].SwitchButton(on: true);
             stickSelectionButton[i].SwitchButton(on: false);
         }
         else
         {
             stickSelectionButton[i].SwitchButton(on: false);
-            firstTime = true;
+            stickChosen = true;
         }
         if (completePS.Exists())
         {
@@ -101,12 +80,12 @@ public sealed class StickSelectionScipt : Component
             completePS.Play();
         }
         if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
-        if (!justOnce)
+        if (!nextButtonComing)
         {
             StartRoutine(nextScene());
-            justOnce = true;
+            nextButtonComing = true;
         }
-        index = i;
+        chosenStick = i;
     }
 
     /// <summary>The end sound, the end effect and a random cheer; no step of this scene calls it.</summary>

@@ -2,10 +2,8 @@ using IcePop.Platform;
 
 namespace IcePop.Game.Frame;
 
-#pragma warning disable CS8981 // the game's design names this component in lower case
-
 /// <summary>Fades its full-screen sprite from opaque to clear when its scene starts, then removes it.</summary>
-public sealed class splash : Component
+public sealed class SplashCard : Component
 {
     protected override void Start()
     {

@@ -8,7 +8,7 @@ namespace IcePop.Game.Cutting;
 /// tenth, every cut bomb empties it by a tenth; when a fill ends with the bar's target at full, spawning
 /// stops, the blade rests, the finish plays and a second later the next and replay buttons show.
 /// </summary>
-public sealed class _6TomatoCutting : Component
+public sealed class CuttingGame : Component
 {
     public SceneObject bar = null!;
     public SceneObject Blade = null!;
@@ -25,6 +25,11 @@ public sealed class _6TomatoCutting : Component
     public SoundClip? endSound;
     public ParticleEffect bombPS = null!;
     public ParticleEffect endPS = null!;
+
+    /// <summary>What the letter-and-sparkle event plays: one of the letter sounds, the task sound and one of the sparkles.</summary>
+    public List<AudioSource> letterSounds = new();
+    public AudioSource? taskSound;
+    public List<ParticleEffect> sparkles = new();
 
     internal bool IsCalled => isCalled;
 
@@ -98,10 +103,10 @@ public sealed class _6TomatoCutting : Component
     public void playing()
     {
         int letter = Engine.Random.Range(1, 14);
-        Engine.Find("A" + letter)?.GetComponent<AudioSource>()?.Play();
-        Engine.Find("task")?.GetComponent<AudioSource>()?.Play();
+        if (letter - 1 < letterSounds.Count && letterSounds[letter - 1].Exists()) letterSounds[letter - 1].Play();
+        if (taskSound.Exists()) taskSound.Play();
         int particle = Engine.Random.Range(1, 9);
-        Engine.Find("Particle" + particle)?.GetComponent<ParticleEffect>()?.Play();
+        if (particle - 1 < sparkles.Count && sparkles[particle - 1].Exists()) sparkles[particle - 1].Play();
     }
 
     internal static void ResetToProcessStart() => amount = 0f;

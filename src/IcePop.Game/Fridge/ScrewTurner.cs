@@ -7,44 +7,39 @@ namespace IcePop.Game.Fridge;
 /// The head-on view of the screwdriver: circling a finger around it turns it, with its screw and its
 /// turning hint, but only in the phase's direction (anticlockwise to unscrew, clockwise to screw in).
 /// Every held frame whose finger angle lies on that side counts one step, however small the move; after
-/// 90 steps the screw is done. The step count is shared and survives a release, so a screw can be turned
-/// over several presses.
+/// 90 steps the screw is done and the callback handed over with it runs. The step count survives a
+/// release, so a screw can be turned over several presses.
 /// </summary>
-public sealed class handleRotation : Component, IPointerHandler
+public sealed class ScrewTurner : Component, IPointerHandler
 {
     public const int StepsPerScrew = 90;
     private const float Deg = 57.29578f;
 
-    private readonly List<Action> actionDownEvent = new();
-    private readonly List<Action> actionMoveEvent = new();
-    private readonly List<Action> actionUpEvent = new();
-
     private float baseAngle;
-    private static int count;
-    private bool once;
+    private int count;
+    private bool ratchetPlaying;
+    private Action? done;
 
     public SceneObject? bolt;
     public SoundClip? nutSound;
     public SceneObject? indicator;
 
-    internal static int Count => count;
-    internal float BaseAngle => baseAngle;
-
-    public void SubscribeActionDown(Action a) => actionDownEvent.Add(a);
-    public void UnsubscribeActionDown(Action a) => actionDownEvent.Remove(a);
-    public void SubscribeActionMove(Action a) => actionMoveEvent.Add(a);
-    public void UnsubscribeActionMove(Action a) => actionMoveEvent.Remove(a);
-    public void SubscribeActionUp(Action a) => actionUpEvent.Add(a);
-    public void UnsubscribeActionUp(Action a) => actionUpEvent.Remove(a);
+    internal int Count => count;
 
     protected override void Start()
     {
         count = 0;
-        once = false;
+        ratchetPlaying = false;
     }
 
-    /// <summary>Sets the step count back to 0 (for a control or an animation event; the game never calls it).</summary>
-    public void resetcount() => count = 0;
+    /// <summary>The screw to turn, its ratchet, its hint, and what to do once it is done.</summary>
+    public void SetUp(SceneObject screw, SoundClip? sound, SceneObject hint, Action onDone)
+    {
+        bolt = screw;
+        nutSound = sound;
+        indicator = hint;
+        done = onDone;
+    }
 
     // A hidden view takes no pointer events: a finger still circling after its screw is done must not turn the next one.
     public void OnPointerPress()
@@ -52,7 +47,6 @@ public sealed class handleRotation : Component, IPointerHandler
         if (!Owner.ActiveInHierarchy) return;
         Vec3 r = Owner.Right;
         baseAngle = FingerAngle() - MathF.Atan2(r.Y, r.X) * Deg;
-        Raise(actionDownEvent);
     }
 
     public void OnPointerHeld()
@@ -80,9 +74,8 @@ public sealed class handleRotation : Component, IPointerHandler
             count = 0;
             Engine.Log.Info("destroy");
             StopTurning();
-            Engine.MainCamera?.Owner.GetComponent<FridgeScript>()?.Next();
+            done?.Invoke();
         }
-        Raise(actionMoveEvent);
     }
 
     public void OnPointerRelease()
@@ -90,11 +83,10 @@ public sealed class handleRotation : Component, IPointerHandler
         if (!Owner.ActiveInHierarchy) return;
         Input.CursorVisible = true;
         StopTurning();
-        Raise(actionUpEvent);
     }
 
     /// <summary>The signed shortest turn from c to t in degrees, in (-180, 180]; positive is anticlockwise.</summary>
-    internal static float ShortestDifference(float c, float t)
+    private static float ShortestDifference(float c, float t)
     {
         float y = t - c;
         float x = y - MathF.Floor(y / 360f) * 360f;
@@ -124,23 +116,16 @@ public sealed class handleRotation : Component, IPointerHandler
         Owner.EulerAngles = angles;
         if (bolt.Exists()) bolt.EulerAngles = angles;
         if (indicator.Exists()) indicator.EulerAngles = angles;
-        if (!once)
+        if (!ratchetPlaying)
         {
             if (SoundManager.instance.Exists()) SoundManager.instance.PlayLoop(nutSound);
-            once = true;
+            ratchetPlaying = true;
         }
     }
 
     private void StopTurning()
     {
         if (SoundManager.instance.Exists()) SoundManager.instance.StopLoop();
-        once = false;
+        ratchetPlaying = false;
     }
-
-    private static void Raise(List<Action> listeners)
-    {
-        for (int i = 0; i < listeners.Count; i++) listeners[i]();
-    }
-
-    internal static void ResetToProcessStart() => count = 0;
 }

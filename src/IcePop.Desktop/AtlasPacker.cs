@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using IcePop.Platform;
+using SkiaSharp;
+
+namespace IcePop.Desktop;
+
+internal sealed class Packed
+{
+    /// <summary>The size of each atlas page: as large as what it holds.</summary>
+    public List<(int Width, int Height)> Pages { get; } = new();
+
+    /// <summary>
+    /// Each picture with its padding, and where that block goes on its page, in page order. Blocks go to
+    /// their page one by one and are freed as they go: no whole page is ever made in memory.
+    /// </summary>
+    public List<(SKBitmap? Pixels, int Page, SKPointI At)> Blocks { get; } = new();
+
+    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque)> Placements { get; } = new();
+    public double RasteriseMs { get; set; }
+    public int SpriteCount { get; set; }
+}
+
+/// <summary>
+/// Lays a scene's sprites out on atlas pages at one resolution: the pixel size of each, its padded block
+/// rasterised (with a greyed copy for small interface pictures), edges extruded into the padding, and
+/// shelf-packed tallest first. Runs on background threads; <see cref="ArtStore"/> uploads the result.
+/// </summary>
+internal static class AtlasPacker
+{
+    // Small pages: the driver zeroes a page when it is made, so while its pictures go up it is held twice.
+    private const int PageSize = 1024;
+    internal const int Padding = 2;
+
+    /// <summary>Pixels at a sprite's edge that rasterising may leave part-covered; opacity is judged inside them.</summary>
+    public const int SoftBorder = 2;
+
+    private static readonly int RasterThreads = Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
+
+    /// <summary>Pixels a sprite needs at a window scale: canvas pixels for the interface, camera pixels for the world.</summary>
+    public static (int Width, int Height) PixelSize(SpriteAsset sprite, float cameraSize, float scale)
+    {
+        float perDesignPixel = sprite.IsUi ? 1f : 768f / (2f * cameraSize * sprite.PixelsPerUnit);
+        float k = perDesignPixel * scale * MathF.Max(1f, sprite.MaxScale) * MathUtil.Clamp(sprite.Detail, 0.1f, 1f);
+        return (Math.Max(1, (int)MathF.Ceiling(sprite.Width * k)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * k)));
+    }
+
+    /// <summary>Rasterises the sprites (a few threads) and lays the padded pictures out on pages; the pixels stay in blocks until uploaded.</summary>
+    internal static Packed Pack(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale)
+    {
+        var watch = Stopwatch.StartNew();
+        SpriteAsset[] sprites = art.Distinct().ToArray();
+        var sizes = new (int W, int H)[sprites.Length];
+        var hasGrey = new bool[sprites.Length];
+        var packed = new Packed { SpriteCount = sprites.Length };
+
+        // Shelf packing of the padded blocks, tallest first, into pages of PageSize (a block larger than a
+        // page gets its own). Sizes are known before any pixel is made, so each picture goes straight to its
+        // place and nothing is copied into a page in memory.
+        var items = new List<(int Sprite, bool Grey)>();
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            (int w, int h) = PixelSize(sprites[i], cameraSize, scale);
+            sizes[i] = (Math.Min(w, ArtRasterizer.MaxSide), Math.Min(h, ArtRasterizer.MaxSide));
+            hasGrey[i] = sprites[i].IsUi && sprites[i].Width <= 400 && sprites[i].Height <= 400;
+            items.Add((i, false));
+            if (hasGrey[i]) items.Add((i, true));
+        }
+        items.Sort((a, b) => sizes[b.Sprite].H.CompareTo(sizes[a.Sprite].H));
+        var placement = new Dictionary<(int, bool), (int Page, SKPointI At)>();
+        int x = 0, y = 0, shelf = 0, pageIndex = -1;
+        foreach ((int sprite, bool grey) in items)
+        {
+            int w = sizes[sprite].W + Padding * 2, h = sizes[sprite].H + Padding * 2;
+            if (w > PageSize || h > PageSize)
+            {
+                packed.Pages.Add((w, h));
+                placement[(sprite, grey)] = (packed.Pages.Count - 1, new SKPointI(0, 0));
+                continue;
+            }
+            if (pageIndex < 0 || x + w > PageSize)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (pageIndex < 0 || y + h > PageSize)
+            {
+                packed.Pages.Add((0, 0));
+                pageIndex = packed.Pages.Count - 1;
+                x = 0;
+                y = 0;
+                shelf = 0;
+            }
+            placement[(sprite, grey)] = (pageIndex, new SKPointI(x, y));
+            // Pages are as wide and as tall as what they hold.
+            packed.Pages[pageIndex] = (Math.Max(packed.Pages[pageIndex].Width, x + w), Math.Max(packed.Pages[pageIndex].Height, y + h));
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+
+        var blocks = new SKBitmap?[sprites.Length];
+        var greys = new SKBitmap?[sprites.Length];
+        var opaque = new bool[sprites.Length];
+        // A few threads, not every core: the software renderer draws the running scene on the same cores,
+        // and fewer sprites in flight keep the peak memory down.
+        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
+        {
+            (int w, int h) = sizes[i];
+            SKBitmap b = rasterizer.Rasterize(sprites[i], w, h, Padding);
+            Extrude(b.GetPixelSpan(), b.RowBytes, new SKPointI(Padding, Padding), b.Width - 2 * Padding, b.Height - 2 * Padding);
+            blocks[i] = b;
+            if (hasGrey[i]) greys[i] = ArtRasterizer.Desaturate(b);
+            opaque[i] = IsOpaque(b);
+        });
+        packed.RasteriseMs = watch.Elapsed.TotalMilliseconds;
+
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            (int page, SKPointI at) = placement[(i, false)];
+            packed.Blocks.Add((blocks[i], page, at));
+            (int greyPage, SKPointI greyAt) = hasGrey[i] ? placement[(i, true)] : (-1, default);
+            if (hasGrey[i]) packed.Blocks.Add((greys[i], greyPage, greyAt));
+            SKRectI Inner(SKPointI p) => SKRectI.Create(p.X + Padding, p.Y + Padding, blocks[i]!.Width - 2 * Padding, blocks[i]!.Height - 2 * Padding);
+            packed.Placements.Add((sprites[i], page, Inner(at), greyPage, hasGrey[i] ? Inner(greyAt) : default, opaque[i]));
+        }
+        packed.Blocks.Sort((a, b) => a.Page.CompareTo(b.Page));
+        return packed;
+    }
+
+    /// <summary>True when every pixel of a padded block's picture inside the soft border is fully opaque.</summary>
+    private static bool IsOpaque(SKBitmap block)
+    {
+        int inset = Padding + SoftBorder;
+        if (block.Width <= 2 * inset || block.Height <= 2 * inset) return false;
+        ReadOnlySpan<byte> px = block.GetPixelSpan();
+        for (int y = inset; y < block.Height - inset; y++)
+        {
+            int row = y * block.RowBytes;
+            for (int x = inset; x < block.Width - inset; x++)
+                if (px[row + x * 4 + 3] != 255) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Repeats a placed picture's edge pixels into its padding: linear filtering reads half a texel past
+    /// the edge, so a stretched opaque picture (the fader's cover) would otherwise fade out at its borders.
+    /// </summary>
+    internal static void Extrude(Span<byte> page, int stride, SKPointI at, int width, int height)
+    {
+        int rowBytes = width * 4;
+        for (int row = 0; row < height; row++)
+        {
+            Span<byte> line = page.Slice((at.Y + row) * stride, stride);
+            for (int p = 1; p <= Padding; p++)
+            {
+                line.Slice(at.X * 4, 4).CopyTo(line.Slice((at.X - p) * 4, 4));
+                line.Slice((at.X + width - 1) * 4, 4).CopyTo(line.Slice((at.X + width - 1 + p) * 4, 4));
+            }
+        }
+        int left = (at.X - Padding) * 4, span = rowBytes + Padding * 8;
+        for (int p = 1; p <= Padding; p++)
+        {
+            page.Slice(at.Y * stride + left, span).CopyTo(page.Slice((at.Y - p) * stride + left, span));
+            page.Slice((at.Y + height - 1) * stride + left, span).CopyTo(page.Slice((at.Y + height - 1 + p) * stride + left, span));
+        }
+    }
+}

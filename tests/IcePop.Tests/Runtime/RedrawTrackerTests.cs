@@ -1,0 +1,201 @@
+using System.Reflection;
+using IcePop.Platform;
+using IcePop.Tests.Harness;
+
+namespace IcePop.Tests.Runtime;
+
+public class RedrawTrackerTests
+{
+    private static readonly SpriteAsset Dot = new("dot", 50f, 50f);
+    private static readonly SpriteAsset Star = new("star", 50f, 50f);
+
+    /// <summary>Draws a full-screen cover in the immediate pass, at the opacity the test sets.</summary>
+    public sealed class Cover : Component, IImmediateDrawer
+    {
+        public float Alpha = 0.5f;
+
+        public void OnImmediatePass(ImmediatePass pass) => pass.DrawFullScreen(null, new Rgba(0f, 0f, 0f, Alpha), 0);
+    }
+
+    /// <summary>An overlay the test shows and hides.</summary>
+    public sealed class Notice : Overlay
+    {
+        public bool Shown;
+
+        public override bool IsVisible => Shown;
+
+        public override bool IsBlocking => false;
+    }
+
+    public sealed class Rig
+    {
+        public readonly BareEngine Bare = new();
+        public readonly RedrawTracker Tracker = new();
+        public readonly RenderList List = new();
+        public readonly Notice Notice = new();
+        public readonly SceneObject Pop;
+        public readonly SpriteRenderer Sprite;
+        public readonly Cover Fader;
+        public readonly UiText Label;
+        public int ArtVersion;
+
+        public Rig()
+        {
+            Bare.Engine.AddOverlay(Notice);
+            Pop = Bare.Create("pop", new Vec3(1f, 0f, 0f));
+            Sprite = Pop.AddComponent<SpriteRenderer>();
+            Sprite.Sprite = Dot;
+            SceneObject back = Bare.Create("back");
+            back.AddComponent<SpriteRenderer>().Sprite = Star;
+            Fader = Bare.Create("fader").AddComponent<Cover>();
+            SceneObject canvas = Bare.Create("canvas");
+            canvas.AddComponent<Canvas>();
+            SceneObject text = Bare.Engine.CreateObject("label", canvas);
+            Label = text.AddComponent<UiText>();
+            Label.Text = "Yum";
+        }
+
+        /// <summary>Runs a frame and asks whether it must be drawn.</summary>
+        public bool Frame()
+        {
+            Bare.Step();
+            Bare.Engine.CollectDrawList(List);
+            return Tracker.NeedsDrawing(List, Bare.Engine.Overlays, Bare.Engine.Screen, ArtVersion);
+        }
+    }
+
+    public static TheoryData<string, Action<Rig>> Changes() => new()
+    {
+        { "place", r => r.Pop.Position = new Vec3(1.01f, 0f, 0f) },
+        { "rotation", r => r.Pop.LocalEulerAngles = new Vec3(0f, 0f, 3f) },
+        { "scale", r => r.Pop.LocalScale = new Vec3(1.1f, 1f, 1f) },
+        { "picture", r => r.Sprite.Sprite = Star },
+        { "colour", r => r.Sprite.Color = new Rgba(1f, 1f, 1f, 0.9f) },
+        { "hidden object", r => r.Pop.SetActive(false) },
+        { "disabled renderer", r => r.Sprite.Enabled = false },
+        { "order", r => r.Sprite.SortingOrder = 5 },
+        { "flip", r => r.Sprite.FlipX = true },
+        { "text", r => r.Label.Text = "Yummy" },
+        { "camera place", r => r.Bare.Camera.Owner.Position = new Vec3(0.1f, 0f, -10f) },
+        { "camera size", r => r.Bare.Camera.OrthographicSize = 3f },
+        { "camera background", r => r.Bare.Camera.Background = Rgba.White },
+        { "window size", r => r.Bare.Engine.Screen = new ScreenSize(1920, 1080) },
+        { "art", r => r.ArtVersion++ },
+        { "fader", r => r.Fader.Alpha = 0.4f },
+        { "overlay", r => r.Notice.Shown = true },
+        { "new object", r => r.Bare.Create("more").AddComponent<SpriteRenderer>().Sprite = Dot },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_is_drawn_after_any_change_to_a_drawn_thing_and_not_again_until_the_next(string change, Action<Rig> apply)
+    {
+        var rig = new Rig();
+        Assert.True(rig.Frame(), "the first frame is drawn");
+        Assert.False(rig.Frame(), "a frame that shows nothing new is not drawn");
+        apply(rig);
+        Assert.True(rig.Frame(), $"a change of {change} is drawn");
+        if (change == "overlay") Assert.True(rig.Frame(), "while an overlay is up every frame is drawn");
+        else Assert.False(rig.Frame(), $"after the change of {change}, a still frame is not drawn");
+    }
+
+    [Fact]
+    public void Invalidate_draws_the_next_frame_once()
+    {
+        var rig = new Rig();
+        rig.Frame();
+        rig.Tracker.Invalidate();
+        Assert.True(rig.Frame());
+        Assert.False(rig.Frame());
+    }
+
+    [Fact]
+    public void Masks_and_trails_are_compared_too()
+    {
+        var rig = new Rig();
+        SceneObject bite = rig.Bare.Create("bite");
+        bite.AddComponent<SpriteMask>().Sprite = Dot;
+        SceneObject blade = rig.Bare.Create("blade");
+        blade.AddComponent<TrailRenderer>().Capacity = 8;
+        rig.Frame();
+        rig.Frame();
+        Assert.False(rig.Frame());
+        bite.Position = new Vec3(0.2f, 0f, 0f);
+        Assert.True(rig.Frame(), "a mask that moves is drawn");
+        Assert.False(rig.Frame());
+        blade.Position = new Vec3(0.5f, 0.5f, 0f);
+        Assert.True(rig.Frame(), "a trail that grows is drawn");
+    }
+
+    /// <summary>Every field of a draw item, changed alone, makes it another drawing: a new field must join SameAs.</summary>
+    [Fact]
+    public void Every_field_of_a_draw_item_takes_part_in_the_comparison()
+    {
+        DrawItem item = new() { Kind = DrawKind.Sprite, Sprite = Dot, Text = "a", Color = Rgba.White, Size = Vec2.One };
+        foreach (FieldInfo f in typeof(DrawItem).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            object copy = item;
+            object? now = f.GetValue(copy);
+            object other = now switch
+            {
+                int i => i + 1,
+                float x => x + 0.5f,
+                bool b => !b,
+                Vec2 v => v + new Vec2(1f, 0f),
+                Rgba c => new Rgba(c.R, c.G, 0.5f, c.A),
+                SpriteAsset => Star,
+                string => "b",
+                MaskTest => new MaskTest(1, MaskMode.VisibleInside),
+                Enum e => Enum.ToObject(e.GetType(), Convert.ToInt32(e) + 1),
+                _ => throw new InvalidOperationException($"DrawItem.{f.Name} is of a type this test cannot change: add it here"),
+            };
+            f.SetValue(copy, other);
+            Assert.False(item.SameAs((DrawItem)copy), $"DrawItem.{f.Name} is left out of SameAs");
+            Assert.True(item.SameAs(item));
+        }
+    }
+
+    [Fact]
+    public void Idle_motions_stepping_every_third_frame_leave_two_frames_in_three_undrawn()
+    {
+        var rig = new Rig();
+        rig.Pop.AddComponent<Animator>().AddState(new AnimState("bob", AnimMotion.Bob, 0.05f, 1.2f));
+        rig.Bare.Engine.IdleMotionFrames = 3;
+        rig.Frame();
+        int drawn = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            if (!rig.Frame()) continue;
+            drawn++;
+            Assert.Equal(0, rig.Bare.Engine.Time.Frame % 3);
+        }
+        // At most 20: a bob's top and bottom may give one look twice.
+        Assert.InRange(drawn, 18, 20);
+
+        // What the child moves is drawn every frame, idle motions or not.
+        drawn = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Pop.Position = new Vec3(1f + (i + 1) * 0.01f, 0f, 0f);
+            drawn += rig.Frame() ? 1 : 0;
+        }
+        Assert.Equal(30, drawn);
+
+        rig.Bare.Engine.IdleMotionFrames = 1;
+        drawn = 0;
+        for (int i = 0; i < 30; i++) drawn += rig.Frame() ? 1 : 0;
+        Assert.InRange(drawn, 28, 30);
+    }
+
+    [Fact]
+    public void Comparing_allocates_nothing()
+    {
+        var rig = new Rig();
+        rig.Pop.AddComponent<Animator>().AddState(new AnimState("bob", AnimMotion.Bob, 0.05f, 1.2f));
+        for (int i = 0; i < 10; i++) rig.Frame();
+        for (int i = 0; i < 10; i++) rig.Tracker.NeedsDrawing(rig.List, rig.Bare.Engine.Overlays, rig.Bare.Engine.Screen, i % 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) rig.Tracker.NeedsDrawing(rig.List, rig.Bare.Engine.Overlays, rig.Bare.Engine.Screen, i % 2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
