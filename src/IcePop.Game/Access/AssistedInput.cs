@@ -459,7 +459,13 @@ public sealed class AssistedInput : IInputSource
         {
             Overlay o = engine.Overlays[i];
             if (!o.IsBlocking) continue;
-            if (o is GrownUpGate gate && c.Digit >= 0) gate.TypeDigit(c.Digit);
+            if (o is GrownUpGate gate)
+            {
+                if (c.Digit >= 0) gate.TypeDigit(c.Digit);
+                // Any other key starts the answer again: a grown-up types digits, a child mashing hits everything.
+                else if (c.Pressed(Control.Switch | Control.Act))
+                    while (gate.Erase()) { }
+            }
             else if (o is FullScreenAdOverlay ad && c.Pressed(Control.Act | Control.Switch))
             {
                 bool closable = (ad.ShowsInterstitial && ad.Elapsed > 1f) || (ad.ShowsRewarded && ad.RewardEarned);

@@ -18,6 +18,11 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public SceneObject LanguageCard = null!;
     /// <summary>The language card's buttons: the computer's language, then one per <see cref="Languages.All"/>, in that order.</summary>
     public UiImage[] LanguageButtons = Array.Empty<UiImage>();
+    /// <summary>The ways to play without a mouse: one-switch scanning and tap-to-carry.</summary>
+    public SceneObject Ways = null!;
+    /// <summary>One per <see cref="ParentsSettings.ScanningChoices"/>, in that order; then off and on of tap-to-carry.</summary>
+    public UiImage[] ScanButtons = Array.Empty<UiImage>();
+    public UiImage[] CarryButtons = Array.Empty<UiImage>();
     public UiText MusicValue = null!;
     public UiText EffectsValue = null!;
     public UiText Status = null!;
@@ -49,6 +54,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Confirm.SetActive(false);
         About.SetActive(false);
         LanguageCard.SetActive(false);
+        Ways.SetActive(false);
     }
 
     /// <summary>The grown-ups button: the check first, the corner only after a right answer.</summary>
@@ -65,6 +71,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Confirm.SetActive(false);
         About.SetActive(false);
         LanguageCard.SetActive(false);
+        Ways.SetActive(false);
         Status.Text = "";
         foreach (SceneObject b in ButtonsToHide) b.SetActive(false);
         Refresh();
@@ -114,6 +121,26 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
 
     public void ShowAbout() => About.SetActive(true);
 
+    public void ShowWays()
+    {
+        Ways.SetActive(true);
+        Refresh();
+    }
+
+    public void HideWays() => Ways.SetActive(false);
+
+    public void ChooseScanning(int tenths)
+    {
+        ParentsSettings.SetScanning(Engine, tenths);
+        Refresh();
+    }
+
+    public void ChooseTapToCarry(bool on)
+    {
+        ParentsSettings.SetTapToCarry(Engine, on);
+        Refresh();
+    }
+
     public void HideAbout() => About.SetActive(false);
 
     public void ShowLanguages()
@@ -159,6 +186,12 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
             Language? choice = i == 0 ? null : Languages.All[i - 1];
             LanguageButtons[i].Sprite = choice == stored ? ChosenFace : OtherFace;
         }
+        int scan = ParentsSettings.Scanning(Engine);
+        for (int i = 0; i < ScanButtons.Length && i < ParentsSettings.ScanningChoices.Length; i++)
+            ScanButtons[i].Sprite = ParentsSettings.ScanningChoices[i] == scan ? ChosenFace : OtherFace;
+        bool carry = ParentsSettings.TapToCarry(Engine);
+        for (int i = 0; i < CarryButtons.Length; i++)
+            CarryButtons[i].Sprite = (i == 1) == carry ? ChosenFace : OtherFace;
     }
 
     private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";

@@ -19,7 +19,10 @@ public static class ParentsSettings
     public const string TapToCarryKey = "Parents.TapToCarry";
 
     /// <summary>The one-switch scan step in tenths of a second: 0 is off, else 10 to 50.</summary>
-    public const int ScanningOff = 0, ScanningFastest = 10, ScanningSlowest = 50, ScanningStep = 5;
+    public const int ScanningOff = 0, ScanningFastest = 10, ScanningSlowest = 50;
+
+    /// <summary>The corner's choices of the scan step, in tenths of a second; 0 is off.</summary>
+    public static readonly int[] ScanningChoices = { 0, 10, 15, 20, 30, 50 };
 
     /// <summary>The play-time reminder's choices in minutes; 0 is off.</summary>
     public static readonly int[] BreakChoices = { 0, 15, 30, 45 };

@@ -34,7 +34,7 @@ internal sealed partial class SceneKit
         for (int i = 0; i < faces.Length; i++)
         {
             int minutes = ParentsSettings.BreakChoices[i];
-            string label = minutes == 0 ? nameof(Strings.BreakOff) : nameof(Strings.BreakMinutes);
+            string label = minutes == 0 ? nameof(Strings.Off) : nameof(Strings.BreakMinutes);
             SceneObject b = PillButton(panel, $"Break{minutes}", new Vec2(-95f + 165f * i, -50f), new Vec2(150f, 84f), ButtonColour.Slate, label, () => corner.ChooseBreak(minutes), labelArgs: minutes);
             faces[i] = b.GetComponent<UiImage>()!;
         }
@@ -44,11 +44,12 @@ internal sealed partial class SceneKit
 
         corner.Status = Text(panel, "Status", "", new Vec2(0f, -140f), new Vec2(1000f, 44f), 28f, Quiet);
 
-        var bottom = new Vec2(250f, 90f);
-        PillButton(panel, "ResetProgress", new Vec2(-420f, -240f), bottom, ButtonColour.Slate, nameof(Strings.ResetProgress), corner.AskReset);
-        PillButton(panel, "Language", new Vec2(-140f, -240f), bottom, ButtonColour.Slate, nameof(Strings.Language), corner.ShowLanguages);
-        PillButton(panel, "About", new Vec2(140f, -240f), bottom, ButtonColour.Slate, nameof(Strings.About), corner.ShowAbout);
-        PillButton(panel, "CloseCorner", new Vec2(420f, -240f), bottom, ButtonColour.Green, nameof(Strings.Done), corner.Close);
+        var bottom = new Vec2(214f, 90f);
+        PillButton(panel, "ResetProgress", new Vec2(-464f, -240f), bottom, ButtonColour.Slate, nameof(Strings.ResetProgress), corner.AskReset);
+        PillButton(panel, "WaysToPlay", new Vec2(-232f, -240f), bottom, ButtonColour.Slate, nameof(Strings.WaysToPlay), corner.ShowWays);
+        PillButton(panel, "Language", new Vec2(0f, -240f), bottom, ButtonColour.Slate, nameof(Strings.Language), corner.ShowLanguages);
+        PillButton(panel, "About", new Vec2(232f, -240f), bottom, ButtonColour.Slate, nameof(Strings.About), corner.ShowAbout);
+        PillButton(panel, "CloseCorner", new Vec2(464f, -240f), bottom, ButtonColour.Green, nameof(Strings.Done), corner.Close);
 
         // The second confirmation stands over the corner; its own dim keeps the corner's buttons out of reach.
         SceneObject confirm = Engine.CreateObject("ResetConfirm", root);
@@ -83,6 +84,8 @@ internal sealed partial class SceneKit
         }
         PillButton(list, "CloseLanguages", new Vec2(0f, -222f), new Vec2(240f, 84f), ButtonColour.Green, nameof(Strings.Close), corner.HideLanguages);
         corner.LanguageButtons = choices;
+
+        WaysCard(root, corner);
 
         AudioSource music = Engine.CreateObject("ParentsMusicTest", corner.Owner).AddComponent<AudioSource>();
         music.Channel = AudioChannel.Music;
@@ -119,6 +122,42 @@ internal sealed partial class SceneKit
         RoundButton(panel, name + "Test", new Vec2(290f, y), 84f, ButtonColour.Sky, UiArt.IconSound, test, idle: false, clickSound: false);
         Words(panel, name + "TestLabel", nameof(Strings.SoundTest), new Vec2(400f, y), new Vec2(120f, 44f), 28f, Quiet, TextAlign.Left);
         return value;
+    }
+
+    /// <summary>Play without a mouse: the one-switch scan step and tap-to-carry, each a row of choices, and a line on each.</summary>
+    private void WaysCard(SceneObject root, ParentsCorner corner)
+    {
+        SceneObject ways = Engine.CreateObject("WaysCard", root);
+        Dim(ways, "WaysDim");
+        SceneObject card = Image(ways, "WaysPanel", UiArt.PanelWide, Vec2.Zero, raycast: true);
+        Words(card, "Title", nameof(Strings.WaysToPlay), new Vec2(0f, 212f), new Vec2(800f, 60f), 42f);
+        Words(card, "Keys", nameof(Strings.WaysKeys), new Vec2(0f, 160f), new Vec2(820f, 40f), 26f, Quiet);
+
+        Words(card, "ScanLabel", nameof(Strings.WaysOneSwitch), new Vec2(-300f, 95f), new Vec2(240f, 50f), 32f, align: TextAlign.Left);
+        var scan = new UiImage[ParentsSettings.ScanningChoices.Length];
+        for (int i = 0; i < scan.Length; i++)
+        {
+            int tenths = ParentsSettings.ScanningChoices[i];
+            string label = tenths == 0 ? nameof(Strings.Off) : nameof(Strings.WaysSeconds);
+            SceneObject b = PillButton(card, $"Scan{tenths}", new Vec2(-130f + 108f * i, 95f), new Vec2(100f, 76f), ButtonColour.Slate, label, () => corner.ChooseScanning(tenths), labelArgs: tenths / 10f);
+            scan[i] = b.GetComponent<UiImage>()!;
+        }
+        Words(card, "ScanLine", nameof(Strings.WaysScanLine), new Vec2(0f, 35f), new Vec2(820f, 40f), 26f, Quiet);
+
+        Words(card, "CarryLabel", nameof(Strings.WaysTapToCarry), new Vec2(-300f, -40f), new Vec2(240f, 50f), 32f, align: TextAlign.Left);
+        var carry = new UiImage[2];
+        for (int i = 0; i < 2; i++)
+        {
+            bool on = i == 1;
+            SceneObject b = PillButton(card, on ? "CarryOn" : "CarryOff", new Vec2(-76f + 162f * i, -40f), new Vec2(150f, 76f), ButtonColour.Slate, on ? nameof(Strings.On) : nameof(Strings.Off), () => corner.ChooseTapToCarry(on));
+            carry[i] = b.GetComponent<UiImage>()!;
+        }
+        Words(card, "CarryLine", nameof(Strings.WaysCarryLine), new Vec2(0f, -100f), new Vec2(820f, 40f), 26f, Quiet);
+        PillButton(card, "CloseWays", new Vec2(0f, -205f), new Vec2(240f, 90f), ButtonColour.Green, nameof(Strings.Close), corner.HideWays);
+        ways.SetActive(false);
+        corner.Ways = ways;
+        corner.ScanButtons = scan;
+        corner.CarryButtons = carry;
     }
 
     private static object[] AboutArgs() =>

@@ -36,11 +36,20 @@ public static class Languages
 
     public static int Version { get; private set; }
 
+    /// <summary>
+    /// How numbers put into texts are written in the language in use: invariant but for the decimal
+    /// separator its table names (the process runs with invariant globalisation, so cultures say nothing).
+    /// </summary>
+    public static NumberFormatInfo Numbers { get; private set; } = NumberFormatInfo.InvariantInfo;
+
     public static void Use(Language language)
     {
         if (language == Current && Strings.Culture != null) return;
         Current = language;
         Strings.Culture = CultureInfo.GetCultureInfo(language.Culture);
+        var numbers = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+        numbers.NumberDecimalSeparator = Strings.DecimalSeparator;
+        Numbers = NumberFormatInfo.ReadOnly(numbers);
         Version++;
     }
 
@@ -89,6 +98,7 @@ public static class Languages
     {
         Current = English;
         Strings.Culture = null;
+        Numbers = NumberFormatInfo.InvariantInfo;
         Version = 0;
     }
 }

@@ -5,8 +5,8 @@ namespace IcePop.Game.Texts;
 
 /// <summary>
 /// Ties a <see cref="UiText"/> to its entry in the string table, so the text follows a change of
-/// language made while the scene runs. Args fill the entry's {0}, {1} …; an arg that is a
-/// <see cref="TableEntry"/> is itself read from the table, in the language in use.
+/// language made while the scene runs. Args fill the entry's {0}, {1} … (numbers written as the
+/// language writes them); an arg that is a <see cref="TableEntry"/> is itself read from the table.
 /// </summary>
 public sealed class Wording : Component
 {
@@ -23,7 +23,7 @@ public sealed class Wording : Component
             ?? throw new KeyNotFoundException($"There is no text called '{key}' in the string table.");
         if (args.Length == 0) return text;
         object[] filled = Array.ConvertAll(args, a => a is TableEntry entry ? Say(entry.Key) : a);
-        return string.Format(CultureInfo.InvariantCulture, text, filled);
+        return string.Format(Languages.Numbers, text, filled);
     }
 
     public void Apply()

@@ -177,6 +177,7 @@ public class TextFitTests
         var drawnByPainter = new HashSet<string>(surface.Drawn);
         ResourceSet set = Strings.ResourceManager.GetResourceSet(CultureInfo.InvariantCulture, true, false)!;
         string[] missing = set.Cast<DictionaryEntry>()
+            .Where(e => (string)e.Key != nameof(Strings.DecimalSeparator)) // a sign inside numbers, not a text of its own
             .Where(e => !laidOut.Contains((string)e.Key) && !drawnByPainter.Any(d => d.Contains(((string)e.Value!).Split('{', '\n')[0], StringComparison.Ordinal)))
             .Select(e => (string)e.Key).ToArray();
         Assert.Empty(missing);
