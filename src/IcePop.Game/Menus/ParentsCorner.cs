@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using IcePop.Game.Texts;
+using IcePop.Game.Ads;
 using IcePop.Platform;
 
 namespace IcePop.Game.Menus;
@@ -28,6 +29,8 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public UiText Status = null!;
     /// <summary>One per <see cref="ParentsSettings.BreakChoices"/>, in that order.</summary>
     public UiImage[] BreakButtons = Array.Empty<UiImage>();
+    /// <summary>The pretend ads' on and off buttons, in that order.</summary>
+    public UiImage[] AdsButtons = Array.Empty<UiImage>();
     public SpriteAsset ChosenFace = null!;
     public SpriteAsset OtherFace = null!;
     public SceneObject[] ButtonsToHide = Array.Empty<SceneObject>();
@@ -103,6 +106,19 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     {
         ParentsSettings.SetBreakMinutes(Engine, minutes);
         Status.Text = minutes == 0 ? Wording.Say(nameof(Strings.BreakStatusOff)) : Wording.Say(nameof(Strings.BreakStatusOn), minutes);
+        Refresh();
+    }
+
+    /// <summary>The pretend ads' switch: off hides the banner at once; on loads the ads again.</summary>
+    public void ChooseAds(bool on)
+    {
+        ParentsSettings.SetAds(Engine, on);
+        if (MobAdsNetwork.instance.Exists())
+        {
+            if (on) MobAdsNetwork.instance.InitializeAds();
+            else MobAdsNetwork.instance.HideBanner();
+        }
+        Status.Text = Wording.Say(on ? nameof(Strings.AdsStatusOn) : nameof(Strings.AdsStatusOff));
         Refresh();
     }
 
@@ -186,6 +202,8 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
             Language? choice = i == 0 ? null : Languages.All[i - 1];
             LanguageButtons[i].Sprite = choice == stored ? ChosenFace : OtherFace;
         }
+        bool ads = ParentsSettings.AdsOn(Engine);
+        for (int i = 0; i < AdsButtons.Length; i++) AdsButtons[i].Sprite = (i == 0) == ads ? ChosenFace : OtherFace;
         int scan = ParentsSettings.Scanning(Engine);
         for (int i = 0; i < ScanButtons.Length && i < ParentsSettings.ScanningChoices.Length; i++)
             ScanButtons[i].Sprite = ParentsSettings.ScanningChoices[i] == scan ? ChosenFace : OtherFace;

@@ -15,6 +15,7 @@ public static class ParentsSettings
     public const string EffectsVolumeKey = "Parents.EffectsVolume";
     public const string BreakMinutesKey = "Parents.BreakMinutes";
     public const string LanguageKey = "Parents.Language";
+    public const string AdsKey = "Parents.Ads";
     public const string ScanningKey = "Parents.Scanning";
     public const string TapToCarryKey = "Parents.TapToCarry";
 
@@ -49,6 +50,27 @@ public static class ParentsSettings
         if (Array.IndexOf(BreakChoices, v) >= 0) return v;
         e.Log.Error($"{BreakMinutesKey} = {v} is not one of the reminder's choices; the reminder is off");
         return 0;
+    }
+
+    /// <summary>
+    /// Whether the pretend ads are on (1, the default) or turned off by a grown-up (0): off, no banner, no
+    /// full-screen ad, no rate-us prompt, and the video fruits open by play like the others.
+    /// </summary>
+    public static bool AdsOn(Engine e)
+    {
+        if (!e.Preferences.HasKey(AdsKey)) return true;
+        int v = e.Preferences.GetInt(AdsKey);
+        if (v is 0 or 1) return v == 1;
+        // Stored as off, so the line comes once: a grown-up did touch this setting.
+        e.Log.Error($"{AdsKey} = {v} is neither 0 (off) nor 1 (on); the pretend ads stay off");
+        e.Preferences.SetInt(AdsKey, 0);
+        return false;
+    }
+
+    public static void SetAds(Engine e, bool on)
+    {
+        e.Preferences.SetInt(AdsKey, on ? 1 : 0);
+        e.Log.Info(on ? "Pretend ads turned on by a grown-up" : "Pretend ads turned off by a grown-up");
     }
 
     /// <summary>The scan step, in tenths of a second (0: off).</summary>

@@ -26,30 +26,37 @@ internal sealed partial class SceneKit
         Words(panel, "Subtitle", nameof(Strings.ParentsSubtitle), new Vec2(0f, 236f), new Vec2(900f, 40f), 28f, Quiet);
 
         // Rows: a label column on the left (x -540..-200), the controls from x -140 on.
-        corner.MusicValue = LevelRow(panel, "Music", nameof(Strings.Music), 150f, corner.MusicDown, corner.MusicUp, corner.TestMusic);
-        corner.EffectsValue = LevelRow(panel, "Effects", nameof(Strings.SoundEffects), 50f, corner.EffectsDown, corner.EffectsUp, corner.TestEffects);
+        corner.MusicValue = LevelRow(panel, "Music", nameof(Strings.Music), 165f, corner.MusicDown, corner.MusicUp, corner.TestMusic);
+        corner.EffectsValue = LevelRow(panel, "Effects", nameof(Strings.SoundEffects), 80f, corner.EffectsDown, corner.EffectsUp, corner.TestEffects);
 
-        Words(panel, "BreakLabel", nameof(Strings.BreakReminder), new Vec2(-370f, -50f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
+        Words(panel, "BreakLabel", nameof(Strings.BreakReminder), new Vec2(-370f, -5f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
         var faces = new UiImage[ParentsSettings.BreakChoices.Length];
         for (int i = 0; i < faces.Length; i++)
         {
             int minutes = ParentsSettings.BreakChoices[i];
             string label = minutes == 0 ? nameof(Strings.Off) : nameof(Strings.BreakMinutes);
-            SceneObject b = PillButton(panel, $"Break{minutes}", new Vec2(-95f + 165f * i, -50f), new Vec2(150f, 84f), ButtonColour.Slate, label, () => corner.ChooseBreak(minutes), labelArgs: minutes);
+            SceneObject b = PillButton(panel, $"Break{minutes}", new Vec2(-95f + 165f * i, -5f), new Vec2(150f, 84f), ButtonColour.Slate, label, () => corner.ChooseBreak(minutes), labelArgs: minutes);
             faces[i] = b.GetComponent<UiImage>()!;
         }
         corner.BreakButtons = faces;
+
+        Words(panel, "AdsLabel", nameof(Strings.PretendAds), new Vec2(-370f, -90f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
+        corner.AdsButtons = new[]
+        {
+            PillButton(panel, "AdsOn", new Vec2(-95f, -90f), new Vec2(150f, 84f), ButtonColour.Slate, nameof(Strings.On), () => corner.ChooseAds(true)).GetComponent<UiImage>()!,
+            PillButton(panel, "AdsOff", new Vec2(70f, -90f), new Vec2(150f, 84f), ButtonColour.Slate, nameof(Strings.Off), () => corner.ChooseAds(false)).GetComponent<UiImage>()!,
+        };
         corner.ChosenFace = UiArt.PillButton(ButtonColour.Green);
         corner.OtherFace = UiArt.PillButton(ButtonColour.Slate);
 
-        corner.Status = Text(panel, "Status", "", new Vec2(0f, -140f), new Vec2(1000f, 44f), 28f, Quiet);
+        corner.Status = Text(panel, "Status", "", new Vec2(0f, -157f), new Vec2(1000f, 44f), 28f, Quiet);
 
         var bottom = new Vec2(214f, 90f);
-        PillButton(panel, "ResetProgress", new Vec2(-464f, -240f), bottom, ButtonColour.Slate, nameof(Strings.ResetProgress), corner.AskReset);
-        PillButton(panel, "WaysToPlay", new Vec2(-232f, -240f), bottom, ButtonColour.Slate, nameof(Strings.WaysToPlay), corner.ShowWays);
-        PillButton(panel, "Language", new Vec2(0f, -240f), bottom, ButtonColour.Slate, nameof(Strings.Language), corner.ShowLanguages);
-        PillButton(panel, "About", new Vec2(232f, -240f), bottom, ButtonColour.Slate, nameof(Strings.About), corner.ShowAbout);
-        PillButton(panel, "CloseCorner", new Vec2(464f, -240f), bottom, ButtonColour.Green, nameof(Strings.Done), corner.Close);
+        PillButton(panel, "ResetProgress", new Vec2(-464f, -250f), bottom, ButtonColour.Slate, nameof(Strings.ResetProgress), corner.AskReset);
+        PillButton(panel, "WaysToPlay", new Vec2(-232f, -250f), bottom, ButtonColour.Slate, nameof(Strings.WaysToPlay), corner.ShowWays);
+        PillButton(panel, "Language", new Vec2(0f, -250f), bottom, ButtonColour.Slate, nameof(Strings.Language), corner.ShowLanguages);
+        PillButton(panel, "About", new Vec2(232f, -250f), bottom, ButtonColour.Slate, nameof(Strings.About), corner.ShowAbout);
+        PillButton(panel, "CloseCorner", new Vec2(464f, -250f), bottom, ButtonColour.Green, nameof(Strings.Done), corner.Close);
 
         // The second confirmation stands over the corner; its own dim keeps the corner's buttons out of reach.
         SceneObject confirm = Engine.CreateObject("ResetConfirm", root);

@@ -16,7 +16,14 @@ public sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    private static readonly GameContent SharedContent = new(new SoundBank());
+    private static readonly GameContent SharedContent = Synthesised(new GameContent(new SoundBank()));
+
+    /// <summary>The music synthesised before any test plays, as the game has it soon after its first frame: a piece then starts when asked.</summary>
+    private static GameContent Synthesised(GameContent content)
+    {
+        Parallel.ForEach(content.Sounds.Music, piece => _ = piece.Samples);
+        return content;
+    }
 
     public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false)
     {

@@ -38,6 +38,8 @@ public class TextFitTests
         yield return ("Status", nameof(Strings.BreakStatusOff), Array.Empty<object>());
         yield return ("Status", nameof(Strings.BreakStatusOn), new object[] { 45 });
         yield return ("Status", nameof(Strings.ResetStatus), Array.Empty<object>());
+        yield return ("Status", nameof(Strings.AdsStatusOn), Array.Empty<object>());
+        yield return ("Status", nameof(Strings.AdsStatusOff), Array.Empty<object>());
         foreach (Language l in Languages.All) yield return ("Status", nameof(Strings.LanguageStatus), new object[] { l.OwnName });
     }
 
