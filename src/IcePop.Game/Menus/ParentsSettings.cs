@@ -16,6 +16,11 @@ public static class ParentsSettings
     public const string BreakMinutesKey = "Parents.BreakMinutes";
     public const string LanguageKey = "Parents.Language";
     public const string AdsKey = "Parents.Ads";
+
+    /// <summary>Today's play time toward the break reminder, the day it counts for (yyyymmdd) and when it was last kept (minutes since 1970, UTC).</summary>
+    public const string PlayedSecondsKey = "Parents.PlayedSeconds";
+    public const string PlayedDayKey = "Parents.PlayedDay";
+    public const string PlayedUntilKey = "Parents.PlayedUntil";
     public const string ScanningKey = "Parents.Scanning";
     public const string TapToCarryKey = "Parents.TapToCarry";
 
@@ -35,6 +40,7 @@ public static class ParentsSettings
 
     /// <summary>Where the host keeps the preferences and the log (for the about card); none headless.</summary>
     internal static string? dataFolder;
+    internal static string? logFolder;
 
     /// <summary>The computer's own language as the host found it at start (English when it has none the game speaks).</summary>
     internal static Language systemLanguage = Languages.English;
@@ -112,7 +118,40 @@ public static class ParentsSettings
         e.Mix.Music = MusicVolume(e) / 100f;
         e.Mix.Effects = EffectsVolume(e) / 100f;
         e.Break.Minutes = BreakMinutes(e);
+        e.Break.Restore(PlayedToday(e));
+        e.Break.Counted += () => KeepPlayed(e);
     }
+
+    /// <summary>
+    /// The play time kept from an earlier run that still counts: the same day, and the game not closed for
+    /// longer than the chosen break (else the child had the break). 0 otherwise.
+    /// </summary>
+    public static int PlayedToday(Engine e)
+    {
+        int minutes = e.Break.Minutes;
+        if (minutes == 0 || !e.Preferences.HasKey(PlayedSecondsKey)) return 0;
+        int seconds = e.Preferences.GetInt(PlayedSecondsKey);
+        DateTimeOffset now = e.WallClock();
+        if (e.Preferences.GetInt(PlayedDayKey) != Day(now)) return 0;
+        long closedMinutes = now.ToUnixTimeSeconds() / 60 - e.Preferences.GetInt(PlayedUntilKey);
+        if (closedMinutes > minutes) return 0;
+        if (seconds is < 0 or > 24 * 3600)
+        {
+            e.Log.Error($"{PlayedSecondsKey} = {seconds} is outside a day's seconds; the count starts again");
+            return 0;
+        }
+        return seconds;
+    }
+
+    private static void KeepPlayed(Engine e)
+    {
+        DateTimeOffset now = e.WallClock();
+        e.Preferences.SetInt(PlayedSecondsKey, (int)e.Break.PlayedSeconds);
+        e.Preferences.SetInt(PlayedDayKey, Day(now));
+        e.Preferences.SetInt(PlayedUntilKey, (int)(now.ToUnixTimeSeconds() / 60));
+    }
+
+    private static int Day(DateTimeOffset t) => t.Year * 10000 + t.Month * 100 + t.Day;
 
     public static void SetMusicVolume(Engine e, int percent)
     {
@@ -134,6 +173,7 @@ public static class ParentsSettings
         if (Array.IndexOf(BreakChoices, minutes) < 0) return;
         e.Preferences.SetInt(BreakMinutesKey, minutes);
         e.Break.Minutes = minutes;
+        KeepPlayed(e);
     }
 
     /// <summary>The grown-ups' stored language; null for the computer's own (empty, missing, or one the game does not have).</summary>
@@ -200,7 +240,7 @@ public static class ParentsSettings
 
     internal static void ResetToProcessStart()
     {
-        dataFolder = null;
+        dataFolder = logFolder = null;
         systemLanguage = Languages.English;
     }
 }

@@ -167,6 +167,14 @@ internal sealed partial class SceneKit
         corner.CarryButtons = carry;
     }
 
-    private static object[] AboutArgs() =>
-        new object[] { Menus.ParentsCorner.Version, ParentsSettings.dataFolder ?? (object)new Wording.TableEntry(nameof(Strings.AboutNoFolder)) };
+    /// <summary>The about card's args: the version, and where the files are (the log apart when it has a folder of its own).</summary>
+    private static object[] AboutArgs()
+    {
+        object folder = ParentsSettings.dataFolder ?? (object)new Wording.TableEntry(nameof(Strings.AboutNoFolder));
+        string? logs = ParentsSettings.logFolder;
+        var where = logs == null || logs == ParentsSettings.dataFolder
+            ? new Wording.TableEntry(nameof(Strings.AboutKeptTogether), folder)
+            : new Wording.TableEntry(nameof(Strings.AboutKeptApart), folder, logs);
+        return new object[] { Menus.ParentsCorner.Version, where };
+    }
 }

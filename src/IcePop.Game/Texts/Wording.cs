@@ -10,8 +10,8 @@ namespace IcePop.Game.Texts;
 /// </summary>
 public sealed class Wording : Component
 {
-    /// <summary>An entry of the table standing as an arg of another.</summary>
-    public readonly record struct TableEntry(string Key);
+    /// <summary>An entry of the table (with its own args) standing as an arg of another.</summary>
+    public sealed record TableEntry(string Key, params object[] Args);
 
     public string Key = "";
     public object[] Args = Array.Empty<object>();
@@ -22,7 +22,7 @@ public sealed class Wording : Component
         string text = Strings.ResourceManager.GetString(key, Strings.Culture)
             ?? throw new KeyNotFoundException($"There is no text called '{key}' in the string table.");
         if (args.Length == 0) return text;
-        object[] filled = Array.ConvertAll(args, a => a is TableEntry entry ? Say(entry.Key) : a);
+        object[] filled = Array.ConvertAll(args, a => a is TableEntry entry ? Say(entry.Key, entry.Args) : a);
         return string.Format(Languages.Numbers, text, filled);
     }
 

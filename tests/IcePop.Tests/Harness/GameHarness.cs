@@ -52,6 +52,7 @@ public sealed class GameHarness
             Ads = Ads,
             Input = Assisted = new AssistedInput(Input),
             Keepsakes = Keepsakes,
+            WallClock = () => Now.AddSeconds(Engine!.Time.RealTime),
         });
         Audio = (RecordingAudioOutput)Engine.Audio;
     }
@@ -71,6 +72,9 @@ public sealed class GameHarness
     /// <summary>The keys, gamepad, switch and tap-to-carry layer over the scripted input, as in the window.</summary>
     public AssistedInput Assisted { get; }
     public RecordingKeepsakeSaver Keepsakes { get; } = new();
+
+    /// <summary>The wall clock at the harness's start; the game reads it moved on by the real time run since.</summary>
+    public DateTimeOffset Now { get; set; } = new(2026, 6, 1, 10, 0, 0, TimeSpan.FromHours(2));
     public PlayerBot? Bot { get; }
     public RecordingAudioOutput Audio { get; }
 

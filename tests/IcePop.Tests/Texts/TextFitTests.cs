@@ -40,6 +40,10 @@ public class TextFitTests
         yield return ("Status", nameof(Strings.ResetStatus), Array.Empty<object>());
         yield return ("Status", nameof(Strings.AdsStatusOn), Array.Empty<object>());
         yield return ("Status", nameof(Strings.AdsStatusOff), Array.Empty<object>());
+        yield return ("AboutPanel/Body", nameof(Strings.AboutBody), new object[]
+        {
+            "0.1.0", new Wording.TableEntry(nameof(Strings.AboutKeptApart), "/home/someone/.var/app/data", "/home/someone/.var/app/logs"),
+        });
         foreach (Language l in Languages.All) yield return ("Status", nameof(Strings.LanguageStatus), new object[] { l.OwnName });
     }
 
@@ -60,7 +64,10 @@ public class TextFitTests
             }
             foreach ((string name, string key, object[] args) in Changing())
             {
-                if (h.Engine.FindAny(name)?.GetComponent<UiText>() is UiText t)
+                string[] path = name.Split('/');
+                SceneObject? o = h.Engine.FindAny(path[0]);
+                if (path.Length > 1) o = o?.FindChild(path[1]);
+                if (o?.GetComponent<UiText>() is UiText t)
                     placed.Add(new Placed($"{scene}/{name}", key, args, t.Size, t.FontSize));
             }
         }
@@ -175,7 +182,9 @@ public class TextFitTests
         var surface = new MeasuringSurface();
         var painter = new OverlayPainter(surface);
         DrawEveryOverlay(painter, Renderer.Letterbox(1360, 768, GameScreen.Aspect));
-        var laidOut = new HashSet<string>(SceneTexts.Value.Select(p => p.Key).Concat(SceneTexts.Value.SelectMany(p => p.Args.OfType<Wording.TableEntry>().Select(e => e.Key))));
+        static IEnumerable<string> Keys(string key, object[] args) =>
+            args.OfType<Wording.TableEntry>().SelectMany(e => Keys(e.Key, e.Args)).Prepend(key);
+        var laidOut = new HashSet<string>(SceneTexts.Value.SelectMany(p => Keys(p.Key, p.Args)));
         var drawnByPainter = new HashSet<string>(surface.Drawn);
         ResourceSet set = Strings.ResourceManager.GetResourceSet(CultureInfo.InvariantCulture, true, false)!;
         string[] missing = set.Cast<DictionaryEntry>()
