@@ -117,6 +117,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
+        // The keyboard's digits (and backspace) answer the grown-up check as its pad does.
+        Window.TextInput += (_, e) => gate.Type(e.Character);
         PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait, VisitsParentsCorner = options.AutoplayParents } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
@@ -174,6 +176,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Mould = options.Mould,
             Stick = options.Stick,
             DataFolder = dataDir,
+            LogFolder = Path.GetDirectoryName(log.Path),
             Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
@@ -273,9 +276,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             X11Errors.Install(Window.Handle);
             _ = Task.Run(() =>
             {
-                var watch = Stopwatch.StartNew();
-                foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
-                log.Info($"Sounds synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+                double before = FrameStats.ResidentMiB();
+                SynthesisReport made = content.Sounds.SynthesiseAll();
+                log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);

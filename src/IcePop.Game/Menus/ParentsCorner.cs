@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using IcePop.Game.Ads;
 using IcePop.Platform;
 
 namespace IcePop.Game.Menus;
@@ -24,6 +25,8 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public UiText Status = null!;
     /// <summary>One per <see cref="ParentsSettings.BreakChoices"/>, in that order.</summary>
     public UiImage[] BreakButtons = Array.Empty<UiImage>();
+    /// <summary>The pretend ads' on and off buttons, in that order.</summary>
+    public UiImage[] AdsButtons = Array.Empty<UiImage>();
     public SpriteAsset ChosenFace = null!;
     public SpriteAsset OtherFace = null!;
     public SceneObject[] ButtonsToHide = Array.Empty<SceneObject>();
@@ -100,6 +103,19 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Refresh();
     }
 
+    /// <summary>The pretend ads' switch: off hides the banner at once; on loads the ads again.</summary>
+    public void ChooseAds(bool on)
+    {
+        ParentsSettings.SetAds(Engine, on);
+        if (MobAdsNetwork.instance.Exists())
+        {
+            if (on) MobAdsNetwork.instance.InitializeAds();
+            else MobAdsNetwork.instance.HideBanner();
+        }
+        Status.Text = on ? "The pretend ads are on." : "The pretend ads are off: the video fruits open by play.";
+        Refresh();
+    }
+
     /// <summary>The first step of a reset: it only asks again.</summary>
     public void AskReset() => Confirm.SetActive(true);
 
@@ -156,6 +172,8 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         int minutes = ParentsSettings.BreakMinutes(Engine);
         for (int i = 0; i < BreakButtons.Length && i < ParentsSettings.BreakChoices.Length; i++)
             BreakButtons[i].Sprite = ParentsSettings.BreakChoices[i] == minutes ? ChosenFace : OtherFace;
+        bool ads = ParentsSettings.AdsOn(Engine);
+        for (int i = 0; i < AdsButtons.Length; i++) AdsButtons[i].Sprite = (i == 0) == ads ? ChosenFace : OtherFace;
         int scan = ParentsSettings.Scanning(Engine);
         for (int i = 0; i < ScanButtons.Length && i < ParentsSettings.ScanningChoices.Length; i++)
             ScanButtons[i].Sprite = ParentsSettings.ScanningChoices[i] == scan ? ChosenFace : OtherFace;

@@ -13,6 +13,12 @@ public static class ParentsSettings
     public const string MusicVolumeKey = "Parents.MusicVolume";
     public const string EffectsVolumeKey = "Parents.EffectsVolume";
     public const string BreakMinutesKey = "Parents.BreakMinutes";
+    public const string AdsKey = "Parents.Ads";
+
+    /// <summary>Today's play time toward the break reminder, the day it counts for (yyyymmdd) and when it was last kept (minutes since 1970, UTC).</summary>
+    public const string PlayedSecondsKey = "Parents.PlayedSeconds";
+    public const string PlayedDayKey = "Parents.PlayedDay";
+    public const string PlayedUntilKey = "Parents.PlayedUntil";
     public const string ScanningKey = "Parents.Scanning";
     public const string TapToCarryKey = "Parents.TapToCarry";
 
@@ -32,6 +38,7 @@ public static class ParentsSettings
 
     /// <summary>Where the host keeps the preferences and the log (for the about card); none headless.</summary>
     internal static string? dataFolder;
+    internal static string? logFolder;
 
     public static int MusicVolume(Engine e) => Percent(e, MusicVolumeKey);
 
@@ -44,6 +51,27 @@ public static class ParentsSettings
         if (Array.IndexOf(BreakChoices, v) >= 0) return v;
         e.Log.Error($"{BreakMinutesKey} = {v} is not one of the reminder's choices; the reminder is off");
         return 0;
+    }
+
+    /// <summary>
+    /// Whether the pretend ads are on (1, the default) or turned off by a grown-up (0): off, no banner, no
+    /// full-screen ad, no rate-us prompt, and the video fruits open by play like the others.
+    /// </summary>
+    public static bool AdsOn(Engine e)
+    {
+        if (!e.Preferences.HasKey(AdsKey)) return true;
+        int v = e.Preferences.GetInt(AdsKey);
+        if (v is 0 or 1) return v == 1;
+        // Stored as off, so the line comes once: a grown-up did touch this setting.
+        e.Log.Error($"{AdsKey} = {v} is neither 0 (off) nor 1 (on); the pretend ads stay off");
+        e.Preferences.SetInt(AdsKey, 0);
+        return false;
+    }
+
+    public static void SetAds(Engine e, bool on)
+    {
+        e.Preferences.SetInt(AdsKey, on ? 1 : 0);
+        e.Log.Info(on ? "Pretend ads turned on by a grown-up" : "Pretend ads turned off by a grown-up");
     }
 
     /// <summary>The scan step, in tenths of a second (0: off).</summary>
@@ -85,7 +113,40 @@ public static class ParentsSettings
         e.Mix.Music = MusicVolume(e) / 100f;
         e.Mix.Effects = EffectsVolume(e) / 100f;
         e.Break.Minutes = BreakMinutes(e);
+        e.Break.Restore(PlayedToday(e));
+        e.Break.Counted += () => KeepPlayed(e);
     }
+
+    /// <summary>
+    /// The play time kept from an earlier run that still counts: the same day, and the game not closed for
+    /// longer than the chosen break (else the child had the break). 0 otherwise.
+    /// </summary>
+    public static int PlayedToday(Engine e)
+    {
+        int minutes = e.Break.Minutes;
+        if (minutes == 0 || !e.Preferences.HasKey(PlayedSecondsKey)) return 0;
+        int seconds = e.Preferences.GetInt(PlayedSecondsKey);
+        DateTimeOffset now = e.WallClock();
+        if (e.Preferences.GetInt(PlayedDayKey) != Day(now)) return 0;
+        long closedMinutes = now.ToUnixTimeSeconds() / 60 - e.Preferences.GetInt(PlayedUntilKey);
+        if (closedMinutes > minutes) return 0;
+        if (seconds is < 0 or > 24 * 3600)
+        {
+            e.Log.Error($"{PlayedSecondsKey} = {seconds} is outside a day's seconds; the count starts again");
+            return 0;
+        }
+        return seconds;
+    }
+
+    private static void KeepPlayed(Engine e)
+    {
+        DateTimeOffset now = e.WallClock();
+        e.Preferences.SetInt(PlayedSecondsKey, (int)e.Break.PlayedSeconds);
+        e.Preferences.SetInt(PlayedDayKey, Day(now));
+        e.Preferences.SetInt(PlayedUntilKey, (int)(now.ToUnixTimeSeconds() / 60));
+    }
+
+    private static int Day(DateTimeOffset t) => t.Year * 10000 + t.Month * 100 + t.Day;
 
     public static void SetMusicVolume(Engine e, int percent)
     {
@@ -107,6 +168,7 @@ public static class ParentsSettings
         if (Array.IndexOf(BreakChoices, minutes) < 0) return;
         e.Preferences.SetInt(BreakMinutesKey, minutes);
         e.Break.Minutes = minutes;
+        KeepPlayed(e);
     }
 
     public static void ResetProgress(Engine e)
@@ -125,5 +187,5 @@ public static class ParentsSettings
         return sound;
     }
 
-    internal static void ResetToProcessStart() => dataFolder = null;
+    internal static void ResetToProcessStart() => dataFolder = logFolder = null;
 }

@@ -3,6 +3,7 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
+using IcePop.Game.Sounds;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -106,12 +107,11 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         exitPrompt.promptsTakingTheBackKey.Add(corner);
 
         SceneObject music = e.CreateObject("BgMusic");
-        AudioSource source = music.AddComponent<AudioSource>();
-        source.Clip = kit.Sounds.Music;
-        source.Loop = true;
-        source.Volume = SceneKit.MusicVolume;
-        source.Channel = AudioChannel.Music;
-        source.PlayOnStart = true;
+        SceneMusic player = music.AddComponent<SceneMusic>();
+        player.first = MusicSource(music);
+        player.second = MusicSource(music);
+        player.volume = SceneKit.MusicVolume;
+        for (int n = 0; n < SceneCatalog.Count; n++) player.pieces[n] = PieceOf(n, kit.Sounds);
 
         menu.title = title;
         menu.playButton = playButton;
@@ -128,4 +128,19 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         menu.ppButton = ppButton;
         menu.ParentsButton = parentsButton;
     }
+
+    private static AudioSource MusicSource(SceneObject music)
+    {
+        AudioSource source = music.AddComponent<AudioSource>();
+        source.Channel = AudioChannel.Music;
+        return source;
+    }
+
+    /// <summary>One tune for the menu and the fruit choice, one for making things, one for the treat at the end.</summary>
+    private static SoundClip PieceOf(int scene, SoundBank sounds) => scene switch
+    {
+        SceneCatalog.Number.MainMenu or SceneCatalog.Number.Selection => sounds.MenuMusic,
+        SceneCatalog.Number.Decoration => sounds.TreatMusic,
+        _ => sounds.MakingMusic,
+    };
 }

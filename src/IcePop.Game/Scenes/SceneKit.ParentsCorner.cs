@@ -27,28 +27,35 @@ internal sealed partial class SceneKit
         Text(panel, "Subtitle", "For grown-ups. Every change is kept at once.", new Vec2(0f, 236f), new Vec2(900f, 40f), 28f, Quiet);
 
         // Rows: a label column on the left (x -540..-200), the controls from x -140 on.
-        corner.MusicValue = LevelRow(panel, "Music", "Music", 150f, corner.MusicDown, corner.MusicUp, corner.TestMusic);
-        corner.EffectsValue = LevelRow(panel, "Effects", "Sound effects", 50f, corner.EffectsDown, corner.EffectsUp, corner.TestEffects);
+        corner.MusicValue = LevelRow(panel, "Music", "Music", 165f, corner.MusicDown, corner.MusicUp, corner.TestMusic);
+        corner.EffectsValue = LevelRow(panel, "Effects", "Sound effects", 80f, corner.EffectsDown, corner.EffectsUp, corner.TestEffects);
 
-        Text(panel, "BreakLabel", "Break reminder", new Vec2(-370f, -50f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
+        Text(panel, "BreakLabel", "Break reminder", new Vec2(-370f, -5f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
         var faces = new UiImage[ParentsSettings.BreakChoices.Length];
         for (int i = 0; i < faces.Length; i++)
         {
             int minutes = ParentsSettings.BreakChoices[i];
             string label = minutes == 0 ? "Off" : $"{minutes} min";
-            SceneObject b = PillButton(panel, $"Break{minutes}", new Vec2(-95f + 165f * i, -50f), new Vec2(150f, 84f), ButtonColour.Slate, label, () => corner.ChooseBreak(minutes));
+            SceneObject b = PillButton(panel, $"Break{minutes}", new Vec2(-95f + 165f * i, -5f), new Vec2(150f, 84f), ButtonColour.Slate, label, () => corner.ChooseBreak(minutes));
             faces[i] = b.GetComponent<UiImage>()!;
         }
         corner.BreakButtons = faces;
+
+        Text(panel, "AdsLabel", "Pretend ads", new Vec2(-370f, -90f), new Vec2(340f, 50f), 32f, align: TextAlign.Left);
+        corner.AdsButtons = new[]
+        {
+            PillButton(panel, "AdsOn", new Vec2(-95f, -90f), new Vec2(150f, 84f), ButtonColour.Slate, "On", () => corner.ChooseAds(true)).GetComponent<UiImage>()!,
+            PillButton(panel, "AdsOff", new Vec2(70f, -90f), new Vec2(150f, 84f), ButtonColour.Slate, "Off", () => corner.ChooseAds(false)).GetComponent<UiImage>()!,
+        };
         corner.ChosenFace = UiArt.PillButton(ButtonColour.Green);
         corner.OtherFace = UiArt.PillButton(ButtonColour.Slate);
 
-        corner.Status = Text(panel, "Status", "", new Vec2(0f, -140f), new Vec2(1000f, 44f), 28f, Quiet);
+        corner.Status = Text(panel, "Status", "", new Vec2(0f, -157f), new Vec2(1000f, 44f), 28f, Quiet);
 
-        PillButton(panel, "ResetProgress", new Vec2(-405f, -240f), new Vec2(255f, 90f), ButtonColour.Slate, "Reset progress", corner.AskReset);
-        PillButton(panel, "WaysToPlay", new Vec2(-135f, -240f), new Vec2(255f, 90f), ButtonColour.Slate, "Ways to play", corner.ShowWays);
-        PillButton(panel, "About", new Vec2(135f, -240f), new Vec2(255f, 90f), ButtonColour.Slate, "About", corner.ShowAbout);
-        PillButton(panel, "CloseCorner", new Vec2(405f, -240f), new Vec2(255f, 90f), ButtonColour.Green, "Done", corner.Close);
+        PillButton(panel, "ResetProgress", new Vec2(-405f, -250f), new Vec2(255f, 90f), ButtonColour.Slate, "Reset progress", corner.AskReset);
+        PillButton(panel, "WaysToPlay", new Vec2(-135f, -250f), new Vec2(255f, 90f), ButtonColour.Slate, "Ways to play", corner.ShowWays);
+        PillButton(panel, "About", new Vec2(135f, -250f), new Vec2(255f, 90f), ButtonColour.Slate, "About", corner.ShowAbout);
+        PillButton(panel, "CloseCorner", new Vec2(405f, -250f), new Vec2(255f, 90f), ButtonColour.Green, "Done", corner.Close);
 
         // The second confirmation stands over the corner; its own dim keeps the corner's buttons out of reach.
         SceneObject confirm = Engine.CreateObject("ResetConfirm", root);
@@ -143,12 +150,15 @@ internal sealed partial class SceneKit
     private static string AboutText()
     {
         string folder = ParentsSettings.dataFolder ?? "(this run keeps nothing on disk)";
+        string? logs = ParentsSettings.logFolder;
+        string where = logs == null || logs == ParentsSettings.dataFolder
+            ? "Settings, progress and\nthe log are kept in:\n" + folder
+            : "Settings and progress\nare kept in " + folder + ",\nthe log in " + logs;
         return $"Version {Menus.ParentsCorner.Version}. Made with .NET, SkiaSharp and\n" +
                "Svg.Skia (MIT), MonoGame and Aether.Physics2D (Ms-PL),\n" +
                "FontStashSharp and SDL2 (zlib), OpenAL Soft (LGPL).\n" +
                "Font: Quicksand, SIL Open Font License 1.1. The full\n" +
                "texts are in THIRD-PARTY-NOTICES.md beside the game.\n" +
-               "Nothing leaves this computer. Settings, progress and\n" +
-               "the log are kept in:\n" + folder;
+               "Nothing leaves this computer. " + where;
     }
 }
