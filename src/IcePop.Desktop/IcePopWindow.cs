@@ -176,6 +176,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Mould = options.Mould,
             Stick = options.Stick,
             DataFolder = dataDir,
+            LogFolder = Path.GetDirectoryName(log.Path),
             Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");

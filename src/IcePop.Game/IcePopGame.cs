@@ -16,8 +16,10 @@ public sealed record BootOptions
     public int? Mould { get; init; }
     public int? Stick { get; init; }
 
-    /// <summary>Where the host keeps the preferences and the log, for the parents' corner to show.</summary>
+    /// <summary>Where the host keeps the preferences, for the parents' corner to show.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>Where the host keeps the log (on Linux a state folder of its own), for the parents' corner to show.</summary>
+    public string? LogFolder { get; init; }
     /// <summary>The fridge's mode, with the game state as the mode cycle leaves it just before that mode.</summary>
     public FridgeMode? Fridge { get; init; }
 }
@@ -56,6 +58,7 @@ public static class IcePopGame
     {
         Register(engine, content);
         ParentsSettings.dataFolder = options.DataFolder;
+        ParentsSettings.logFolder = options.LogFolder;
         ParentsSettings.Apply(engine);
         if (options.Fruit is int fruit) GameManager.fruitSelected = fruit;
         if (options.Tray is int tray) GameManager.traySelection = tray;

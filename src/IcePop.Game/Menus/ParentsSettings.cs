@@ -38,6 +38,7 @@ public static class ParentsSettings
 
     /// <summary>Where the host keeps the preferences and the log (for the about card); none headless.</summary>
     internal static string? dataFolder;
+    internal static string? logFolder;
 
     public static int MusicVolume(Engine e) => Percent(e, MusicVolumeKey);
 
@@ -186,5 +187,5 @@ public static class ParentsSettings
         return sound;
     }
 
-    internal static void ResetToProcessStart() => dataFolder = null;
+    internal static void ResetToProcessStart() => dataFolder = logFolder = null;
 }

@@ -11,7 +11,8 @@ namespace IcePop.Game.Scenes;
 /// </summary>
 public sealed class LoadingSceneBuilder : SceneBuilder
 {
-    public const string PackageName = "com.icepopkitchen.desktop";
+    /// <summary>The game's application id (Directory.Build.props' IcePopAppId): the ads and the store link name it.</summary>
+    public const string PackageName = "io.github.icepopkitchen.IcePopKitchen";
 
     /// <summary>The loading screen's camera: 7.68 units tall, so one world unit is 100 canvas pixels.</summary>
     public const float OrthographicSize = 3.84f;

@@ -150,12 +150,15 @@ internal sealed partial class SceneKit
     private static string AboutText()
     {
         string folder = ParentsSettings.dataFolder ?? "(this run keeps nothing on disk)";
+        string? logs = ParentsSettings.logFolder;
+        string where = logs == null || logs == ParentsSettings.dataFolder
+            ? "Settings, progress and\nthe log are kept in:\n" + folder
+            : "Settings and progress\nare kept in " + folder + ",\nthe log in " + logs;
         return $"Version {Menus.ParentsCorner.Version}. Made with .NET, SkiaSharp and\n" +
                "Svg.Skia (MIT), MonoGame and Aether.Physics2D (Ms-PL),\n" +
                "FontStashSharp and SDL2 (zlib), OpenAL Soft (LGPL).\n" +
                "Font: Quicksand, SIL Open Font License 1.1. The full\n" +
                "texts are in THIRD-PARTY-NOTICES.md beside the game.\n" +
-               "Nothing leaves this computer. Settings, progress and\n" +
-               "the log are kept in:\n" + folder;
+               "Nothing leaves this computer. " + where;
     }
 }
