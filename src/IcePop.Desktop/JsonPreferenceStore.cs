@@ -5,7 +5,7 @@ using IcePop.Platform;
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Preferences in a JSON file of integers. A change is written in the background at once and atomically
+/// Preferences in a JSON file of integers, and short texts under the keys in <see cref="TextKeys"/>. A change is written in the background at once and atomically
 /// (a temporary file flushed to disk, renamed over the old one, then the folder flushed so the rename
 /// itself survives a power cut), so a kill at any moment leaves the old file or the new one. Only a
 /// regular file of at most 1 MiB is read. A damaged file keeps every valid key; the file as it was is
@@ -18,7 +18,11 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     public const string FileName = "preferences.json";
     public const int MaxBytes = 1 << 20;
 
+    /// <summary>The keys that hold a text (of at most <see cref="IPreferenceStore.MaxTextLength"/> characters); every other key holds a whole number.</summary>
+    public static readonly IReadOnlySet<string> TextKeys = new HashSet<string>(StringComparer.Ordinal) { IcePop.Game.Menus.ParentsSettings.LanguageKey };
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly IPreferenceFiles files;
     private readonly ILog log;
     private readonly string folder;
@@ -47,7 +51,18 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     public int GetInt(string key) => values.TryGetValue(key, out int v) ? v : 0;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
+
+    public string GetString(string key, string fallback) => texts.TryGetValue(key, out string? v) ? v : fallback;
+
+    public void SetString(string key, string value)
+    {
+        if (!TextKeys.Contains(key)) throw new ArgumentException($"'{key}' holds a whole number, not a text", nameof(key));
+        if (value.Length > IPreferenceStore.MaxTextLength) value = value[..IPreferenceStore.MaxTextLength];
+        if (texts.TryGetValue(key, out string? old) && old == value && fileCurrent) return;
+        texts[key] = value;
+        Save();
+    }
 
     public void SetInt(string key, int value)
     {
@@ -105,20 +120,23 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             return;
         }
         var dropped = new List<string>();
-        string? damage = Parse(bytes, values, dropped);
+        string? damage = Parse(bytes, values, texts, dropped);
         if (damage == null && dropped.Count == 0)
         {
             fileCurrent = true;
             return;
         }
-        string kept = values.Count == 0 ? "no key was kept" : $"kept {string.Join(", ", values.Keys.Order(StringComparer.Ordinal))}";
+        string kept = values.Count + texts.Count == 0 ? "no key was kept" : $"kept {string.Join(", ", values.Keys.Concat(texts.Keys).Order(StringComparer.Ordinal))}";
         string lost = dropped.Count == 0 ? "" : $"; dropped {string.Join(", ", dropped)}";
         SetAside(damage ?? "some values are not whole numbers", $"; {kept}{lost}");
-        if (!InMemoryOnly && values.Count > 0) Save();
+        if (!InMemoryOnly && values.Count + texts.Count > 0) Save();
     }
 
-    /// <summary>Reads every key whose value is a 32-bit whole number; the damage that stopped the reading, if any.</summary>
-    internal static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, List<string> dropped)
+    /// <summary>
+    /// Reads every key whose value is a 32-bit whole number, and every text key's short text; the damage
+    /// that stopped the reading, if any.
+    /// </summary>
+    internal static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, Dictionary<string, string> intoTexts, List<string> dropped)
     {
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         try
@@ -129,6 +147,18 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             {
                 string key = reader.GetString()!;
                 reader.Read();
+                if (TextKeys.Contains(key))
+                {
+                    string? text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+                    if (text != null && text.Length <= IPreferenceStore.MaxTextLength)
+                    {
+                        intoTexts[key] = text;
+                        continue;
+                    }
+                    dropped.Add($"{key} ({(text != null ? "a text too long" : "not a text")})");
+                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+                    continue;
+                }
                 if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
                 {
                     into[key] = v;
@@ -181,7 +211,7 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     {
         if (InMemoryOnly) return;
         fileCurrent = true;
-        byte[] bytes = Serialize(values);
+        byte[] bytes = Serialize(values, texts);
         lock (writeGate)
         {
             queued = bytes;
@@ -239,13 +269,17 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private static byte[] Serialize(Dictionary<string, int> values)
+    private static byte[] Serialize(Dictionary<string, int> values, Dictionary<string, string> texts)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            foreach (string key in values.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(key, values[key]);
+            foreach (string key in values.Keys.Concat(texts.Keys).Order(StringComparer.Ordinal))
+            {
+                if (texts.TryGetValue(key, out string? text)) json.WriteString(key, text);
+                else json.WriteNumber(key, values[key]);
+            }
             json.WriteEndObject();
         }
         return stream.ToArray();

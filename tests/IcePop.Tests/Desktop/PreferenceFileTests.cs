@@ -40,6 +40,37 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void The_language_key_keeps_a_text_beside_the_numbers_across_a_restart()
+    {
+        JsonPreferenceStore first = Open();
+        first.SetInt("LevelPassed", 3);
+        first.SetString("Parents.Language", "pt-BR");
+        Saved(first);
+        Assert.Contains("\"Parents.Language\": \"pt-BR\"", File.ReadAllText(FilePath));
+        var log = new RecordingLog();
+        JsonPreferenceStore second = Open(log);
+        Assert.Equal("pt-BR", second.GetString("Parents.Language", ""));
+        Assert.Equal(3, second.GetInt("LevelPassed"));
+        Assert.Equal("none", second.GetString("Parents.Other", "none"));
+        Assert.Throws<ArgumentException>(() => second.SetString("LevelPassed", "3"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"Parents.Language\": 7, \"LevelPassed\": 2}", "Parents.Language (not a text)")]
+    [InlineData("{\"Parents.Language\": [\"fr\"], \"LevelPassed\": 2}", "Parents.Language (not a text)")]
+    [InlineData("{\"Parents.Language\": \"PADDING\", \"LevelPassed\": 2}", "Parents.Language (a text too long)")]
+    public void A_language_value_that_is_not_a_short_text_loses_only_itself(string content, string dropped)
+    {
+        File.WriteAllText(FilePath, content.Replace("PADDING", new string('x', IPreferenceStore.MaxTextLength + 1)));
+        var log = new RecordingLog();
+        JsonPreferenceStore store = Saved(Open(log));
+        Assert.Equal(2, store.GetInt("LevelPassed"));
+        Assert.Equal("", store.GetString("Parents.Language", ""));
+        Assert.Contains($"dropped {dropped}", Assert.Single(log.Errors));
+    }
+
+    [Fact]
     public void Every_write_replaces_the_whole_file_through_a_temporary_file_so_no_half_file_is_ever_left()
     {
         var store = new JsonPreferenceStore(FilePath, new RecordingLog());
