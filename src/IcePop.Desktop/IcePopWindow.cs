@@ -289,6 +289,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             {
                 double before = FrameStats.ResidentMiB();
                 SynthesisReport made = content.Sounds.SynthesiseAll();
+                // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
+                ManagedHeap.Compact();
                 log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
             });
         }
