@@ -163,10 +163,13 @@ public sealed class AssistedInput : IInputSource
                 if (act && Highlighted is Target place) PutDown(place);
                 return InputSample.Hold(pointer);
             case Phase.Gliding:
-                frame++;
-                float t = MathF.Min(1f, frame / (float)Math.Max(1, acting.Frames));
-                pointer = Vec2.Lerp(glideFrom, glideTo, t * t * (3f - 2f * t));
-                if (t < 1f) return InputSample.Hold(pointer);
+                // Held along the way and at the place, as the bot's finger is; let go there.
+                if (++frame <= Math.Max(1, acting.Frames))
+                {
+                    float t = frame / (float)Math.Max(1, acting.Frames);
+                    pointer = Vec2.Lerp(glideFrom, glideTo, t * t * (3f - 2f * t));
+                    return InputSample.Hold(pointer);
+                }
                 Done();
                 return InputSample.Release(pointer);
             case Phase.Tracing:
@@ -459,7 +462,13 @@ public sealed class AssistedInput : IInputSource
         {
             Overlay o = engine.Overlays[i];
             if (!o.IsBlocking) continue;
-            if (o is GrownUpGate gate && c.Digit >= 0) gate.TypeDigit(c.Digit);
+            if (o is GrownUpGate gate)
+            {
+                if (c.Digit >= 0) gate.TypeDigit(c.Digit);
+                // Any other key starts the answer again: a grown-up types digits, a child mashing hits everything.
+                else if (c.Pressed(Control.Switch | Control.Act))
+                    while (gate.Erase()) { }
+            }
             else if (o is FullScreenAdOverlay ad && c.Pressed(Control.Act | Control.Switch))
             {
                 bool closable = (ad.ShowsInterstitial && ad.Elapsed > 1f) || (ad.ShowsRewarded && ad.RewardEarned);

@@ -67,7 +67,9 @@ internal static class FridgePlan
     private static BotMove BringScrewdriver(FridgeScript s)
     {
         Vec3 tipOffset = s.screwdriverCollider.Position - s.screwdriver.Position;
-        return new DragMove("bring the screwdriver", s.screwdriver, s.screws[0].Position - tipOffset, 35) { Pause = 0.2f };
+        var others = new Vec3[s.screws.Count - 1];
+        for (int i = 1; i < s.screws.Count; i++) others[i - 1] = s.screws[i].Position - tipOffset;
+        return new DragMove("bring the screwdriver", s.screwdriver, s.screws[0].Position - tipOffset, 35) { Pause = 0.2f, OtherPlaces = others };
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using IcePop.Game.Ads;
 using IcePop.Game.Frame;
+using IcePop.Game.Menus;
 using IcePop.Platform;
 
 namespace IcePop.Game.Selection;
@@ -69,6 +70,12 @@ public sealed class SelectionScript : Component
         previousLevel = Engine.Preferences.GetInt("PreviousLevel");
         Engine.Log.Info("Level passed: " + levelPassed);
         Engine.Log.Info("Previous level: " + previousLevel);
+        if (previousLevel < 0 || previousLevel > numberOfLevels)
+        {
+            // A damaged high-water mark must not open fruits that were never reached.
+            Engine.Log.Error($"\"PreviousLevel\" reads {previousLevel}, outside 0 to {numberOfLevels}; read as \"LevelPassed\" ({levelPassed})");
+            previousLevel = levelPassed;
+        }
         UnlockAndPlace();
         for (int i = 0; i < lockIcons.Count && i < levelUnlocked.Count; i++) lockIcons[i].SetActive(!levelUnlocked[i]);
     }
@@ -76,6 +83,13 @@ public sealed class SelectionScript : Component
     private void ReadVideo(string key, SceneObject videoButton, int fruit)
     {
         int watched = Engine.Preferences.GetInt(key);
+        if (!ParentsSettings.AdsOn(Engine))
+        {
+            // The pretend ads are off: the fruit opens by play like the others.
+            videoButton.SetActive(false);
+            haveRewardedVideo[fruit] = false;
+            return;
+        }
         if (watched == 0) videoButton.SetActive(true);
         else if (watched == 1)
         {

@@ -44,6 +44,7 @@ public sealed partial class Engine
         Random = services.Random;
         Ads = services.Ads;
         Keepsakes = services.Keepsakes;
+        WallClock = services.WallClock;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
 
@@ -92,6 +93,9 @@ public sealed partial class Engine
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
     public IKeepsakeSaver Keepsakes { get; }
+
+    /// <summary>The wall clock with the local offset.</summary>
+    public Func<DateTimeOffset> WallClock { get; }
     public IAudioOutput Audio { get; }
 
     /// <summary>The grown-ups' music and effects levels over every audio source.</summary>

@@ -29,6 +29,9 @@ public sealed class EngineServices
     /// <summary>Where keepsake pictures go; none refuses them.</summary>
     public IKeepsakeSaver Keepsakes { get; init; } = NoKeepsakes.Instance;
 
+    /// <summary>The wall clock with the local offset (which day it is, how long the game was closed).</summary>
+    public Func<DateTimeOffset> WallClock { get; init; } = () => DateTimeOffset.Now;
+
     /// <summary>Seed of the random numbers that only decorate (particles).</summary>
     public ulong VisualSeed { get; init; } = 12345;
 }

@@ -285,21 +285,59 @@ public class SelectionSceneTests
     }
 
     [Theory]
-    [InlineData(true, 3)] // the video frees fruit 3
-    [InlineData(false, 2)] // offline no video can play: the highest fruit that needs none
-    public void The_bot_slides_to_the_highest_open_fruit_and_watches_its_video_when_it_can(bool online, int chosen)
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // the grown-ups turned the pretend ads off: the video fruit opens by play
+    public void The_bot_and_the_ghost_hand_choose_the_highest_open_fruit_that_asks_for_no_video(bool online, int ads)
     {
-        var h = new GameHarness(Progress(3, 3, video1: 1), online, withBot: true).Boot(new BootOptions { Scene = SceneCatalog.Selection });
+        MemoryPreferenceStore prefs = Progress(3, 3, video1: 1);
+        prefs.SetInt("Parents.Ads", ads);
+        var h = new GameHarness(prefs, online, withBot: true).Boot(new BootOptions { Scene = SceneCatalog.Selection });
         MobAdsNetwork.instance!.InitializeAds();
         h.RunUntilScene(SceneCatalog.Selection);
+        // Fruit 3, the highest open one, waits for its video with the ads on: the hand points elsewhere.
+        var hand = new IcePop.Game.Bot.BotPlan(null, h.Engine);
+        h.RunUntil(() => h.Engine.Scenes.BuilderOf(h.Scene) is SceneBuilder b && b.NextMove(hand) != null, 5f, "a move to show");
+        string? shown = ((SceneBuilder)h.Engine.Scenes.BuilderOf(h.Scene)!).NextMove(hand)!.Step;
+        Assert.NotEqual("watch the video", shown);
         h.RunUntil(() => h.Bot!.Steps.Contains("choose the fruit"), 30f, "the bot's choice");
         h.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
-        Assert.Equal(online, h.Bot!.Steps.Contains("watch the video"));
-        Assert.Equal(online, h.Bot.Steps.Contains("slide right"));
-        Assert.Equal(chosen, GameManager.fruitSelected);
-        Assert.Equal(online ? 1 : 0, h.Preferences.GetInt("Video2"));
-        Assert.Equal(SceneCatalog.Number.FruitCutting, LoadingScene.CurrentSceneNumber);
+        Assert.DoesNotContain("watch the video", h.Bot!.Steps);
+        Assert.Equal(ads == 1 ? 2 : 3, GameManager.fruitSelected);
+        Assert.Equal(0, h.Preferences.GetInt("Video2"));
+        Assert.False(h.Ads.FullScreen.ShowsRewarded);
         Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 1000)]
+    [InlineData(1, 9)]
+    [InlineData(2, -4)]
+    public void A_damaged_previous_level_is_logged_and_read_as_the_level_passed(int passed, int previous)
+    {
+        Carousel c = Open(Progress(passed, previous));
+        c.Settle();
+        Assert.Contains($"\"PreviousLevel\" reads {previous}, outside 0 to {N}; read as \"LevelPassed\" ({passed})", c.H.Errors);
+        for (int i = 0; i < N; i++) Assert.Equal(i <= passed, c.S.levelUnlocked[i]);
+        Assert.Equal(passed, c.H.Preferences.GetInt("PreviousLevel"));
+    }
+
+    [Fact]
+    public void With_the_pretend_ads_off_the_video_fruits_show_no_badge_and_open_by_play()
+    {
+        MemoryPreferenceStore prefs = Progress(4, 4);
+        prefs.SetInt("Parents.Ads", 0);
+        Carousel c = Open(prefs, ads: true);
+        c.Settle();
+        Assert.False(c.S.FirstVideoBtn.ActiveSelf);
+        Assert.False(c.S.SecondVideoBtn.ActiveSelf);
+        Assert.False(c.H.Ads.Initialized);
+        Assert.Equal(3, c.S.ShownFruit);
+        Assert.True(c.CanChoose(3));
+        c.H.Click(c.Fruit(3));
+        c.H.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
+        Assert.Equal(3, GameManager.fruitSelected);
+        Assert.False(c.H.Preferences.HasKey("Video2"));
     }
     [Theory]
     [InlineData(480, 272)]
