@@ -284,7 +284,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
             if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
-            X11Errors.Install(Window.Handle);
+            X11Errors.Install(Window.Handle, DisplayLost);
             _ = Task.Run(() =>
             {
                 double before = FrameStats.ResidentMiB();
@@ -320,6 +320,18 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
+    }
+
+    /// <summary>
+    /// The X connection is gone (Xlib's fatal handler calls this, then ends the process with exit 0):
+    /// nothing more can be drawn or shown, so only the log line and the preferences on disk.
+    /// </summary>
+    private void DisplayLost()
+    {
+        exiting = true;
+        log.Info("Quitting: the display connection was lost");
+        preferenceFile?.Dispose();
+        log.Dispose();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
