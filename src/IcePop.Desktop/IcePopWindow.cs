@@ -7,6 +7,7 @@ using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Scenes;
 using IcePop.Game.Sounds;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 using IcePop.Platform.Ads;
 using Microsoft.Xna.Framework;
@@ -62,6 +63,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private readonly EarlyArt early;
     private const string SplashArt = "Splash card";
+    private int titleLanguage = -1;
     private readonly Task<GameContent> gameContent;
 
     public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
@@ -168,8 +170,12 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         art.AlwaysKept.Add(SplashArt);
         art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, early.Splash, early.Scale);
 
+        (string? locale, string localeSource) = SystemLocale.Read();
         IcePopGame.Boot(engine, content, new BootOptions
         {
+            Language = options.Language,
+            SystemLocale = locale,
+            SystemLocaleSource = localeSource,
             Scene = options.Scene,
             Fruit = options.Fruit,
             Tray = options.Tray,
@@ -198,6 +204,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
+        if (titleLanguage != Languages.Version)
+        {
+            Window.Title = Strings.GameName;
+            titleLanguage = Languages.Version;
+        }
         if (!options.Uncapped) pacer.Wait();
         stats.FrameStart();
         if (signals.Received is string signal)
@@ -273,11 +284,13 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
             if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
-            X11Errors.Install(Window.Handle);
+            X11Errors.Install(Window.Handle, DisplayLost);
             _ = Task.Run(() =>
             {
                 double before = FrameStats.ResidentMiB();
                 SynthesisReport made = content.Sounds.SynthesiseAll();
+                // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
+                ManagedHeap.Compact();
                 log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
             });
         }
@@ -307,6 +320,18 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
+    }
+
+    /// <summary>
+    /// The X connection is gone (Xlib's fatal handler calls this, then ends the process with exit 0):
+    /// nothing more can be drawn or shown, so only the log line and the preferences on disk.
+    /// </summary>
+    private void DisplayLost()
+    {
+        exiting = true;
+        log.Info("Quitting: the display connection was lost");
+        preferenceFile?.Dispose();
+        log.Dispose();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -1,6 +1,7 @@
 using IcePop.Game.Ads;
 using IcePop.Game.Art;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -54,11 +55,11 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
         SceneObject numText = e.CreateObject("numText", canvas);
         numText.LocalPosition = new Vec3(0f, -205f, 0f);
-        UiText percentage = kit.Text(numText, "percentageText", "Loading: 0%", Vec2.Zero, new Vec2(500f, 60f), 40f);
+        UiText percentage = kit.Text(numText, "percentageText", Wording.Say(nameof(Strings.Loading), 0), Vec2.Zero, new Vec2(500f, 60f), 40f);
 
         SceneObject adsText = e.CreateObject("adsText", canvas);
         adsText.LocalPosition = new Vec3(0f, -280f, 0f);
-        kit.Text(adsText, "Notice", "Ads help us keep the kitchen open.", Vec2.Zero, new Vec2(800f, 50f), 28f);
+        kit.Words(adsText, "Notice", nameof(Strings.AdsNotice), Vec2.Zero, new Vec2(800f, 50f), 28f);
         adsText.SetActive(false);
 
         LoadingScene controller = e.CreateObject("LoadingScene").AddComponent<LoadingScene>();

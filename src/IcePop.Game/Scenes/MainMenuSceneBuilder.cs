@@ -3,6 +3,7 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
+using IcePop.Game.Texts;
 using IcePop.Game.Sounds;
 using IcePop.Platform;
 
@@ -11,18 +12,6 @@ namespace IcePop.Game.Scenes;
 /// <summary>"1. Main Menu Scene": the intro cast at their start places, the buttons, the privacy notice and the exit prompt.</summary>
 public sealed class MainMenuSceneBuilder : SceneBuilder
 {
-    public const string NoticeTitle = "Hello, grown-ups!";
-
-    public const string NoticeBody =
-        "Ice Pop Kitchen is made for young children.\n" +
-        "It keeps game progress and a log of starts and\n" +
-        "screens, on this computer. Its ads come from a\n" +
-        "built-in test network: they are pretend ads, and\n" +
-        "nothing about your child leaves this computer.\n" +
-        "Web links open only after a grown-up answers a\n" +
-        "small question. Press the green button to start;\n" +
-        "the shield button shows this note again.";
-
     public MainMenuSceneBuilder(GameContent content) : base(content) { }
 
     public override string Name => SceneCatalog.MainMenu;
@@ -72,7 +61,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SceneObject canvas = kit.Canvas();
         SceneObject title = kit.Image(canvas, "title", UiArt.TitlePlaque, Vec2.Zero);
         title.Position = new Vec3(0f, 3.4f, 0f);
-        kit.Text(title, "Name", "Ice Pop Kitchen", new Vec2(0f, 8f), new Vec2(560f, 110f), 76f, Colours.Pink, outline: 5f, outlineColour: Colours.Outline);
+        kit.Words(title, "Name", nameof(Strings.GameName), new Vec2(0f, 8f), new Vec2(560f, 110f), 76f, Colours.Pink, outline: 5f, outlineColour: Colours.Outline);
 
         SceneObject playButton = kit.RoundButton(canvas, "playButton", new Vec2(0f, -282f), 180f, ButtonColour.Green, UiArt.IconPlay, idle: false);
         playButton.LocalScale = Vec3.Zero;
@@ -97,8 +86,8 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SceneObject privacy = e.CreateObject("privacyPolicy", canvas);
         kit.Dim(privacy, "NoticeDim");
         SceneObject panel = kit.Image(privacy, "Panel", UiArt.PanelWide, Vec2.Zero, raycast: true);
-        kit.Text(panel, "Title", NoticeTitle, new Vec2(0f, 200f), new Vec2(800f, 70f), 48f, Colours.Pink, outline: 3f);
-        kit.Text(panel, "Body", NoticeBody, new Vec2(0f, 10f), new Vec2(820f, 300f), 29f);
+        kit.Words(panel, "Title", nameof(Strings.NoticeTitle), new Vec2(0f, 200f), new Vec2(800f, 70f), 48f, Colours.Pink, outline: 3f);
+        kit.Words(panel, "Body", nameof(Strings.NoticeBody), new Vec2(0f, 10f), new Vec2(820f, 300f), 29f);
         kit.RoundButton(panel, "CloseNotice", new Vec2(0f, -205f), 120f, ButtonColour.Green, UiArt.IconYes, menu.OnClickPP);
         privacy.SetActive(false);
 

@@ -13,12 +13,6 @@ public sealed class BreakReminder : Overlay, IFrameService
     /// <summary>The card's one button, for grown-ups.</summary>
     public static readonly ViewRect CarryOnButton = new(0.33f, 0.27f, 0.34f, 0.12f);
 
-    public const string Title = "Time for a break!";
-
-    public const string Body = "The kitchen will wait here.\nA grown-up can let the game go on.";
-
-    public const string ButtonLabel = "Grown-ups: carry on";
-
     /// <summary>Seconds of play between two hand-overs of the count: at most this much is lost to a crash.</summary>
     public const double KeepEverySeconds = 10.0;
 
