@@ -44,6 +44,7 @@ public sealed partial class Engine
         Random = services.Random;
         Ads = services.Ads;
         Keepsakes = services.Keepsakes;
+        Album = services.Album;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
 
@@ -92,6 +93,8 @@ public sealed partial class Engine
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
     public IKeepsakeSaver Keepsakes { get; }
+
+    public IKeepsakeAlbum Album { get; }
     public IAudioOutput Audio { get; }
 
     /// <summary>The grown-ups' music and effects levels over every audio source.</summary>

@@ -18,7 +18,7 @@ public sealed class GameHarness
 
     private static readonly GameContent SharedContent = new(new SoundBank());
 
-    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false)
+    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false, IScenePreparer? preparer = null)
     {
         IcePopGameAccess.ResetToProcessStart(SharedContent);
         Preferences = preferences ?? new MemoryPreferenceStore();
@@ -45,6 +45,8 @@ public sealed class GameHarness
             Ads = Ads,
             Input = Assisted = new AssistedInput(Input),
             Keepsakes = Keepsakes,
+            Album = Keepsakes,
+            Preparer = preparer ?? NoPreparation.Instance,
         });
         Audio = (RecordingAudioOutput)Engine.Audio;
     }
