@@ -24,7 +24,7 @@ internal sealed partial class ArtRasterizer
     {
         artRoot = Path.Combine(assetRoot, "art");
         this.log = log;
-        string fontPath = Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf");
+        string fontPath = GameFonts.PathOf(assetRoot, GameFonts.Latin);
         typeface = new Lazy<SKTypeface>(() =>
         {
             if (fontData == null) return SKTypeface.FromFile(fontPath) ?? SKTypeface.Default;

@@ -7,6 +7,7 @@ using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Scenes;
 using IcePop.Game.Sounds;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 using IcePop.Platform.Ads;
 using Microsoft.Xna.Framework;
@@ -62,6 +63,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private readonly EarlyArt early;
     private const string SplashArt = "Splash card";
+    private int titleLanguage = -1;
     private readonly Task<GameContent> gameContent;
 
     public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
@@ -169,14 +171,19 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         art.AlwaysKept.Add(SplashArt);
         art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, early.Splash, early.Scale);
 
+        (string? locale, string localeSource) = SystemLocale.Read();
         IcePopGame.Boot(engine, content, new BootOptions
         {
+            Language = options.Language,
+            SystemLocale = locale,
+            SystemLocaleSource = localeSource,
             Scene = options.Scene,
             Fruit = options.Fruit,
             Tray = options.Tray,
             Mould = options.Mould,
             Stick = options.Stick,
             DataFolder = dataDir,
+            LogFolder = Path.GetDirectoryName(log.Path),
             Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
@@ -198,6 +205,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
+        if (titleLanguage != Languages.Version)
+        {
+            Window.Title = Strings.GameName;
+            titleLanguage = Languages.Version;
+        }
         if (!options.Uncapped) pacer.Wait();
         stats.FrameStart();
         if (signals.Received is string signal)
@@ -273,12 +285,14 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
             if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
-            X11Errors.Install(Window.Handle);
+            X11Errors.Install(Window.Handle, DisplayLost);
             _ = Task.Run(() =>
             {
-                var watch = Stopwatch.StartNew();
-                foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
-                log.Info($"Sounds synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+                double before = FrameStats.ResidentMiB();
+                SynthesisReport made = content.Sounds.SynthesiseAll();
+                // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
+                ManagedHeap.Compact();
+                log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
@@ -307,6 +321,18 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
+    }
+
+    /// <summary>
+    /// The X connection is gone (Xlib's fatal handler calls this, then ends the process with exit 0):
+    /// nothing more can be drawn or shown, so only the log line and the preferences on disk.
+    /// </summary>
+    private void DisplayLost()
+    {
+        exiting = true;
+        log.Info("Quitting: the display connection was lost");
+        preferenceFile?.Dispose();
+        log.Dispose();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -163,10 +163,13 @@ public sealed class AssistedInput : IInputSource
                 if (act && Highlighted is Target place) PutDown(place);
                 return InputSample.Hold(pointer);
             case Phase.Gliding:
-                frame++;
-                float t = MathF.Min(1f, frame / (float)Math.Max(1, acting.Frames));
-                pointer = Vec2.Lerp(glideFrom, glideTo, t * t * (3f - 2f * t));
-                if (t < 1f) return InputSample.Hold(pointer);
+                // Held along the way and at the place, as the bot's finger is; let go there.
+                if (++frame <= Math.Max(1, acting.Frames))
+                {
+                    float t = frame / (float)Math.Max(1, acting.Frames);
+                    pointer = Vec2.Lerp(glideFrom, glideTo, t * t * (3f - 2f * t));
+                    return InputSample.Hold(pointer);
+                }
                 Done();
                 return InputSample.Release(pointer);
             case Phase.Tracing:

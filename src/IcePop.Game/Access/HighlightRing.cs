@@ -12,8 +12,8 @@ public sealed class HighlightRing : Component, IDrawable
 {
     private const int Segments = 48;
     /// <summary>Band widths in window pixels at the design height, so the ring reads the same at every size.</summary>
-    private const float DarkPixels = 14f;
-    private const float BrightPixels = 8f;
+    private const float DarkPixels = 20f;
+    private const float BrightPixels = 10f;
     private const float DesignHeight = 768f;
     private static readonly Rgba Dark = new(0.08f, 0.1f, 0.28f, 0.95f);
     private static readonly Rgba Bright = new(1f, 0.86f, 0.1f, 1f);

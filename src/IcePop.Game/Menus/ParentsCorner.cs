@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using IcePop.Game.Texts;
 using IcePop.Game.Ads;
 using IcePop.Platform;
 
@@ -8,13 +9,16 @@ namespace IcePop.Game.Menus;
 /// <summary>
 /// The parents' corner over the main menu, opened from the grown-ups button only after the grown-up
 /// check: music and effects levels with a test sound each, the play-time reminder, a progress reset
-/// behind a second confirmation, and the about card. Every change is stored and applied at once.
+/// behind a second confirmation, the language, and the about card. Every change is stored and applied at once.
 /// </summary>
 public sealed class ParentsCorner : Component, IBackKeyPrompt
 {
     public SceneObject Corner = null!;
     public SceneObject Confirm = null!;
     public SceneObject About = null!;
+    public SceneObject LanguageCard = null!;
+    /// <summary>The language card's buttons: the computer's language, then one per <see cref="Languages.All"/>, in that order.</summary>
+    public UiImage[] LanguageButtons = Array.Empty<UiImage>();
     /// <summary>The ways to play without a mouse: one-switch scanning and tap-to-carry.</summary>
     public SceneObject Ways = null!;
     /// <summary>One per <see cref="ParentsSettings.ScanningChoices"/>, in that order; then off and on of tap-to-carry.</summary>
@@ -52,6 +56,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(false);
         Confirm.SetActive(false);
         About.SetActive(false);
+        LanguageCard.SetActive(false);
         Ways.SetActive(false);
     }
 
@@ -68,6 +73,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(true);
         Confirm.SetActive(false);
         About.SetActive(false);
+        LanguageCard.SetActive(false);
         Ways.SetActive(false);
         Status.Text = "";
         foreach (SceneObject b in ButtonsToHide) b.SetActive(false);
@@ -99,7 +105,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public void ChooseBreak(int minutes)
     {
         ParentsSettings.SetBreakMinutes(Engine, minutes);
-        Status.Text = minutes == 0 ? "The break reminder is off." : $"A break reminder comes after {minutes} minutes of play.";
+        Status.Text = minutes == 0 ? Wording.Say(nameof(Strings.BreakStatusOff)) : Wording.Say(nameof(Strings.BreakStatusOn), minutes);
         Refresh();
     }
 
@@ -112,7 +118,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
             if (on) MobAdsNetwork.instance.InitializeAds();
             else MobAdsNetwork.instance.HideBanner();
         }
-        Status.Text = on ? "The pretend ads are on." : "The pretend ads are off: the video fruits open by play.";
+        Status.Text = Wording.Say(on ? nameof(Strings.AdsStatusOn) : nameof(Strings.AdsStatusOff));
         Refresh();
     }
 
@@ -124,7 +130,7 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         if (!Confirm.ActiveSelf) return;
         ParentsSettings.ResetProgress(Engine);
         Confirm.SetActive(false);
-        Status.Text = "Progress reset: the fruits start again from the first.";
+        Status.Text = Wording.Say(nameof(Strings.ResetStatus));
     }
 
     public void KeepProgress() => Confirm.SetActive(false);
@@ -153,6 +159,24 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
 
     public void HideAbout() => About.SetActive(false);
 
+    public void ShowLanguages()
+    {
+        LanguageCard.SetActive(true);
+        Refresh();
+    }
+
+    public void HideLanguages() => LanguageCard.SetActive(false);
+
+    /// <summary>Choice 0 follows the computer's language; choice i is <see cref="Languages.All"/>[i - 1]. Every text changes at once.</summary>
+    public void ChooseLanguage(int choice)
+    {
+        if (choice < 0 || choice > Languages.All.Count) return;
+        ParentsSettings.SetLanguage(Engine, choice == 0 ? null : Languages.All[choice - 1]);
+        Wording.Relabel(Engine);
+        Status.Text = Wording.Say(nameof(Strings.LanguageStatus), Languages.Current.OwnName);
+        Refresh();
+    }
+
     private void SetMusic(int percent)
     {
         ParentsSettings.SetMusicVolume(Engine, percent);
@@ -172,6 +196,12 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         int minutes = ParentsSettings.BreakMinutes(Engine);
         for (int i = 0; i < BreakButtons.Length && i < ParentsSettings.BreakChoices.Length; i++)
             BreakButtons[i].Sprite = ParentsSettings.BreakChoices[i] == minutes ? ChosenFace : OtherFace;
+        Language? stored = ParentsSettings.StoredLanguage(Engine);
+        for (int i = 0; i < LanguageButtons.Length; i++)
+        {
+            Language? choice = i == 0 ? null : Languages.All[i - 1];
+            LanguageButtons[i].Sprite = choice == stored ? ChosenFace : OtherFace;
+        }
         bool ads = ParentsSettings.AdsOn(Engine);
         for (int i = 0; i < AdsButtons.Length; i++) AdsButtons[i].Sprite = (i == 0) == ads ? ChosenFace : OtherFace;
         int scan = ParentsSettings.Scanning(Engine);

@@ -2,6 +2,7 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Finishing;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -207,7 +208,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         keepsake.shutterSound = kit.Sounds.Shutter;
         camera.GetComponent<UiButton>()!.OnClick.AddListener(keepsake.TakePicture);
         SceneObject notice = kit.Image(canvas, "keepsakeNotice", UiArt.PanelSmall, new Vec2(400f, -140f), new Vec2(500f, 120f));
-        kit.Text(notice, "Text", "Oops! The picture could not be saved.", new Vec2(0f, 4f), new Vec2(450f, 60f), 28f);
+        kit.Words(notice, "Text", nameof(Strings.PictureNotSaved), new Vec2(0f, 4f), new Vec2(450f, 60f), 28f);
         notice.SetActive(false);
         keepsake.notice = notice;
         SceneObject flash = kit.Image(canvas, "keepsakeFlash", null, Vec2.Zero, new Vec2(2400f, 1400f), Rgba.White);

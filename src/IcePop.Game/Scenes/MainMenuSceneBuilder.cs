@@ -3,6 +3,8 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
+using IcePop.Game.Texts;
+using IcePop.Game.Sounds;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -10,20 +12,6 @@ namespace IcePop.Game.Scenes;
 /// <summary>"1. Main Menu Scene": the intro cast at their start places, the buttons, the privacy notice and the exit prompt.</summary>
 public sealed class MainMenuSceneBuilder : SceneBuilder
 {
-    public const string NoticeTitle = "Hello, grown-ups!";
-
-    public const string NoticeBody =
-        "Ice Pop Kitchen is made for young children.\n" +
-        "It keeps game progress and a log of starts and\n" +
-        "screens, on this computer. Its ads come from a\n" +
-        "built-in test network: they are pretend ads, and\n" +
-        "nothing about your child leaves this computer.\n" +
-        "Web links open only after a grown-up answers a\n" +
-        "small question. Press the green button to start;\n" +
-        "the shield button shows this note again.";
-
-    public const string FridgeTitle = "My ice-pops";
-
     /// <summary>How many keepsake pictures the fridge door holds: the newest.</summary>
     public const int FridgeMagnets = 12;
 
@@ -92,7 +80,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SceneObject canvas = kit.Canvas();
         SceneObject title = kit.Image(canvas, "title", UiArt.TitlePlaque, Vec2.Zero);
         title.Position = new Vec3(0f, 3.4f, 0f);
-        kit.Text(title, "Name", "Ice Pop Kitchen", new Vec2(0f, 8f), new Vec2(560f, 110f), 76f, Colours.Pink, outline: 5f, outlineColour: Colours.Outline);
+        kit.Words(title, "Name", nameof(Strings.GameName), new Vec2(0f, 8f), new Vec2(560f, 110f), 76f, Colours.Pink, outline: 5f, outlineColour: Colours.Outline);
 
         SceneObject playButton = kit.RoundButton(canvas, "playButton", new Vec2(0f, -282f), 180f, ButtonColour.Green, UiArt.IconPlay, idle: false);
         playButton.LocalScale = Vec3.Zero;
@@ -117,8 +105,8 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SceneObject privacy = e.CreateObject("privacyPolicy", canvas);
         kit.Dim(privacy, "NoticeDim");
         SceneObject panel = kit.Image(privacy, "Panel", UiArt.PanelWide, Vec2.Zero, raycast: true);
-        kit.Text(panel, "Title", NoticeTitle, new Vec2(0f, 200f), new Vec2(800f, 70f), 48f, Colours.Pink, outline: 3f);
-        kit.Text(panel, "Body", NoticeBody, new Vec2(0f, 10f), new Vec2(820f, 300f), 29f);
+        kit.Words(panel, "Title", nameof(Strings.NoticeTitle), new Vec2(0f, 200f), new Vec2(800f, 70f), 48f, Colours.Pink, outline: 3f);
+        kit.Words(panel, "Body", nameof(Strings.NoticeBody), new Vec2(0f, 10f), new Vec2(820f, 300f), 29f);
         kit.RoundButton(panel, "CloseNotice", new Vec2(0f, -205f), 120f, ButtonColour.Green, UiArt.IconYes, menu.OnClickPP);
         privacy.SetActive(false);
 
@@ -133,12 +121,11 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         kit.GhostHand();
 
         SceneObject music = e.CreateObject("BgMusic");
-        AudioSource source = music.AddComponent<AudioSource>();
-        source.Clip = kit.Sounds.Music;
-        source.Loop = true;
-        source.Volume = SceneKit.MusicVolume;
-        source.Channel = AudioChannel.Music;
-        source.PlayOnStart = true;
+        SceneMusic player = music.AddComponent<SceneMusic>();
+        player.first = MusicSource(music);
+        player.second = MusicSource(music);
+        player.volume = SceneKit.MusicVolume;
+        for (int n = 0; n < SceneCatalog.Count; n++) player.pieces[n] = PieceOf(n, kit.Sounds);
 
         menu.title = title;
         menu.playButton = playButton;
@@ -165,7 +152,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         kit.Dim(open, "FridgeDim");
         var at = new Vec2(0f, -14f);
         SceneObject door = kit.Image(open, "FridgeDoorPanel", MenuArt.FridgeDoor, at, raycast: true);
-        kit.Text(door, "Title", FridgeTitle, new Vec2(-20f, 262f), new Vec2(600f, 60f), 44f, Colours.Pink, outline: 3f);
+        kit.Words(door, "Title", nameof(Strings.FridgeTitle), new Vec2(-20f, 262f), new Vec2(600f, 60f), 44f, Colours.Pink, outline: 3f);
         FridgeDoor fridge = e.CreateObject("FridgeDoor").AddComponent<FridgeDoor>();
         // Every place is made, a picture or not, so the menu is the same whatever the folder holds.
         for (int i = 0; i < FridgeMagnets; i++)
@@ -189,4 +176,19 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         fridge.CloseSound = kit.Sounds.DoorClose;
         return fridge;
     }
+
+    private static AudioSource MusicSource(SceneObject music)
+    {
+        AudioSource source = music.AddComponent<AudioSource>();
+        source.Channel = AudioChannel.Music;
+        return source;
+    }
+
+    /// <summary>One tune for the menu and the fruit choice, one for making things, one for the treat at the end.</summary>
+    private static SoundClip PieceOf(int scene, SoundBank sounds) => scene switch
+    {
+        SceneCatalog.Number.MainMenu or SceneCatalog.Number.Selection => sounds.MenuMusic,
+        SceneCatalog.Number.Decoration => sounds.TreatMusic,
+        _ => sounds.MakingMusic,
+    };
 }

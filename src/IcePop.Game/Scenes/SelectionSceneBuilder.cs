@@ -3,6 +3,7 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Selection;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -64,7 +65,7 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         // The room is 14.4 units wide, more than the 13.6 the view shows.
         SceneObject canvas = kit.Canvas();
         SceneObject title = kit.Image(canvas, "Title", UiArt.TitlePlaque, new Vec2(0f, 292f), new Vec2(480f, 128f));
-        kit.Text(title, "Text", "Pick a fruit!", new Vec2(0f, 6f), new Vec2(420f, 90f), 58f, Colours.Pink, outline: 4f);
+        kit.Words(title, "Text", nameof(Strings.PickFruit), new Vec2(0f, 6f), new Vec2(420f, 90f), 58f, Colours.Pink, outline: 4f);
 
         SceneObject scroll = e.CreateObject("scroll", canvas);
         scroll.Position = ScrollPosition(0);
@@ -120,8 +121,8 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         kit.Dim(popup, "PopupDim");
         SceneObject panel = kit.Image(popup, "Panel", UiArt.PanelSmall, Vec2.Zero, new Vec2(560f, 361f), raycast: true);
         kit.Image(panel, "VideoIcon", SelectionArt.IconVideo, new Vec2(0f, 112f), new Vec2(120f, 120f));
-        kit.Text(panel, "Message", "Oh! The video could not play.\nPlease try again later.", new Vec2(0f, 20f), new Vec2(500f, 110f), 34f);
-        kit.PillButton(panel, "OKBtn", new Vec2(0f, -100f), new Vec2(220f, 84f), ButtonColour.Green, "OK", c.OKBtn);
+        kit.Words(panel, "Message", nameof(Strings.VideoFailed), new Vec2(0f, 20f), new Vec2(500f, 110f), 34f);
+        kit.PillButton(panel, "OKBtn", new Vec2(0f, -100f), new Vec2(220f, 84f), ButtonColour.Green, nameof(Strings.Ok), c.OKBtn);
         popup.SetActive(false);
 
         c.scroll = scroll;

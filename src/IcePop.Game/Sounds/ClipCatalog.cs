@@ -49,6 +49,8 @@ internal static class ClipCatalog
         ClipRecipe.Loop("pouring", 6.0, AmbientLoops.Pouring),
         ClipRecipe.Loop("fridgeHum", 6.0, AmbientLoops.FridgeHum),
         ClipRecipe.Loop("screwRatchet", 1.0, MachineLoops.ScrewRatchet),
-        new("music", MusicScore.Length, ClipKind.Music, ClipRecipe.MusicPeakDb, BackgroundMusic.Render),
+        ClipRecipe.Music(MenuTune.Score),
+        ClipRecipe.Music(MakingTune.Score),
+        ClipRecipe.Music(TreatTune.Score),
     ];
 }

@@ -45,6 +45,7 @@ public sealed partial class Engine
         Ads = services.Ads;
         Keepsakes = services.Keepsakes;
         Album = services.Album;
+        WallClock = services.WallClock;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
 
@@ -95,6 +96,9 @@ public sealed partial class Engine
     public IKeepsakeSaver Keepsakes { get; }
 
     public IKeepsakeAlbum Album { get; }
+
+    /// <summary>The wall clock with the local offset.</summary>
+    public Func<DateTimeOffset> WallClock { get; }
     public IAudioOutput Audio { get; }
 
     /// <summary>The grown-ups' music and effects levels over every audio source.</summary>

@@ -25,13 +25,6 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
     /// <summary>Where the question and the typed answer stand, left of the pad.</summary>
     public static readonly ViewRect QuestionArea = new(0.17f, 0.14f, 0.34f, 0.66f);
 
-    public const string Title = "For grown-ups";
-
-    /// <summary>The card's lines while it waits; {0} is the seconds left.</summary>
-    public const string WaitTitle = "Three wrong answers.";
-
-    public const string WaitLine = "The next question comes in {0} s.";
-
     private readonly IUrlLauncher launcher;
     private readonly ILog log;
     private readonly SeededRandom random;

@@ -152,3 +152,45 @@ public class HighlightTests
         Assert.False(h.Find("WaysCard").ActiveSelf);
     }
 }
+
+public class CarryByKeysTests
+{
+    private static void Press(GameHarness h, Control c)
+    {
+        h.Input.Enqueue(InputSample.Idle(default) with { Controls = new ControlSample(c, c) });
+        h.Input.Enqueue(InputSample.Idle(default));
+        h.Step(2);
+    }
+
+    [Fact]
+    public void A_carried_jug_goes_to_any_dry_cavity_the_child_steers_to_or_back_where_it_was()
+    {
+        var h = new GameHarness().Boot(new BootOptions { Scene = SceneCatalog.Pouring });
+        h.RunUntilScene(SceneCatalog.Pouring);
+        var pour = h.Single<IcePop.Game.Juice.WaterPouringScript>();
+        h.RunUntil(() => h.Assisted.Highlighted == null && !pour.Stop, 10f, "the jug free");
+        Press(h, Control.Right);
+        h.RunUntil(() => h.Assisted.Highlighted?.Kind == TargetKind.PickUp, 5f, "the jug highlighted");
+        int dry = pour.trayArea.Count;
+        SceneObject second = pour.trayArea[1], first = pour.trayArea[0];
+
+        Press(h, Control.Act);
+        Assert.Equal(pour.jug, pour.SelectedItem);
+        // Each dry cavity, then back where the jug stood.
+        Assert.Equal(dry + 1, h.Assisted.SteerCount);
+        Press(h, Control.Previous);
+        Assert.Null(h.Assisted.Highlighted!.Value.Move);
+        Press(h, Control.Act);
+        h.RunUntil(() => !h.Assisted.Acting, 3f, "the put-back");
+        Assert.Equal(dry, pour.trayArea.Count);
+        Assert.Null(pour.SelectedItem);
+
+        h.RunUntil(() => h.Assisted.Highlighted?.Kind == TargetKind.PickUp, 5f, "the jug highlighted again");
+        Press(h, Control.Act);
+        Press(h, Control.Next);
+        Press(h, Control.Act);
+        h.RunUntil(() => pour.trayArea.Count == dry - 1, 5f, "a pour");
+        Assert.DoesNotContain(second, pour.trayArea);
+        Assert.Contains(first, pour.trayArea);
+    }
+}

@@ -16,7 +16,14 @@ public sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    private static readonly GameContent SharedContent = new(new SoundBank());
+    private static readonly GameContent SharedContent = Synthesised(new GameContent(new SoundBank()));
+
+    /// <summary>The music synthesised before any test plays, as the game has it soon after its first frame: a piece then starts when asked.</summary>
+    private static GameContent Synthesised(GameContent content)
+    {
+        Parallel.ForEach(content.Sounds.Music, piece => _ = piece.Samples);
+        return content;
+    }
 
     public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false, IScenePreparer? preparer = null)
     {
@@ -47,6 +54,7 @@ public sealed class GameHarness
             Keepsakes = Keepsakes,
             Album = Keepsakes,
             Preparer = preparer ?? NoPreparation.Instance,
+            WallClock = () => Now.AddSeconds(Engine!.Time.RealTime),
         });
         Audio = (RecordingAudioOutput)Engine.Audio;
     }
@@ -66,6 +74,9 @@ public sealed class GameHarness
     /// <summary>The keys, gamepad, switch and tap-to-carry layer over the scripted input, as in the window.</summary>
     public AssistedInput Assisted { get; }
     public RecordingKeepsakeSaver Keepsakes { get; } = new();
+
+    /// <summary>The wall clock at the harness's start; the game reads it moved on by the real time run since.</summary>
+    public DateTimeOffset Now { get; set; } = new(2026, 6, 1, 10, 0, 0, TimeSpan.FromHours(2));
     public PlayerBot? Bot { get; }
     public RecordingAudioOutput Audio { get; }
 

@@ -33,7 +33,7 @@ public class ParentsCornerTests
     }
 
     private static AudioSource BackgroundMusic(GameHarness h) =>
-        Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.Music);
+        Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.MenuMusic);
 
     [Theory]
     [InlineData("a wrong answer")]

@@ -40,10 +40,18 @@ public class ClipQualityTests
 
     private static ClipRecipe Recipe(string name) => ClipCatalog.Recipes.Single(r => r.Name == name);
 
-    [Fact]
-    public void Music_peaks_near_minus_six_dBFS()
+    [Theory]
+    [InlineData("menuMusic")]
+    [InlineData("makingMusic")]
+    [InlineData("treatMusic")]
+    public void Each_piece_of_music_keeps_under_minus_six_dBFS_and_sounds_within_a_dB_of_the_pieces_shared_loudness(string name)
     {
-        Assert.InRange(SoundMeasure.Decibels(SoundMeasure.Peak(Samples("music"))), -6.5, -5.5);
+        short[] samples = Samples(name);
+        double loudness = Mixdown.LoudestSecondDb(samples.Select(x => x / (float)SoundMeasure.FullScale).ToArray(), 0, samples.Length);
+
+        Assert.InRange(SoundMeasure.Decibels(SoundMeasure.Peak(samples)), -9.0, ClipRecipe.MusicPeakDb + 0.05);
+        // A crossfade from one piece to another then neither swells nor dips.
+        Assert.InRange(loudness, ClipRecipe.MusicLoudnessDb - 1.0, ClipRecipe.MusicLoudnessDb + 0.2);
     }
 
     [Theory]

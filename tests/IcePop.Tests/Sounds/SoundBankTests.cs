@@ -11,7 +11,7 @@ public class SoundBankTests
     {
         var bank = new SoundBank();
 
-        Assert.All(bank.All, clip => Assert.InRange(bank.Get(clip.Name).Duration, 0.05f, 60f));
+        Assert.All(bank.All, clip => Assert.InRange(bank.Get(clip.Name).Duration, 0.05f, 120f));
         Assert.All(bank.Cheers, clip => Assert.InRange(clip.Duration, 1.0f, 1.8f));
         Assert.All(bank.All, clip => Assert.False(clip.IsRendered, clip.Name));
     }
@@ -59,7 +59,8 @@ public class SoundBankTests
     [InlineData("pouring", true)]
     [InlineData("fridgeHum", true)]
     [InlineData("screwRatchet", true)]
-    [InlineData("music", true)]
+    [InlineData("menuMusic", true)]
+    [InlineData("treatMusic", true)]
     [InlineData("waterPour", false)]
     [InlineData("click", false)]
     public void Knows_which_clips_loop(string name, bool loops)
