@@ -140,6 +140,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Audio = output,
             Preparer = art,
             Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
+            Album = new KeepsakeAlbum(KeepsakeFolder.Resolve(options.PicturesDir).Path, log),
         });
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string? gl = GlRenderer.Name();
