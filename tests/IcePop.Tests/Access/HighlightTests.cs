@@ -72,7 +72,9 @@ public class HighlightTests
             Press(h, i < 6 ? Control.Next : Control.Left);
             seen.Add(h.Assisted.Highlighted!.Value.Thing!.Name);
         }
-        Assert.Equal(new[] { "playButton" }, seen);
+        // Play and the children's fridge beside it, never a grown-ups' button; the arrows end back on Play.
+        Assert.Subset(new HashSet<string> { "playButton", "FridgeButton" }, seen);
+        Assert.Equal("playButton", h.Assisted.Highlighted!.Value.Thing!.Name);
         Press(h, Control.Act | Control.Switch);
         h.RunUntilScene(SceneCatalog.LoadingSceneName, 5f);
     }
