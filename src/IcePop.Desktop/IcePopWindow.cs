@@ -288,11 +288,20 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             X11Errors.Install(Window.Handle, DisplayLost);
             _ = Task.Run(() =>
             {
-                double before = FrameStats.ResidentMiB();
-                SynthesisReport made = content.Sounds.SynthesiseAll();
-                // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
-                ManagedHeap.Compact();
-                log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
+                try
+                {
+                    double before = FrameStats.ResidentMiB();
+                    SynthesisReport made = content.Sounds.SynthesiseAll();
+                    // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
+                    ManagedHeap.Compact();
+                    log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
+                }
+                catch (Exception e)
+                {
+                    // A task's failure is seen by no one unless it is said here.
+                    log.Error($"Sound synthesis failed: {e.GetType().Name}: {e.Message}");
+                }
+                SoundClip.ReportFailures(content.Sounds.All, log);
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
