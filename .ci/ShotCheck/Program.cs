@@ -9,12 +9,15 @@
 //        (window pixels, top-left origin) left that place and is found again around (X2,Y2) in the second
 //        ShotCheck --colour a.png X Y W H RRGGBB MIN MAX  the share of the box's pixels near that colour
 //        (window pixels, top-left origin; the box is clipped to the picture) lies in MIN..MAX
+//        ShotCheck --gained before.png after.png X Y W H RRGGBB MIN MAX  the share of the box's pixels that are near
+//        that colour in "after" and were not in "before" lies in MIN..MAX (colour "dark": the outline's darkness)
 //        ShotCheck --changed before.png after.png MIN X,Y ...  at least MIN (or none) of the places look different (ChangedCheck.cs)
 using System.Globalization;
 using SkiaSharp;
 
 if (args.Length == 7 && args[0] == "--cut") return CutCheck(args);
 if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
+if (args.Length == 10 && args[0] == "--gained") return ColourCheck.Gained(args[1..]);
 if (args.Length == 9 && args[0] == "--colour") return ColourCheck.Run(args[1..]);
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
 if (args.Length >= 5 && args[0] == "--changed") return ChangedCheck.Run(args);
@@ -209,6 +212,35 @@ static class ColourCheck
         double share = n == 0 ? 0 : near / (double)n;
         bool ok = n > 0 && share >= min && share <= max;
         Console.WriteLine($"{(ok ? "ok  " : "FAIL")} {Path.GetFileName(a[0])}: {share:P1} of the box ({x0},{y0}) {w}x{h} is near #{a[5].TrimStart('#')} (wanted {min:P0} to {max:P0})");
+        return ok ? 0 : 1;
+    }
+
+    public static int Gained(string[] a)
+    {
+        foreach (string p in a[..2])
+            if (!File.Exists(p))
+            {
+                Console.WriteLine($"FAIL {p}: missing");
+                return 1;
+            }
+        using SKBitmap before = SKBitmap.Decode(a[0]), after = SKBitmap.Decode(a[1]);
+        int x0 = int.Parse(a[2]), y0 = int.Parse(a[3]), w = int.Parse(a[4]), h = int.Parse(a[5]);
+        bool dark = a[6] == "dark";
+        SKColor want = dark ? SKColors.Black : SKColor.Parse("#" + a[6].TrimStart('#'));
+        bool Is(SKColor c) => dark
+            ? 0.3 * c.Red + 0.59 * c.Green + 0.11 * c.Blue < 80
+            : Math.Abs(c.Red - want.Red) + Math.Abs(c.Green - want.Green) + Math.Abs(c.Blue - want.Blue) <= Near;
+        double min = double.Parse(a[7], CultureInfo.InvariantCulture), max = double.Parse(a[8], CultureInfo.InvariantCulture);
+        int gained = 0, n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Math.Min(before.Height, after.Height), y0 + h); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Math.Min(before.Width, after.Width), x0 + w); x++)
+            {
+                if (Is(after.GetPixel(x, y)) && !Is(before.GetPixel(x, y))) gained++;
+                n++;
+            }
+        double share = n == 0 ? 0 : gained / (double)n;
+        bool ok = n > 0 && share >= min && share <= max;
+        Console.WriteLine($"{(ok ? "ok  " : "FAIL")} {Path.GetFileName(a[1])}: {share:P2} of the box ({x0},{y0}) {w}x{h} turned {a[6]} since {Path.GetFileName(a[0])} (wanted {min:P1} to {max:P1})");
         return ok ? 0 : 1;
     }
 }

@@ -6,7 +6,7 @@ using IcePop.Platform;
 namespace IcePop.Desktop;
 
 /// <summary>
-/// The first frames' art, started before MonoGame is: the font file is read, and the loading screen and the
+/// The first frames' art, started before MonoGame is: the font files are read, and the loading screen and the
 /// splash card are rasterised on background threads while the window and its GL context open. Under the
 /// load of a starting software renderer the splash alone took about 90 ms, and the first frame waited for it.
 /// </summary>
@@ -14,16 +14,17 @@ internal sealed class EarlyArt
 {
     private EarlyArt(string assetRoot, ILog log, int width, int height)
     {
-        // The font file is read once: the text and the shape art (the loading screen's words) share its bytes.
-        FontData = File.ReadAllBytesAsync(Path.Combine(assetRoot, "fonts", "Quicksand-Bold.ttf"));
-        Rasterizer = new ArtRasterizer(assetRoot, log, () => FontData.Result);
+        // The font files are read once: the text and the shape art (the splash card's words) share the Latin one.
+        FontData = GameFonts.ReadAll(assetRoot);
+        Rasterizer = new ArtRasterizer(assetRoot, log, () => FontData.Result[0]);
         // Made for the size asked for; a window clamped to the screen makes its own at once instead.
         Scale = ArtStore.ScaleFor(Renderer.Letterbox(width, height, GameScreen.Aspect).Height);
         Loading = ArtStore.StartEarly(Rasterizer, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, Scale);
         Splash = ArtStore.StartEarly(Rasterizer, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, Scale);
     }
 
-    public Task<byte[]> FontData { get; }
+    /// <summary>The font files' bytes, in <see cref="GameFonts.Files"/> order.</summary>
+    public Task<byte[][]> FontData { get; }
     public ArtRasterizer Rasterizer { get; }
     public float Scale { get; }
     public Task<Packed> Loading { get; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using IcePop.Game;
 using IcePop.Game.Art;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform.Ads;
 
 namespace IcePop.Desktop;
@@ -35,6 +36,7 @@ internal sealed record HostOptions
     public string? PicturesDir { get; init; }
     public IReadOnlyList<int> ScreenshotFrames { get; init; } = Array.Empty<int>();
     public bool Help { get; init; }
+    public Language? Language { get; init; }
 
     /// <summary>One command-line option: how it reads, its help line, and what it sets.</summary>
     /// <param name="Value">The value's placeholder in the help (null for a switch that takes none).</param>
@@ -77,6 +79,9 @@ internal sealed record HostOptions
             },
             "--ads takes fill, nofill or failshow"),
         Switch("--mute", "no sound", o => o with { Mute = true }),
+        Valued("--lang", "CODE", $"the language: {LanguageCodes}\n(default: the parents' corner's choice, else the computer's)",
+            (o, v) => Languages.Find(v) is Language l ? o with { Language = l } : null,
+            $"--lang takes one of {LanguageCodes}"),
         Valued("--seed", "N", "seed of the game's random numbers (default: from the clock)",
             (o, v) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) ? o with { Seed = seed } : null,
             "--seed takes a whole number"),
@@ -120,6 +125,8 @@ internal sealed record HostOptions
             "--screenshot-at takes frame numbers from 0, separated by commas, for example 1,30"),
         Folder("--write-icons", "write the game's icon (PNGs at 16 to 512 px, .ico, .icns) and exit", (o, v) => o with { WriteIcons = v }),
     };
+
+    private static string LanguageCodes => string.Join(", ", Languages.All.Select(l => l.Code));
 
     private static HostOptions? ParseSize(HostOptions o, string? v)
     {

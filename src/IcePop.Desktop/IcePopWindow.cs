@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using IcePop.Game;
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Scenes;
 using IcePop.Game.Sounds;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 using IcePop.Platform.Ads;
 using Microsoft.Xna.Framework;
@@ -61,6 +63,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     private readonly EarlyArt early;
     private const string SplashArt = "Splash card";
+    private int titleLanguage = -1;
     private readonly Task<GameContent> gameContent;
 
     public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
@@ -116,6 +119,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
+        // The keyboard's digits (and backspace) answer the grown-up check as its pad does.
+        Window.TextInput += (_, e) => gate.Type(e.Character);
         PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait, VisitsParentsCorner = options.AutoplayParents } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
@@ -130,10 +135,12 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Quit = new QuitFlag(),
             Random = new SeededRandom(seed),
             Ads = ads,
-            Input = bot != null ? bot : windowInput = new WindowInput(this, log),
+            // The keys, the gamepad and a switch play through the assisted input; the bot plays as the pointer alone.
+            Input = bot != null ? bot : new AssistedInput(windowInput = new WindowInput(this, log)),
             Audio = output,
             Preparer = art,
             Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
+            Album = new KeepsakeAlbum(KeepsakeFolder.Resolve(options.PicturesDir).Path, log),
         });
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string? gl = GlRenderer.Name();
@@ -164,14 +171,19 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         art.AlwaysKept.Add(SplashArt);
         art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, early.Splash, early.Scale);
 
+        (string? locale, string localeSource) = SystemLocale.Read();
         IcePopGame.Boot(engine, content, new BootOptions
         {
+            Language = options.Language,
+            SystemLocale = locale,
+            SystemLocaleSource = localeSource,
             Scene = options.Scene,
             Fruit = options.Fruit,
             Tray = options.Tray,
             Mould = options.Mould,
             Stick = options.Stick,
             DataFolder = dataDir,
+            LogFolder = Path.GetDirectoryName(log.Path),
             Fridge = options.Fridge,
         });
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
@@ -193,6 +205,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
+        if (titleLanguage != Languages.Version)
+        {
+            Window.Title = Strings.GameName;
+            titleLanguage = Languages.Version;
+        }
         if (!options.Uncapped) pacer.Wait();
         stats.FrameStart();
         if (signals.Received is string signal)
@@ -206,7 +223,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             return;
         }
         if (X11Errors.TakeOtherError() is string xError) log.Error($"{xError}; the game goes on");
-        HandleFullScreenKey();
+        if (windowInput == null) HandleFullScreenKey(Keyboard.GetState().IsKeyDown(Keys.F11));
         if (icon is { IsCompleted: true }) SetIcon();
         bool wasMinimised = minimised;
         minimised = WindowState.IsMinimised(Window.Handle);
@@ -228,6 +245,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         engine.Tick(FrameSeconds);
         frames++;
+        // The window's keys are read in the frame: a tap of F11 faster than a frame still counts.
+        if (windowInput != null) HandleFullScreenKey(windowInput.FullScreenPressed);
         IsMouseVisible = engine.Input.CursorVisible;
 
         if (engine.Quit.QuitRequested) Finish("the game asked to quit");
@@ -266,12 +285,23 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
             if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
-            X11Errors.Install(Window.Handle);
+            X11Errors.Install(Window.Handle, DisplayLost);
             _ = Task.Run(() =>
             {
-                var watch = Stopwatch.StartNew();
-                foreach (SoundClip clip in content.Sounds.All) _ = clip.Samples;
-                log.Info($"Sounds synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+                try
+                {
+                    double before = FrameStats.ResidentMiB();
+                    SynthesisReport made = content.Sounds.SynthesiseAll();
+                    // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
+                    ManagedHeap.Compact();
+                    log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
+                }
+                catch (Exception e)
+                {
+                    // A task's failure is seen by no one unless it is said here.
+                    log.Error($"Sound synthesis failed: {e.GetType().Name}: {e.Message}");
+                }
+                SoundClip.ReportFailures(content.Sounds.All, log);
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
@@ -303,6 +333,18 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         Exit();
     }
 
+    /// <summary>
+    /// The X connection is gone (Xlib's fatal handler calls this, then ends the process with exit 0):
+    /// nothing more can be drawn or shown, so only the log line and the preferences on disk.
+    /// </summary>
+    private void DisplayLost()
+    {
+        exiting = true;
+        log.Info("Quitting: the display connection was lost");
+        preferenceFile?.Dispose();
+        log.Dispose();
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!exiting) Finish("the window was closed");
@@ -328,10 +370,10 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         icon = null;
     }
 
-    private void HandleFullScreenKey()
+    private void HandleFullScreenKey(bool pressed)
     {
-        bool down = Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (down && !fullScreenKeyWasDown)
+        bool down = pressed;
+        if (windowInput != null ? pressed : down && !fullScreenKeyWasDown)
         {
             graphics.IsFullScreen = !graphics.IsFullScreen;
             if (!graphics.IsFullScreen)

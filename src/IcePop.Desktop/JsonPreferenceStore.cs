@@ -5,20 +5,25 @@ using IcePop.Platform;
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Preferences in a JSON file of integers. A change is written in the background at once and atomically
+/// Preferences in a JSON file of integers, and short texts under the keys in <see cref="TextKeys"/>. A change is written in the background at once and atomically
 /// (a temporary file flushed to disk, renamed over the old one, then the folder flushed so the rename
 /// itself survives a power cut), so a kill at any moment leaves the old file or the new one. Only a
 /// regular file of at most 1 MiB is read. A damaged file keeps every valid key; the file as it was is
 /// set aside under a new name (never over an earlier one) with one error line naming what was dropped.
 /// Something that is not a regular file is set aside too; when it cannot be moved, preferences are kept
-/// in memory for the run.
+/// in memory for the run. The same holds for the temporary file's name, except that a save then goes
+/// through another temporary name.
 /// </summary>
 internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "preferences.json";
     public const int MaxBytes = 1 << 20;
 
+    /// <summary>The keys that hold a text (of at most <see cref="IPreferenceStore.MaxTextLength"/> characters); every other key holds a whole number.</summary>
+    public static readonly IReadOnlySet<string> TextKeys = new HashSet<string>(StringComparer.Ordinal) { IcePop.Game.Menus.ParentsSettings.LanguageKey };
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly IPreferenceFiles files;
     private readonly ILog log;
     private readonly string folder;
@@ -27,6 +32,7 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     private Task writer = Task.CompletedTask;
     private bool writing;
     private bool writeFailed;
+    private bool reportedOtherTemporary;
     private volatile bool fileCurrent;
 
     public JsonPreferenceStore(string path, ILog log) : this(path, log, PreferenceFiles.Disk) { }
@@ -47,7 +53,18 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     public int GetInt(string key) => values.TryGetValue(key, out int v) ? v : 0;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
+
+    public string GetString(string key, string fallback) => texts.TryGetValue(key, out string? v) ? v : fallback;
+
+    public void SetString(string key, string value)
+    {
+        if (!TextKeys.Contains(key)) throw new ArgumentException($"'{key}' holds a whole number, not a text", nameof(key));
+        if (value.Length > IPreferenceStore.MaxTextLength) value = value[..IPreferenceStore.MaxTextLength];
+        if (texts.TryGetValue(key, out string? old) && old == value && fileCurrent) return;
+        texts[key] = value;
+        Save();
+    }
 
     public void SetInt(string key, int value)
     {
@@ -105,20 +122,23 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             return;
         }
         var dropped = new List<string>();
-        string? damage = Parse(bytes, values, dropped);
+        string? damage = Parse(bytes, values, texts, dropped);
         if (damage == null && dropped.Count == 0)
         {
             fileCurrent = true;
             return;
         }
-        string kept = values.Count == 0 ? "no key was kept" : $"kept {string.Join(", ", values.Keys.Order(StringComparer.Ordinal))}";
+        string kept = values.Count + texts.Count == 0 ? "no key was kept" : $"kept {string.Join(", ", values.Keys.Concat(texts.Keys).Order(StringComparer.Ordinal))}";
         string lost = dropped.Count == 0 ? "" : $"; dropped {string.Join(", ", dropped)}";
         SetAside(damage ?? "some values are not whole numbers", $"; {kept}{lost}");
-        if (!InMemoryOnly && values.Count > 0) Save();
+        if (!InMemoryOnly && values.Count + texts.Count > 0) Save();
     }
 
-    /// <summary>Reads every key whose value is a 32-bit whole number; the damage that stopped the reading, if any.</summary>
-    internal static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, List<string> dropped)
+    /// <summary>
+    /// Reads every key whose value is a 32-bit whole number, and every text key's short text; the damage
+    /// that stopped the reading, if any.
+    /// </summary>
+    internal static string? Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, Dictionary<string, string> intoTexts, List<string> dropped)
     {
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         try
@@ -129,6 +149,18 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             {
                 string key = reader.GetString()!;
                 reader.Read();
+                if (TextKeys.Contains(key))
+                {
+                    string? text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+                    if (text != null && text.Length <= IPreferenceStore.MaxTextLength)
+                    {
+                        intoTexts[key] = text;
+                        continue;
+                    }
+                    dropped.Add($"{key} ({(text != null ? "a text too long" : "not a text")})");
+                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+                    continue;
+                }
                 if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
                 {
                     into[key] = v;
@@ -181,7 +213,7 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     {
         if (InMemoryOnly) return;
         fileCurrent = true;
-        byte[] bytes = Serialize(values);
+        byte[] bytes = Serialize(values, texts);
         lock (writeGate)
         {
             queued = bytes;
@@ -219,10 +251,10 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     private void WriteNow(byte[] bytes)
     {
-        string temp = FilePath + ".tmp";
         try
         {
             files.CreateFolder(folder);
+            string temp = TemporaryPath();
             files.Write(temp, bytes);
             files.SyncFile(temp);
             files.Replace(temp, FilePath);
@@ -239,13 +271,54 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private static byte[] Serialize(Dictionary<string, int> values)
+    /// <summary>
+    /// Where the next save is written first. A folder or another odd thing at the usual name is set aside
+    /// as the main file's odd cases are; when it cannot be moved, the save goes to another name beside it.
+    /// (A link there is removed by the write itself, never followed.)
+    /// </summary>
+    private string TemporaryPath()
+    {
+        string temp = FilePath + ".tmp";
+        if (Usable(temp)) return temp;
+        string what = files.Inspect(temp).Kind == EntryKind.Directory ? "a folder" : "not a regular file";
+        string stamp = $"{temp}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try
+        {
+            for (int n = 1; n <= 1000; n++)
+            {
+                string aside = n == 1 ? stamp : $"{stamp}-{n}";
+                if (!files.MoveAside(temp, aside)) continue;
+                log.Error($"The temporary preferences file {temp} was {what}; moved it to {aside}");
+                return temp;
+            }
+        }
+        catch (Exception e) when (DataFolder.IsFileProblem(e))
+        {
+        }
+        for (int n = 2; n <= 1000; n++)
+        {
+            string other = $"{temp}-{n}";
+            if (!Usable(other)) continue;
+            if (!reportedOtherTemporary) log.Error($"The temporary preferences file {temp} is {what} and cannot be moved; saving through {other}");
+            reportedOtherTemporary = true;
+            return other;
+        }
+        throw new IOException($"{temp} is {what}, and no other temporary name is free");
+    }
+
+    private bool Usable(string path) => files.Inspect(path).Kind is EntryKind.Missing or EntryKind.Regular or EntryKind.Symlink;
+
+    private static byte[] Serialize(Dictionary<string, int> values, Dictionary<string, string> texts)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            foreach (string key in values.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(key, values[key]);
+            foreach (string key in values.Keys.Concat(texts.Keys).Order(StringComparer.Ordinal))
+            {
+                if (texts.TryGetValue(key, out string? text)) json.WriteString(key, text);
+                else json.WriteNumber(key, values[key]);
+            }
             json.WriteEndObject();
         }
         return stream.ToArray();

@@ -24,8 +24,12 @@ if (options.ScreenshotDir != null && Screenshots.Check(options.ScreenshotDir) is
 }
 
 DataFolderChoice data = DataFolder.Resolve(options.DataDir);
-using var log = new FileLog(data.Path == null ? null : Path.Combine(data.Path, FileLog.FileName));
+LogFolderChoice logs = LogFolder.Resolve(options.DataDir, data.Path);
+using var log = new FileLog(logs.Path == null ? null : Path.Combine(logs.Path, FileLog.FileName));
 if (data.Problem != null) log.Error(data.Problem);
+if (logs.Problem != null) log.Error(logs.Problem);
+if (logs.Moved != null) log.Info($"The log was moved from {logs.Moved} to {logs.Path}, where it is kept from now on");
+WindowsAppId.Apply(log);
 
 InstanceLock? instance = null;
 if (data.Path != null)

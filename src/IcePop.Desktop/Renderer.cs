@@ -23,16 +23,16 @@ internal sealed partial class Renderer
     private readonly Dictionary<string, string[]> lineCache = new(StringComparer.Ordinal);
     private readonly Dictionary<int, SpriteFontBase> fontCache = new();
 
-    public Renderer(GraphicsDevice device, ArtStore art, byte[] fontData)
+    /// <param name="fontData">The font files, in the order a character is looked for (<see cref="GameFonts.Files"/>).</param>
+    public Renderer(GraphicsDevice device, ArtStore art, IEnumerable<byte[]> fontData)
     {
         this.device = device;
         this.art = art;
         batch = new SpriteBatch(device);
-        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 1, KernelHeight = 1 });
-        fonts.AddFont(fontData);
+        fonts = GameFonts.System(fontData);
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { Color.White });
-        Overlays = new OverlayPainter(this);
+        Overlays = new OverlayPainter(new SpriteBatchSurface(this));
     }
 
     public OverlayPainter Overlays { get; }

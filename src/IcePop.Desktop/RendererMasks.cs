@@ -48,12 +48,30 @@ internal sealed partial class Renderer
         StencilFail = StencilOperation.Keep, ReferenceStencil = bit, StencilMask = bit, StencilWriteMask = 0,
     };
 
-    private DepthStencilState StateFor(MaskTest mask) => mask.Mode switch
+    private DepthStencilState StateFor(MaskTest mask) => mask.ClearChannels != 0 ? Combined(mask) : mask.Mode switch
     {
         MaskMode.VisibleInside => inside![mask.Channel],
         MaskMode.VisibleOutside => outside![mask.Channel],
         _ => DepthStencilState.None,
     };
+
+    // Tests with channels that must be clear too, made on first use: one compare of the stencil under a
+    // mask of every bit involved (the channel's bit set or clear as its mode says, the others clear).
+    private readonly Dictionary<MaskTest, DepthStencilState> combined = new();
+
+    private DepthStencilState Combined(MaskTest mask)
+    {
+        if (combined.TryGetValue(mask, out DepthStencilState? state)) return state;
+        int bit = mask.Mode == MaskMode.None ? 0 : 1 << mask.Channel;
+        state = new DepthStencilState
+        {
+            DepthBufferEnable = false, StencilEnable = true, StencilFunction = CompareFunction.Equal, StencilPass = StencilOperation.Keep,
+            StencilFail = StencilOperation.Keep, ReferenceStencil = mask.Mode == MaskMode.VisibleInside ? bit : 0,
+            StencilMask = bit | mask.ClearChannels, StencilWriteMask = 0,
+        };
+        combined.Add(mask, state);
+        return state;
+    }
 
     /// <summary>Puts every mask shape of the frame into its stencil bit (the stencil was cleared with the frame).</summary>
     private void DrawMasks(RenderList list, Vector2 centre, float ppu, CameraView cam, int w, int h)

@@ -1,6 +1,7 @@
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
 using IcePop.Game.Scenes;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game;
@@ -16,10 +17,20 @@ public sealed record BootOptions
     public int? Mould { get; init; }
     public int? Stick { get; init; }
 
-    /// <summary>Where the host keeps the preferences and the log, for the parents' corner to show.</summary>
+    /// <summary>Where the host keeps the preferences, for the parents' corner to show.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>Where the host keeps the log (on Linux a state folder of its own), for the parents' corner to show.</summary>
+    public string? LogFolder { get; init; }
     /// <summary>The fridge's mode, with the game state as the mode cycle leaves it just before that mode.</summary>
     public FridgeMode? Fridge { get; init; }
+
+    /// <summary>The language the command line asks for; it comes before the grown-ups' stored choice.</summary>
+    public Language? Language { get; init; }
+
+    /// <summary>The computer's own locale as the host read it (such as "fr_FR.UTF-8"), and from where (such as "LANG").</summary>
+    public string? SystemLocale { get; init; }
+
+    public string SystemLocaleSource { get; init; } = "the system";
 }
 
 /// <summary>Registers the scenes with an engine and starts the game.</summary>
@@ -56,7 +67,9 @@ public static class IcePopGame
     {
         Register(engine, content);
         ParentsSettings.dataFolder = options.DataFolder;
+        ParentsSettings.logFolder = options.LogFolder;
         ParentsSettings.Apply(engine);
+        ParentsSettings.ApplyLanguage(engine, options.Language, options.SystemLocale, options.SystemLocaleSource);
         if (options.Fruit is int fruit) GameManager.fruitSelected = fruit;
         if (options.Tray is int tray) GameManager.traySelection = tray;
         if (options.Mould is int mould) GameManager.frameSelection = mould;
@@ -116,6 +129,7 @@ public static class IcePopGame
         GameManager.ResetToProcessStart();
         ScreenFader.ResetToProcessStart();
         SoundManager.ResetToProcessStart();
+        Languages.ResetToProcessStart();
         foreach (SceneBuilder b in Builders(content)) b.ResetStatics();
     }
 }

@@ -1,3 +1,4 @@
+using IcePop.Game.Menus;
 using IcePop.Platform;
 using IcePop.Platform.Ads;
 
@@ -37,6 +38,9 @@ public sealed class MobAdsNetwork : Component
 
     private IAdsSdk Sdk => Engine.Ads;
 
+    /// <summary>A grown-up turned the pretend ads off: nothing is loaded or shown until they are on again.</summary>
+    private bool TurnedOff => !ParentsSettings.AdsOn(Engine);
+
     protected override void Awake()
     {
         if (!instance.Exists())
@@ -59,7 +63,7 @@ public sealed class MobAdsNetwork : Component
 
     public void InitializeAds()
     {
-        if (initialized || initializing) return;
+        if (initialized || initializing || TurnedOff) return;
         initializing = true;
         bool consent = Engine.Preferences.HasKey("ConsentSet") && Engine.Preferences.GetInt("ConsentSet") == 1;
         Sdk.SetMediationGdprConsent(consent);
@@ -100,7 +104,11 @@ public sealed class MobAdsNetwork : Component
         bannerView.LoadAd(CreateAdRequest());
     }
 
-    public void showBanner() => bannerView?.Show();
+    public void showBanner()
+    {
+        if (TurnedOff) bannerView?.Hide();
+        else bannerView?.Show();
+    }
 
     public void HideBanner() => bannerView?.Hide();
 
@@ -159,7 +167,7 @@ public sealed class MobAdsNetwork : Component
 
     public void ShowInterstitial()
     {
-        if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
+        if (interstitial != null && interstitial.IsLoaded() && !TurnedOff) interstitial.Show();
     }
 
     private void UnsubscribeInterstitial()
@@ -208,7 +216,7 @@ public sealed class MobAdsNetwork : Component
 
     public void ShowRewardedAd(Action Success, Action Fail)
     {
-        if (rewardedAd == null)
+        if (rewardedAd == null || TurnedOff)
         {
             Fail();
             return;

@@ -24,8 +24,11 @@ public static class DecorationArt
     /// <summary>What a bite takes away: a round bite with the marks of the teeth around it.</summary>
     public static readonly SpriteAsset Bite = World("decoration/bite.svg", 36, 36);
 
-    /// <summary>The line along a bite's edge, so a bitten ice-pop keeps its outline all round.</summary>
-    public static readonly SpriteAsset BiteRim = World("decoration/bite_rim.svg", 36, 36);
+    /// <summary>
+    /// The band along a bite's edge, tooth-marked on both sides, in white to be tinted the ice-pop's lighter
+    /// colour: the freshly bitten ice under the surface. Its picture frame is a quarter wider than the bite's.
+    /// </summary>
+    public static readonly SpriteAsset BiteEdge = World("decoration/bite_edge.svg", 45, 45);
 
     public static readonly SpriteAsset IconCandy = Icon("candy");
     public static readonly SpriteAsset IconTopping = Icon("topping");
@@ -98,7 +101,7 @@ public static class DecorationArt
         Ui($"decoration/lollipop_{n}.svg", 48, 112, maxScale: 1.3f)).ToArray();
 
     public static IEnumerable<SpriteAsset> All =>
-        new[] { Background, Plate, Panel, PanelShort, Bite, BiteRim, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
+        new[] { Background, Plate, Panel, PanelShort, Bite, BiteEdge, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
             .Concat(Candies.SelectMany(c => c)).Concat(CandyButtons)
             .Concat(Toppings).Concat(ToppingButtons)
             .Concat(Flavours.SelectMany(f => f)).Concat(FlavourButtons)

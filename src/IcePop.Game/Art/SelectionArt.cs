@@ -6,7 +6,7 @@ namespace IcePop.Game.Art;
 /// <summary>The fruit carousel's art: the room, the smiling fruits, the strip's plates, the rim, the lock and the video badge.</summary>
 public static class SelectionArt
 {
-    public static readonly SpriteAsset Background = World("selection/background.svg", 1200, 800);
+    public static readonly SpriteAsset Background = World("selection/background.svg", 1440, 800);
     public static readonly SpriteAsset Rim = Ui("selection/rim.svg", 320, 320);
     public static readonly SpriteAsset Plate = Ui("selection/plate.svg", 300, 120);
     public static readonly SpriteAsset Lock = Ui("selection/lock.svg", 80, 90);

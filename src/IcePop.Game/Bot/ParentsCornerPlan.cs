@@ -5,8 +5,8 @@ namespace IcePop.Game.Bot;
 
 /// <summary>
 /// The parents' corner as the bot meets it on the main menu. A grown-up's bot opens it, lowers the
-/// music, tries both test sounds, sets a break, asks for a reset and keeps the progress, reads the
-/// about card and closes the corner. Any bot closes a corner (or its cards) someone else left open.
+/// music, tries both test sounds, sets a break, asks for a reset and keeps the progress, looks at the
+/// ways to play, reads the about card and closes the corner. Any bot closes a corner (or its cards) someone else left open.
 /// </summary>
 internal static class ParentsCornerPlan
 {
@@ -17,6 +17,7 @@ internal static class ParentsCornerPlan
         public bool EffectsTested;
         public bool ResetAsked;
         public bool AboutRead;
+        public bool WaysRead;
     }
 
     /// <summary>
@@ -29,6 +30,7 @@ internal static class ParentsCornerPlan
         Visit seen = p.Bot.ParentsVisit;
         if (p.CanPress("KeepProgress")) return Tap(p, "keep the progress", "KeepProgress");
         if (p.CanPress("CloseAbout")) return Tap(p, "close the about card", "CloseAbout");
+        if (p.CanPress("CloseWays")) return Tap(p, "close the ways to play", "CloseWays");
         bool open = p.CanPress("CloseCorner");
         if (!p.Bot.VisitsParentsCorner || p.Bot.ParentsCornerVisited)
             return open ? Tap(p, "close the parents corner", "CloseCorner") : null;
@@ -53,6 +55,12 @@ internal static class ParentsCornerPlan
         {
             seen.ResetAsked = true;
             return new TapMove("ask to reset the progress", p.Find("ResetProgress")!) { Pause = 1f };
+        }
+        if (!seen.WaysRead)
+        {
+            // Looked at, left as they are: the bot plays with the pointer.
+            seen.WaysRead = true;
+            return new TapMove("look at the ways to play", p.Find("WaysToPlay")!) { Pause = 1f };
         }
         if (!seen.AboutRead)
         {

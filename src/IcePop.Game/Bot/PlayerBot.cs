@@ -91,14 +91,16 @@ public sealed class PlayerBot : IInputSource
             {
                 FullScreenAdOverlay ad when ad.ShowsInterstitial && ad.Elapsed > 1.0f => (FullScreenAdOverlay.CloseButton, "close the ad"),
                 FullScreenAdOverlay ad when ad.ShowsRewarded && ad.RewardEarned && ad.Elapsed > ad.SecondsLeft + 0.5f => (FullScreenAdOverlay.CloseButton, "close the ad"),
-                GrownUpGate gate when VisitsParentsCorner => (GrownUpGate.AnswerButtons[gate.RightAnswerIndex], "answer the grown-up check"),
+                GrownUpGate gate when VisitsParentsCorner && !gate.IsWaiting => (GrownUpGate.DigitKeys[NextDigit(gate)], "answer the grown-up check"),
+                GrownUpGate gate when VisitsParentsCorner => null,
                 GrownUpGate => (GrownUpGate.CancelButton, "cancel the grown-up check"),
                 BreakReminder when VisitsParentsCorner => (BreakReminder.CarryOnButton, "carry on after the break"),
                 _ => null,
             };
             if (target == null) break;
             // A grown-up reads the question or the card before answering it (and the screenshot shows it).
-            if (o is GrownUpGate or BreakReminder && VisitsParentsCorner && ++readingFrames < ReadingFrames)
+            bool reading = o is BreakReminder || o is GrownUpGate { TypedCount: 0 };
+            if (reading && VisitsParentsCorner && ++readingFrames < ReadingFrames)
             {
                 if (readingFrames == 1) Step(o is GrownUpGate ? "read the grown-up check" : "read the break card");
                 return InputSample.Idle(lastPointer);
@@ -111,6 +113,9 @@ public sealed class PlayerBot : IInputSource
         }
         return InputSample.Idle(lastPointer);
     }
+
+    /// <summary>The digit of the right answer to type next (tens first).</summary>
+    private static int NextDigit(GrownUpGate gate) => gate.TypedCount == 0 ? gate.RightAnswer / 10 : gate.RightAnswer % 10;
 
     private static Vec2 ToScreen(Engine engine, Vec2 uv)
     {

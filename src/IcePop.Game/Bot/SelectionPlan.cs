@@ -1,13 +1,11 @@
-using IcePop.Game.Ads;
 using IcePop.Game.Selection;
 using IcePop.Platform;
 
 namespace IcePop.Game.Bot;
 
 /// <summary>
-/// The carousel as the bot plays it: slide to the highest unlocked fruit and choose it, watching its video
-/// first when it asks for one (press the badge, let the video run). When no video can be watched (offline,
-/// none loaded) it settles for the highest open fruit that needs none; a notice is closed with its OK.
+/// The carousel as the bot plays it: slide to the highest unlocked fruit that asks for no video and choose
+/// it; a notice is closed with its OK. Video badges are left to the child.
 /// </summary>
 internal static class SelectionPlan
 {
@@ -18,28 +16,23 @@ internal static class SelectionPlan
         if (s.popup.ActiveSelf) return p.CanPress("OKBtn") ? new TapMove("close the notice", p.Find("OKBtn")!) : null;
         if (s.Stopped || p.Engine.Tweens.IsTweening(s.scroll)) return null;
 
-        int target = Target(p, s);
-        if (s.Index != target)
+        int target = Target(s);
+        if (s.ShownFruit != target)
         {
-            string arrow = s.Index < target ? "rightButton" : "leftButton";
-            return p.CanPress(arrow) ? new TapMove(s.Index < target ? "slide right" : "slide left", p.Find(arrow)!) { Pause = 0.2f } : null;
+            string arrow = s.ShownFruit < target ? "rightButton" : "leftButton";
+            return p.CanPress(arrow) ? new TapMove(s.ShownFruit < target ? "slide right" : "slide left", p.Find(arrow)!) { Pause = 0.2f } : null;
         }
         SceneObject fruit = s.selectionImages[target];
-        if (s.haveRewardedVideo[target])
-        {
-            SceneObject badge = fruit.GetChild(1);
-            return badge.GetComponent<UiButton>()?.CanPress == true ? new TapMove("watch the video", badge) { Pause = 1f } : null;
-        }
         return fruit.GetComponent<UiButton>()?.CanPress == true ? new TapMove("choose the fruit", fruit) { Leaves = true } : null;
     }
 
-    /// <summary>The highest open fruit, unless its video cannot be watched now.</summary>
-    private static int Target(BotPlan p, SelectionScript s)
+    /// <summary>
+    /// The highest open fruit that asks for no video: neither the bot nor the ghost hand (which shows the
+    /// bot's move) ever leads a child to an ad. The first fruit never asks for one.
+    /// </summary>
+    private static int Target(SelectionScript s)
     {
-        int best = Math.Max(0, s.levelUnlocked.LastIndexOf(true));
-        bool videoReady = p.Engine.Reachability.IsReachable && MobAdsNetwork.rewardedAd?.IsLoaded() == true;
-        if (!s.haveRewardedVideo[best] || videoReady) return best;
-        for (int i = best; i >= 0; i--)
+        for (int i = s.levelUnlocked.LastIndexOf(true); i >= 0; i--)
             if (s.levelUnlocked[i] && !s.haveRewardedVideo[i]) return i;
         return 0;
     }

@@ -72,6 +72,6 @@ public sealed class Blade : Component
     /// <summary>Switches the cutting collider off (the game is over).</summary>
     internal void Disarm()
     {
-        if (cir != null) cir.Enabled = false;
+        if (cir.Exists()) cir.Enabled = false;
     }
 }

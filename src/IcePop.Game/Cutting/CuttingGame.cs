@@ -26,6 +26,11 @@ public sealed class CuttingGame : Component
     public ParticleEffect bombPS = null!;
     public ParticleEffect endPS = null!;
 
+    /// <summary>What the letter-and-sparkle event plays: one of the letter sounds, the task sound and one of the sparkles.</summary>
+    public List<AudioSource> letterSounds = new();
+    public AudioSource? taskSound;
+    public List<ParticleEffect> sparkles = new();
+
     internal bool IsCalled => isCalled;
 
     private UiImage BarImage => bar.GetComponent<UiImage>()!;
@@ -98,10 +103,10 @@ public sealed class CuttingGame : Component
     public void playing()
     {
         int letter = Engine.Random.Range(1, 14);
-        Engine.Find("A" + letter)?.GetComponent<AudioSource>()?.Play();
-        Engine.Find("task")?.GetComponent<AudioSource>()?.Play();
+        if (letter - 1 < letterSounds.Count && letterSounds[letter - 1].Exists()) letterSounds[letter - 1].Play();
+        if (taskSound.Exists()) taskSound.Play();
         int particle = Engine.Random.Range(1, 9);
-        Engine.Find("Particle" + particle)?.GetComponent<ParticleEffect>()?.Play();
+        if (particle - 1 < sparkles.Count && sparkles[particle - 1].Exists()) sparkles[particle - 1].Play();
     }
 
     internal static void ResetToProcessStart() => amount = 0f;

@@ -13,13 +13,13 @@ public sealed class FadeAway : Component
     protected override void Start()
     {
         sprite = Owner.GetComponent<SpriteRenderer>();
-        Owner.GetComponent<ParticleEffect>()?.Play();
+        if (Owner.GetComponent<ParticleEffect>() is ParticleEffect drops && drops.Exists()) drops.Play();
     }
 
     protected override void Update()
     {
         age += Time.DeltaTime;
-        if (age <= hold || sprite == null) return;
+        if (age <= hold || !sprite.Exists()) return;
         float k = 1f - (age - hold) / fade;
         if (k <= 0f)
         {

@@ -16,6 +16,10 @@ public sealed class Fruit : Component, IContactHandler2D
     private Rigidbody2D rb = null!;
     public float startForce;
 
+    // The cut's knife sound and the game whose bar it fills, wired by the builder: nothing is looked up by name at a cut.
+    public AudioSource? knifeSound;
+    public CuttingGame? cutting;
+
     protected override void Start()
     {
         rb = Owner.GetComponent<Rigidbody2D>()!;
@@ -28,18 +32,17 @@ public sealed class Fruit : Component, IContactHandler2D
     {
         if (other.Owner.Tag != BladeTag) return;
         bool bomb = Owner.Tag == BombTag;
-        Engine.Find("Knife_sound")?.GetComponent<AudioSource>()?.Play();
-        CuttingGame? cutting = Engine.Find("Cutting")?.GetComponent<CuttingGame>();
+        if (knifeSound.Exists()) knifeSound.Play();
         if (bomb)
         {
-            cutting?.barReduce(Owner);
+            if (cutting.Exists()) cutting.barReduce(Owner);
             Engine.Destroy(Owner);
             return;
         }
         Vec3 at = Owner.Position;
         Engine.Instantiate(splash, at, 0f);
         SceneObject sliced = Engine.Instantiate(SlicedTomato, at, 0f);
-        cutting?.barFilling();
+        if (cutting.Exists()) cutting.barFilling();
         Engine.Destroy(Owner);
         Engine.Destroy(sliced, 3f);
     }

@@ -18,18 +18,18 @@ public sealed partial class DecorationScript
     /// </summary>
     private void ExclusiveChoice(int group, List<SceneObject> buttons, int i)
     {
-        if (!firstTime[group])
+        if (!hasChosen[group])
         {
             buttons[i].SwitchButton(on: false);
             if (group == Categories) optionButton[i].SetActive(true);
-            firstTime[group] = true;
+            hasChosen[group] = true;
             return;
         }
-        buttons[index[group]].SwitchButton(on: true);
+        buttons[chosen[group]].SwitchButton(on: true);
         buttons[i].SwitchButton(on: false);
         if (group == Categories)
         {
-            optionButton[index[group]].SetActive(false);
+            optionButton[chosen[group]].SetActive(false);
             optionButton[i].SetActive(true);
         }
     }
@@ -38,22 +38,22 @@ public sealed partial class DecorationScript
     {
         Engine.Log.Info("Decoration category " + i);
         ExclusiveChoice(Categories, decorationButton, i);
-        index[Categories] = i;
+        chosen[Categories] = i;
     }
 
     public void candyButtonPressed(int i)
     {
         List<SpriteAsset>? looks = CandySprites(i);
         if (looks == null) return;
-        ref int count = ref CandyCounter(i);
+        ref int count = ref candyLook[i];
         SceneObject template = candy[i];
         Renderer(template).Sprite = looks[count];
-        tmp = Engine.Instantiate(template, template.Position, 0f);
-        tmp.Name = template.Name;
-        instantiatedObject.Add(tmp);
+        lastCandy = Engine.Instantiate(template, template.Position, 0f);
+        lastCandy.Name = template.Name;
+        instantiatedObject.Add(lastCandy);
         count++;
         if (count == looks.Count) count = 0;
-        tmp.SetActive(true);
+        lastCandy.SetActive(true);
     }
 
     public void toppingButtonPressed(int i)
@@ -81,7 +81,7 @@ public sealed partial class DecorationScript
         overlay.SetActive(true);
         ExclusiveChoice(group, buttons, i);
         StageComplete(overlay);
-        index[group] = i;
+        chosen[group] = i;
     }
 
     private List<SpriteAsset>? CandySprites(int kind) => kind switch
@@ -94,20 +94,6 @@ public sealed partial class DecorationScript
         5 => candy6Sprite,
         _ => null,
     };
-
-    private ref int CandyCounter(int kind)
-    {
-        switch (kind)
-        {
-            case 0: return ref candy1Count;
-            case 1: return ref candy2Count;
-            case 2: return ref candy3Count;
-            case 3: return ref candy4Count;
-            case 4: return ref candy5Count;
-            case 5: return ref candy6Count;
-            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "candy kinds are 0 to 5");
-        }
-    }
 
     private List<SpriteAsset>? FlavourSprites(int kind) => kind switch
     {

@@ -20,7 +20,7 @@ public sealed partial class DecorationScript
             else KeepOnPop(decoration);
         }
         instantiatedObject.Clear();
-        keepsake?.Remember();
+        if (keepsake.Exists()) keepsake.Remember();
         eat = true;
     }
 
@@ -36,12 +36,12 @@ public sealed partial class DecorationScript
         if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(eatingSound);
         Engine.Instantiate(eatingObject, location, 0f);
         counter += 1;
-        if (counter >= numberOfTimesToEat && !doOnce) Completion();
+        if (counter >= numberOfTimesToEat && !finished) Completion();
     }
 
     private void Completion()
     {
-        doOnce = true;
+        finished = true;
         Engine.Preferences.SetInt("LevelPassed", GameManager.fruitSelected + 1);
         // The label names the mould choice, so the line shows the mould.
         Engine.Log.Info("Frame Selection = " + GameManager.frameSelection);
@@ -53,6 +53,6 @@ public sealed partial class DecorationScript
     {
         homeButton.SetActive(true);
         replayButton.SetActive(true);
-        if (keepsake != null) keepsake.Owner.SetActive(true);
+        if (keepsake.Exists()) keepsake.Owner.SetActive(true);
     }
 }

@@ -45,23 +45,22 @@ public sealed partial class DecorationScript : DragSceneScript
     public SceneObject homeButton = null!;
     public SceneObject replayButton = null!;
     public int numberOfTimesToEat;
-    public List<bool> firstTime;
-    public List<int> index;
 
     /// <summary>The keepsake camera shown with the end buttons; it remembers the ice-pop as it is when eating starts.</summary>
     public KeepsakeCamera? keepsake;
 
-    private SceneObject? tmp;
-    private int candy1Count;
-    private int candy2Count;
-    private int candy3Count;
-    private int candy4Count;
-    private int candy5Count;
-    private int candy6Count;
+    // Per choice group (categories, toppings, flavours, lollipops): whether one was chosen yet, and which.
+    private readonly bool[] hasChosen = new bool[4];
+    private readonly int[] chosen = new int[4];
+
+    private SceneObject? lastCandy;
+
+    // The next look of each candy kind: each press makes the next of its six, round again.
+    private readonly int[] candyLook = new int[6];
     public bool withinArea;
     private bool eat;
     private int counter;
-    private bool doOnce;
+    private bool finished;
 
     public DecorationScript() : base(new DragSceneTable(StopAtStart: false, AnimatorOffWhileDragged: false))
     {
@@ -87,17 +86,15 @@ public sealed partial class DecorationScript : DragSceneScript
         flavour6Sprite = new();
         lollipopSprite = new();
         instantiatedObject = new();
-        firstTime = new() { false, false, false, false };
-        index = new() { 0, 0, 0, 0 };
     }
 
     internal bool Eating => eat;
     internal int Bites => counter;
-    internal bool Finished => doOnce;
-    internal SceneObject? LastCandy => tmp;
+    internal bool Finished => finished;
+    internal SceneObject? LastCandy => lastCandy;
 
     /// <summary>The next look of each candy kind, 0..5.</summary>
-    internal int CandyCount(int kind) => CandyCounter(kind);
+    internal int CandyCount(int kind) => candyLook[kind];
 
     protected override void SceneStart()
     {
@@ -105,8 +102,8 @@ public sealed partial class DecorationScript : DragSceneScript
         eat = false;
         moulds.popsicleShape[GameManager.frameSelection].SetActive(true);
         counter = 0;
-        doOnce = false;
-        candy1Count = candy2Count = candy3Count = candy4Count = candy5Count = candy6Count = 0;
+        finished = false;
+        Array.Clear(candyLook);
         moulds.ShowJuice(GameManager.frameSelection, GameManager.fruitSelected);
         moulds.ShowStick(GameManager.frameSelection, GameManager.stickSelection);
     }

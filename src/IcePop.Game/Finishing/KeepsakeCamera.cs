@@ -17,6 +17,10 @@ public sealed class KeepsakeCamera : Component
     public SceneObject notice = null!;
     public float noticeSeconds = 3f;
 
+    public const float FlashHoldSeconds = 0.15f;
+    public const float FlashFadeSeconds = 0.5f;
+    private static readonly Rgba FlashColour = new(1f, 1f, 1f, 0.9f);
+
     private RoutineHandle noticeRoutine;
 
     /// <summary>How many times the camera was pressed, saved or not.</summary>
@@ -33,9 +37,13 @@ public sealed class KeepsakeCamera : Component
         {
             Engine.Log.Info("Keepsake saved: " + result.Path);
             if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(shutterSound);
+            // Held bright for a moment before it fades, so the flash is plain to see, also in a recording.
             flash.Owner.SetActive(true);
-            flash.Color = Rgba.White;
-            flash.ColorTo(new Rgba(1f, 1f, 1f, 0f), 0.6f).OnComplete(() => flash.Owner.SetActive(false));
+            flash.Color = FlashColour;
+            flash.Owner.BeginSequence()
+                .Wait(FlashHoldSeconds)
+                .Then(() => flash.ColorTo(new Rgba(1f, 1f, 1f, 0f), FlashFadeSeconds))
+                .Call(() => flash.Owner.SetActive(false));
             return;
         }
         Engine.Log.Error("Keepsake not saved: " + result.Problem);

@@ -21,24 +21,24 @@ public sealed class StickSelectionScript : Component
     public ParticleEffect? endPS;
     public SceneObject nextButton = null!;
     public SceneObject dialogueBox = null!;
-    private bool firstTime;
-    private bool justOnce;
-    private int index;
+    private bool stickChosen;
+    private bool nextButtonComing;
+    private int chosenStick;
 
     public StickSelectionScript()
     {
         stickSelectionButton = new();
     }
 
-    internal int ChosenLast => index;
+    internal int ChosenLast => chosenStick;
 
     protected override void Start()
     {
         Engine.MainCamera!.Aspect = GameScreen.Aspect;
         Input.MultiTouchEnabled = false;
-        firstTime = false;
-        justOnce = false;
-        index = 0;
+        stickChosen = false;
+        nextButtonComing = false;
+        chosenStick = 0;
         int mould = GameManager.frameSelection;
         // A mould number with no ice-pop shows none rather than stopping the scene's start.
         if (moulds.HasShape(mould)) moulds.popsicleShape[mould].SetActive(true);
@@ -64,15 +64,15 @@ public sealed class StickSelectionScript : Component
         GameManager.stickSelection = i;
         stick.SetActive(true);
         stick.GetComponent<SpriteRenderer>()!.Sprite = moulds.stickSprite[i];
-        if (firstTime)
+        if (stickChosen)
         {
-            stickSelectionButton[index].SwitchButton(on: true);
+            stickSelectionButton[chosenStick].SwitchButton(on: true);
             stickSelectionButton[i].SwitchButton(on: false);
         }
         else
         {
             stickSelectionButton[i].SwitchButton(on: false);
-            firstTime = true;
+            stickChosen = true;
         }
         if (completePS.Exists())
         {
@@ -80,12 +80,12 @@ public sealed class StickSelectionScript : Component
             completePS.Play();
         }
         if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
-        if (!justOnce)
+        if (!nextButtonComing)
         {
             StartRoutine(nextScene());
-            justOnce = true;
+            nextButtonComing = true;
         }
-        index = i;
+        chosenStick = i;
     }
 
     /// <summary>The end sound, the end effect and a random cheer; no step of this scene calls it.</summary>

@@ -5,7 +5,4 @@ public static class GameScreen
 {
     /// <summary>85/48 in single precision (1.7708334).</summary>
     public const float Aspect = 85f / 48f;
-
-    /// <summary>The fruit selection scene's narrower shape.</summary>
-    public const float SelectionAspect = 1.5f;
 }

@@ -1,4 +1,5 @@
 using IcePop.Game.Ads;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Frame;
@@ -11,7 +12,8 @@ public sealed class LoadingScene : Component
 {
     private static int SceneNumber;
     private static SceneManager? scenes;
-    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(n => $"Loading: {n}%").ToArray();
+    private static string[] percentTexts = Array.Empty<string>();
+    private static int percentTextsVersion = -1;
 
     public UiImage LoadingBar = null!;
     private float LoadingTime;
@@ -38,6 +40,8 @@ public sealed class LoadingScene : Component
     {
         SceneNumber = 0;
         scenes = null;
+        percentTexts = Array.Empty<string>();
+        percentTextsVersion = -1;
     }
 
     protected override void Start()
@@ -49,6 +53,12 @@ public sealed class LoadingScene : Component
         numText.SetActive(true);
         adsText.SetActive(false);
         interstitialLoaded = false;
+        if (percentTextsVersion != Languages.Version)
+        {
+            // Made once a language, so the bar's frames allocate nothing.
+            percentTexts = Enumerable.Range(0, 101).Select(n => Wording.Say(nameof(Strings.Loading), n)).ToArray();
+            percentTextsVersion = Languages.Version;
+        }
         if (Engine.Reachability.IsReachable && MobAdsNetwork.instance.Exists())
         {
             banner = true;
@@ -80,7 +90,7 @@ public sealed class LoadingScene : Component
         }
 
         int percent = (int)MathF.Round(LoadingBar.FillAmount * 100f, MidpointRounding.AwayFromZero);
-        percentageText.Text = PercentTexts[Math.Clamp(percent, 0, 100)];
+        percentageText.Text = percentTexts[Math.Clamp(percent, 0, 100)];
     }
 
     private void goToNextScene()

@@ -162,7 +162,7 @@ public sealed partial class FridgeScript
         move.OnComplete(() =>
         {
             if (SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(completeSound);
-            if (completePS != null)
+            if (completePS.Exists())
             {
                 completePS.Owner.Position = item.Position;
                 completePS.Play();
@@ -176,10 +176,10 @@ public sealed partial class FridgeScript
     {
         yield return Wait.Seconds(1f);
         ScreenFader? fader = ScreenFader.instance;
-        fader?.sceneLoaded(1);
+        if (fader.Exists()) fader.sceneLoaded(1);
         yield return Wait.RealSeconds(fader.Exists() ? fader.FadingSpeed : 0.8f);
         yield return Wait.Seconds(1f);
-        fader?.sceneLoaded(-1);
+        if (fader.Exists()) fader.sceneLoaded(-1);
         clock.SetActive(false);
         clockChanged.SetActive(true);
         ShowFront(iceIndicator);

@@ -198,7 +198,7 @@ public sealed partial class FridgeScript
     private void PutCoverBack()
     {
         SceneObject placed = handOffItem();
-        Front(repairIndicator)?.SetActive(false);
+        HideFront(repairIndicator);
         stage = FridgeStage.BringScrewdriver;
         Owner.BeginSequence()
             .Then(() => placed.MoveTo(coverArea.Position, 1f))

@@ -42,6 +42,9 @@ public sealed partial class FridgeScript : DragSceneScript
     public SoundClip? openDoorSound;
     public SoundClip? closeDoorSound;
     public SoundClip? screwSound;
+
+    /// <summary>How a screw looks once it is turned all the way in.</summary>
+    public SpriteAsset? screwDoneSprite;
     public SoundClip? switchSound;
     public AudioSource fridgeSound = null!;
     public List<SceneObject> repairIndicator;
@@ -147,8 +150,8 @@ public sealed partial class FridgeScript : DragSceneScript
         if (!selectedItem.Exists()) return;
         // The release hides what the pick showed: the screw hints, or the drop hint in front of its queue.
         if (mode == FridgeVisit.Repair) SetAll(screwIndicator, false);
-        if (stage is FridgeStage.FitNewFan or FridgeStage.PutCoverBack) Front(repairIndicator)?.SetActive(false);
-        else if (stage == FridgeStage.PutItemIn) Front(iceIndicator)?.SetActive(false);
+        if (stage is FridgeStage.FitNewFan or FridgeStage.PutCoverBack) HideFront(repairIndicator);
+        else if (stage == FridgeStage.PutItemIn) HideFront(iceIndicator);
         releaseItem();
     }
 
@@ -157,7 +160,7 @@ public sealed partial class FridgeScript : DragSceneScript
     {
         if (!GameManager.fridgeRepaired)
         {
-            nextButton?.SetActive(true);
+            if (nextButton.Exists()) nextButton.SetActive(true);
             GameManager.fridgeRepaired = true;
         }
         else if (GameManager.makeIce)
@@ -208,6 +211,11 @@ public sealed partial class FridgeScript : DragSceneScript
     }
 
     private static SceneObject? Front(List<SceneObject> queue) => queue.Count > 0 ? queue[0] : null;
+
+    private static void HideFront(List<SceneObject> queue)
+    {
+        if (queue.Count > 0) queue[0].SetActive(false);
+    }
 
     private static void SetAll(List<SceneObject> list, bool active)
     {

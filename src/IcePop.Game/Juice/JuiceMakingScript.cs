@@ -14,7 +14,8 @@ public sealed class JuiceMakingScript : DragSceneScript
     private static readonly Vec3 BowlWaits = new(3f, -1.9f, 0f);
     private static readonly Vec3 BowlPours = new(2f, 1.73f, 0f);
     private static readonly Vec3 BowlLeaves = new(9f, -1.9f, 0f);
-    private static readonly Rgba Pressed = new(0.7843137f, 0.7843137f, 0.7843137f, 1f);
+    // The look of a machine button that waits: a 200/255 grey over its colours.
+    private static readonly Rgba Waiting = new(0.7843137f, 0.7843137f, 0.7843137f, 1f);
 
     public SceneObject fruitBowl = null!;
     public SceneObject iceBowl = null!;
@@ -47,10 +48,10 @@ public sealed class JuiceMakingScript : DragSceneScript
     private float diff;
     private bool juiceFilled;
     private bool shapeFilled;
-    private bool doOnce;
-    private bool justOnce;
-    private bool firstTime;
-    private int index;
+    private bool pourSoundStarted;
+    private bool pouringOffered;
+    private bool mouldChosen;
+    private int chosenMould;
 
     public JuiceMakingScript() : base(new DragSceneTable(StopAtStart: true, AnimatorOffWhileDragged: true))
     {
@@ -70,37 +71,46 @@ public sealed class JuiceMakingScript : DragSceneScript
     internal float Diff => diff;
     internal bool JuiceFilled => juiceFilled;
     internal bool ShapeFilled => shapeFilled;
-    internal int ChosenMould => index;
+    internal int ChosenMould => chosenMould;
 
     protected override SceneObject? DragIndicator => pouringIndicator;
 
     protected override void SceneStart()
     {
-        firstTime = false;
+        mouldChosen = false;
         juiceFilled = false;
         shapeFilled = false;
-        doOnce = false;
-        justOnce = false;
+        pourSoundStarted = false;
+        pouringOffered = false;
         foreach (SceneObject piece in fruitsInBowl) piece.GetComponent<SpriteRenderer>()!.Sprite = fruitSprite[GameManager.fruitSelected];
         foreach (SceneObject cube in iceInBowl) cube.GetComponent<SpriteRenderer>()!.Sprite = iceSprite[GameManager.traySelection];
         juice.GetComponent<SpriteRenderer>()!.Sprite = juiceSprite[GameManager.fruitSelected];
         amount = 0f;
         diff = fullAmount;
+        Ready(grindingButton, true);
+        Ready(pouringButton, false);
     }
 
     private UiButton Button(SceneObject o) => o.GetComponent<UiButton>()!;
 
     private UiImage Image(SceneObject o) => o.GetComponent<UiImage>()!;
 
+    /// <summary>A machine button the child can press now looks bright and pulses; one that cannot, grey and still.</summary>
+    private void Ready(SceneObject button, bool ready)
+    {
+        Button(button).Enabled = ready;
+        Image(button).Color = ready ? Rgba.White : Waiting;
+        if (button.GetComponent<Animator>() is Animator pulse) pulse.Enabled = ready;
+    }
+
     private void SetJuiceHeight(float height) => juice.GetComponent<SpriteRenderer>()!.DrawSize = new Vec2(0.87f, height);
 
     public void grindingButtonClicked()
     {
-        Button(grindingButton).Enabled = false;
+        Ready(grindingButton, false);
         grindingButtonIndicator.SetActive(false);
         if (!juiceFilled)
         {
-            Image(grindingButton).Color = Pressed;
             machineSound.Play();
             fruitBowl.MoveTo(BowlWaits, 1f).OnComplete(() =>
             {
@@ -110,7 +120,6 @@ public sealed class JuiceMakingScript : DragSceneScript
         }
         else
         {
-            Image(grindingButton).Color = Rgba.White;
             machineSound.Stop();
             scrollImage.SetActive(true);
         }
@@ -194,7 +203,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         {
             StageComplete(juiceMachine);
             grindingButtonIndicator.SetActive(true);
-            Button(grindingButton).Enabled = true;
+            Ready(grindingButton, true);
             juiceFilled = true;
         }
         else
@@ -211,33 +220,32 @@ public sealed class JuiceMakingScript : DragSceneScript
         UiImage mould = Image(shape);
         mould.Sprite = shapeSprite[i];
         mould.SetNativeSize();
-        if (firstTime)
+        if (mouldChosen)
         {
-            frameSelectionButton[index].SwitchButton(on: true);
-            shapeBack[index].SetActive(false);
+            frameSelectionButton[chosenMould].SwitchButton(on: true);
+            shapeBack[chosenMould].SetActive(false);
         }
         frameSelectionButton[i].SwitchButton(on: false);
         shapeBack[i].SetActive(true);
-        firstTime = true;
+        mouldChosen = true;
         StageComplete(shape);
-        if (!justOnce)
+        if (!pouringOffered)
         {
             pouringButtonIndicator.SetActive(true);
-            Button(pouringButton).Enabled = true;
-            justOnce = true;
+            Ready(pouringButton, true);
+            pouringOffered = true;
         }
         moulds.ShowJuice(i, GameManager.fruitSelected);
-        index = i;
+        chosenMould = i;
     }
 
     public void pouringButtonClicked()
     {
         if (!shapeFilled)
         {
-            Image(pouringButton).Color = Pressed;
+            Ready(pouringButton, false);
             scrollImage.SetActive(false);
             tmpPS = pouringPS[GameManager.fruitSelected];
-            Button(pouringButton).Enabled = false;
             pouringButtonIndicator.SetActive(false);
             tmpPS.Play();
             juice.GetComponent<Animator>()!.Play(juiceAnimation[GameManager.fruitSelected].Name);
@@ -246,8 +254,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         }
         else
         {
-            Button(pouringButton).Enabled = false;
-            Image(pouringButton).Color = Rgba.White;
+            Ready(pouringButton, false);
             pouringButtonIndicator.SetActive(false);
             TaskComplete();
             StartRoutine(nextScene());
@@ -258,14 +265,14 @@ public sealed class JuiceMakingScript : DragSceneScript
     private IEnumerator<Wait> delay3()
     {
         yield return Wait.Seconds(1f);
-        if (!doOnce)
+        if (!pourSoundStarted)
         {
             if (SoundManager.instance.Exists()) SoundManager.instance.PlayLoop(pouringSound);
-            doOnce = true;
+            pourSoundStarted = true;
         }
         amount += 0.1f;
         diff -= 0.1f;
-        Image(moulds.juiceInShape[index]).FillTo(amount, 1f);
+        Image(moulds.juiceInShape[chosenMould]).FillTo(amount, 1f);
         // The last step leaves the jar a hair below zero in 32-bit arithmetic; a negative height draws as empty.
         SetJuiceHeight(diff);
         if (amount < 1f)
@@ -278,7 +285,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         StageComplete(juiceMachine);
         yield return Wait.Seconds(1f);
         pouringButtonIndicator.SetActive(true);
-        Button(pouringButton).Enabled = true;
+        Ready(pouringButton, true);
         shapeFilled = true;
     }
 }

@@ -5,8 +5,8 @@ using IcePop.Platform;
 namespace IcePop.Game.Juice;
 
 /// <summary>
-/// The ice-tray choice: a greeting for five seconds while the tray buttons wait, then the buttons come
-/// alive; a press stores the tray, locks every tray button for good, and celebrates with a random sound,
+/// The ice-tray choice: a greeting for five seconds over tray buttons that are alive from the start (a
+/// child who taps one during the greeting gets it, and the greeting goes); a press stores the tray, locks every tray button for good, and celebrates with a random sound,
 /// a random effect at the chosen button and, half a second later, a random cheer. The tray buttons
 /// themselves carry the move on to the water pouring.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class TraySelectionScript : Component
     protected override void Start()
     {
         Engine.MainCamera!.Aspect = GameScreen.Aspect;
+        foreach (SceneObject b in trayButtons) b.SwitchButton(on: true);
         StartRoutine(StartGame());
         if (MobAdsNetwork.instance.Exists()) MobAdsNetwork.instance.ShowInterstitial();
     }
@@ -37,16 +38,12 @@ public sealed class TraySelectionScript : Component
     {
         yield return Wait.Seconds(5f);
         dialogueBox.SetActive(false);
-        foreach (SceneObject b in trayButtons)
-        {
-            b.GetComponent<Animator>()!.Enabled = true;
-            b.GetComponent<UiButton>()!.Interactable = true;
-        }
     }
 
     public void selectTray(int i)
     {
         GameManager.traySelection = i;
+        dialogueBox.SetActive(false);
         foreach (SceneObject b in trayButtons)
         {
             b.GetComponent<Animator>()!.Enabled = false;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Reflection;
+using IcePop.Game.Texts;
+using IcePop.Game.Ads;
 using IcePop.Platform;
 
 namespace IcePop.Game.Menus;
@@ -7,18 +9,28 @@ namespace IcePop.Game.Menus;
 /// <summary>
 /// The parents' corner over the main menu, opened from the grown-ups button only after the grown-up
 /// check: music and effects levels with a test sound each, the play-time reminder, a progress reset
-/// behind a second confirmation, and the about card. Every change is stored and applied at once.
+/// behind a second confirmation, the language, and the about card. Every change is stored and applied at once.
 /// </summary>
 public sealed class ParentsCorner : Component, IBackKeyPrompt
 {
     public SceneObject Corner = null!;
     public SceneObject Confirm = null!;
     public SceneObject About = null!;
+    public SceneObject LanguageCard = null!;
+    /// <summary>The language card's buttons: the computer's language, then one per <see cref="Languages.All"/>, in that order.</summary>
+    public UiImage[] LanguageButtons = Array.Empty<UiImage>();
+    /// <summary>The ways to play without a mouse: one-switch scanning and tap-to-carry.</summary>
+    public SceneObject Ways = null!;
+    /// <summary>One per <see cref="ParentsSettings.ScanningChoices"/>, in that order; then off and on of tap-to-carry.</summary>
+    public UiImage[] ScanButtons = Array.Empty<UiImage>();
+    public UiImage[] CarryButtons = Array.Empty<UiImage>();
     public UiText MusicValue = null!;
     public UiText EffectsValue = null!;
     public UiText Status = null!;
     /// <summary>One per <see cref="ParentsSettings.BreakChoices"/>, in that order.</summary>
     public UiImage[] BreakButtons = Array.Empty<UiImage>();
+    /// <summary>The pretend ads' on and off buttons, in that order.</summary>
+    public UiImage[] AdsButtons = Array.Empty<UiImage>();
     public SpriteAsset ChosenFace = null!;
     public SpriteAsset OtherFace = null!;
     public SceneObject[] ButtonsToHide = Array.Empty<SceneObject>();
@@ -44,6 +56,8 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(false);
         Confirm.SetActive(false);
         About.SetActive(false);
+        LanguageCard.SetActive(false);
+        Ways.SetActive(false);
     }
 
     /// <summary>The grown-ups button: the check first, the corner only after a right answer.</summary>
@@ -59,6 +73,8 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         Corner.SetActive(true);
         Confirm.SetActive(false);
         About.SetActive(false);
+        LanguageCard.SetActive(false);
+        Ways.SetActive(false);
         Status.Text = "";
         foreach (SceneObject b in ButtonsToHide) b.SetActive(false);
         Refresh();
@@ -89,7 +105,20 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public void ChooseBreak(int minutes)
     {
         ParentsSettings.SetBreakMinutes(Engine, minutes);
-        Status.Text = minutes == 0 ? "The break reminder is off." : $"A break reminder comes after {minutes} minutes of play.";
+        Status.Text = minutes == 0 ? Wording.Say(nameof(Strings.BreakStatusOff)) : Wording.Say(nameof(Strings.BreakStatusOn), minutes);
+        Refresh();
+    }
+
+    /// <summary>The pretend ads' switch: off hides the banner at once; on loads the ads again.</summary>
+    public void ChooseAds(bool on)
+    {
+        ParentsSettings.SetAds(Engine, on);
+        if (MobAdsNetwork.instance.Exists())
+        {
+            if (on) MobAdsNetwork.instance.InitializeAds();
+            else MobAdsNetwork.instance.HideBanner();
+        }
+        Status.Text = Wording.Say(on ? nameof(Strings.AdsStatusOn) : nameof(Strings.AdsStatusOff));
         Refresh();
     }
 
@@ -101,14 +130,52 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         if (!Confirm.ActiveSelf) return;
         ParentsSettings.ResetProgress(Engine);
         Confirm.SetActive(false);
-        Status.Text = "Progress reset: the fruits start again from the first.";
+        Status.Text = Wording.Say(nameof(Strings.ResetStatus));
     }
 
     public void KeepProgress() => Confirm.SetActive(false);
 
     public void ShowAbout() => About.SetActive(true);
 
+    public void ShowWays()
+    {
+        Ways.SetActive(true);
+        Refresh();
+    }
+
+    public void HideWays() => Ways.SetActive(false);
+
+    public void ChooseScanning(int tenths)
+    {
+        ParentsSettings.SetScanning(Engine, tenths);
+        Refresh();
+    }
+
+    public void ChooseTapToCarry(bool on)
+    {
+        ParentsSettings.SetTapToCarry(Engine, on);
+        Refresh();
+    }
+
     public void HideAbout() => About.SetActive(false);
+
+    public void ShowLanguages()
+    {
+        LanguageCard.SetActive(true);
+        Refresh();
+    }
+
+    public void HideLanguages() => LanguageCard.SetActive(false);
+
+    /// <summary>Choice 0 follows the computer's language; choice i is <see cref="Languages.All"/>[i - 1]. Every text changes at once.</summary>
+    public void ChooseLanguage(int choice)
+    {
+        if (choice < 0 || choice > Languages.All.Count) return;
+        ParentsSettings.SetLanguage(Engine, choice == 0 ? null : Languages.All[choice - 1]);
+        Wording.Relabel(Engine);
+        Status.Text = Wording.Say(nameof(Strings.LanguageStatus), Languages.Current.OwnName);
+        Refresh();
+    }
 
     private void SetMusic(int percent)
     {
@@ -129,6 +196,20 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         int minutes = ParentsSettings.BreakMinutes(Engine);
         for (int i = 0; i < BreakButtons.Length && i < ParentsSettings.BreakChoices.Length; i++)
             BreakButtons[i].Sprite = ParentsSettings.BreakChoices[i] == minutes ? ChosenFace : OtherFace;
+        Language? stored = ParentsSettings.StoredLanguage(Engine);
+        for (int i = 0; i < LanguageButtons.Length; i++)
+        {
+            Language? choice = i == 0 ? null : Languages.All[i - 1];
+            LanguageButtons[i].Sprite = choice == stored ? ChosenFace : OtherFace;
+        }
+        bool ads = ParentsSettings.AdsOn(Engine);
+        for (int i = 0; i < AdsButtons.Length; i++) AdsButtons[i].Sprite = (i == 0) == ads ? ChosenFace : OtherFace;
+        int scan = ParentsSettings.Scanning(Engine);
+        for (int i = 0; i < ScanButtons.Length && i < ParentsSettings.ScanningChoices.Length; i++)
+            ScanButtons[i].Sprite = ParentsSettings.ScanningChoices[i] == scan ? ChosenFace : OtherFace;
+        bool carry = ParentsSettings.TapToCarry(Engine);
+        for (int i = 0; i < CarryButtons.Length; i++)
+            CarryButtons[i].Sprite = (i == 1) == carry ? ChosenFace : OtherFace;
     }
 
     private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";

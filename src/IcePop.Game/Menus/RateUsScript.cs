@@ -41,7 +41,7 @@ public sealed class RateUsScript : Component
 
     public void ShowRateUsPopUp()
     {
-        if (Engine.Preferences.GetInt(RatedKey) != 0 || !Engine.Reachability.IsReachable) return;
+        if (Engine.Preferences.GetInt(RatedKey) != 0 || !Engine.Reachability.IsReachable || !ParentsSettings.AdsOn(Engine)) return;
         blackTexture.Owner.SetActive(true);
         SetCatching(true);
         GameManager.rateUsActive = true;

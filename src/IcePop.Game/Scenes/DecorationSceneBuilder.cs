@@ -2,6 +2,7 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Finishing;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -127,6 +128,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         foreach (SceneObject overlay in new[] { lollipop, flavour, topping }) overlay.SetActive(false);
         BitesCut(flavour);
         BitesCut(topping);
+        BitesCut(lollipop); // the part over a bite goes with it
 
         SceneObject eatingArea = e.CreateObject("eatingArea");
         eatingArea.Position = PopAt;
@@ -169,14 +171,17 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         SpriteMask bite = c.eatingObject.AddComponent<SpriteMask>();
         bite.Sprite = DecorationArt.Bite;
         bite.Channel = BiteChannel;
-        SceneObject rim = e.CreateObject("rim", c.eatingObject);
-        SpriteRenderer rimLine = rim.AddComponent<SpriteRenderer>();
-        rimLine.Sprite = DecorationArt.BiteRim;
-        // Under the stick and the ice: only the half of the line inside the bite shows, and never on the stick.
-        rimLine.SortingOrder = 4;
-        Masked onPop = rim.AddComponent<Masked>();
+        // The bitten edge: a band of the ice-pop's lighter colour, drawn on what is left of the ice-pop only
+        // (inside its shape, outside every bite), so no piece of it hangs in the air or in another bite.
+        SceneObject edge = e.CreateObject("biteEdge", c.eatingObject);
+        SpriteRenderer band = edge.AddComponent<SpriteRenderer>();
+        band.Sprite = DecorationArt.BiteEdge;
+        band.Color = BiteEdgeColour(GameManager.fruitSelected);
+        band.SortingOrder = 9;
+        Masked onPop = edge.AddComponent<Masked>();
         onPop.Channel = PopChannel;
         onPop.Mode = MaskMode.VisibleInside;
+        onPop.AlsoOutside = BiteChannel;
 
         SceneObject canvas = kit.Canvas();
         Categories(kit, canvas, c);
@@ -186,7 +191,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         SceneObject hint = kit.Hint(canvas, "categoryHint", new Vec2(-509f, 128f));
         foreach (SceneObject button in c.decorationButton.Append(c.eatButton)) button.GetComponent<UiButton>()!.OnClick.AddListener(() => hint.SetActive(false));
 
-        SceneObject camera = kit.RoundButton(canvas, "cameraButton", new Vec2(320f, -275f), 130f, ButtonColour.Sun, DecorationArt.IconCamera);
+        SceneObject camera = kit.RoundButton(canvas, "cameraButton", new Vec2(264f, -262f), 130f, ButtonColour.Sun, DecorationArt.IconCamera);
         SceneObject home = kit.RoundButton(canvas, "homeButton", new Vec2(412f, -262f), 130f, ButtonColour.Sky, UiArt.IconHome);
         home.AddComponent<GoToNextSceneScript>().sceneNumber = HomeScene;
         SceneObject replay = kit.RoundButton(canvas, "replayButton", new Vec2(560f, -262f), 130f, ButtonColour.Green, UiArt.IconReplay);
@@ -203,7 +208,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         keepsake.shutterSound = kit.Sounds.Shutter;
         camera.GetComponent<UiButton>()!.OnClick.AddListener(keepsake.TakePicture);
         SceneObject notice = kit.Image(canvas, "keepsakeNotice", UiArt.PanelSmall, new Vec2(400f, -140f), new Vec2(500f, 120f));
-        kit.Text(notice, "Text", "Oops! The picture could not be saved.", new Vec2(0f, 4f), new Vec2(450f, 60f), 28f);
+        kit.Words(notice, "Text", nameof(Strings.PictureNotSaved), new Vec2(0f, 4f), new Vec2(450f, 60f), 28f);
         notice.SetActive(false);
         keepsake.notice = notice;
         SceneObject flash = kit.Image(canvas, "keepsakeFlash", null, Vec2.Zero, new Vec2(2400f, 1400f), Rgba.White);
@@ -286,6 +291,13 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         SceneObject o = kit.RoundButton(panel, name, at, 104f, colour, picture, click);
         o.FindChild("Icon")!.GetComponent<UiImage>()!.Size = pictureSize;
         return o;
+    }
+
+    /// <summary>The fruit's lighter juice colour, lightened a little more: bitten ice shows paler than its surface.</summary>
+    public static Rgba BiteEdgeColour(int fruit)
+    {
+        Rgba light = Rgba.Hex(Fruits.All[Math.Clamp(fruit, 0, Fruits.Count - 1)].JuiceLight);
+        return new Rgba(light.R + (1f - light.R) * 0.25f, light.G + (1f - light.G) * 0.25f, light.B + (1f - light.B) * 0.25f, 1f);
     }
 
     private static void BitesCut(SceneObject o)

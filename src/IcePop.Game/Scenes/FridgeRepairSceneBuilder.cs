@@ -1,8 +1,10 @@
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Fridge;
 using IcePop.Game.Menus;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -235,7 +237,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         // The interface sits on the top layer: the cover put back draws on "PopUp_Layer" and its screw hints go over it.
         SceneObject canvas = kit.Canvas(layer: SortingLayers.PopUp);
         SceneObject dialogue = kit.Image(canvas, "dialogueBox", FridgeArt.Dialogue, new Vec2(-440f, 236f), new Vec2(460f, 181f));
-        kit.Text(dialogue, "Words", "Oh no, I'm broken!\nCan you fix me?", new Vec2(-12f, 8f), new Vec2(380f, 130f), 36f);
+        kit.Words(dialogue, "Words", nameof(Strings.FridgeBroken), new Vec2(-12f, 8f), new Vec2(380f, 130f), 36f);
         dialogue.SetActive(false);
 
         Vec3 coverWorld = FridgeAt + OnBack;
@@ -301,6 +303,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         c.openDoorSound = kit.Sounds.DoorOpen;
         c.closeDoorSound = kit.Sounds.DoorClose;
         c.screwSound = kit.Sounds.ScrewRatchet;
+        c.screwDoneSprite = FridgeArt.ScrewDone;
         c.switchSound = kit.Sounds.SwitchOn;
         c.fridgeSound = hum;
         c.rotationIndicator = turnHint;
@@ -376,11 +379,11 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         SceneObject dim = kit.Image(canvas, "RateUsDim", FridgeArt.Dim, Vec2.Zero, new Vec2(2400f, 1400f), new Rgba(1f, 1f, 1f, 0f));
         SceneObject panel = kit.Image(canvas, "rateUsPopUp", UiArt.PanelSmall, Vec2.Zero, raycast: true);
         kit.Image(panel, "Stars", FridgeArt.RateStars, new Vec2(0f, 112f), new Vec2(360f, 77f));
-        kit.Text(panel, "Question", "Do you like Ice Pop Kitchen?", new Vec2(0f, 30f), new Vec2(560f, 60f), 40f);
-        kit.Text(panel, "ForGrownUps", "Rating opens the store, after a grown-up check.", new Vec2(0f, -18f), new Vec2(560f, 36f), 22f, Rgba.Hex("#6B5A7A"));
+        kit.Words(panel, "Question", nameof(Strings.RateQuestion), new Vec2(0f, 30f), new Vec2(560f, 60f), 40f);
+        kit.Words(panel, "ForGrownUps", nameof(Strings.RateHint), new Vec2(0f, -18f), new Vec2(560f, 36f), 22f, Rgba.Hex("#6B5A7A"));
         RateUsScript prompt = kit.Engine.CreateObject("RateUs").AddComponent<RateUsScript>();
-        kit.PillButton(panel, "RateButton", new Vec2(-130f, -100f), new Vec2(220f, 92f), ButtonColour.Sun, "Rate", prompt.rateUsButton, idle: true);
-        kit.PillButton(panel, "LaterButton", new Vec2(130f, -100f), new Vec2(220f, 92f), ButtonColour.Sky, "Later", prompt.WillRateUsLaterButton);
+        kit.PillButton(panel, "RateButton", new Vec2(-130f, -100f), new Vec2(220f, 92f), ButtonColour.Sun, nameof(Strings.RateButton), prompt.rateUsButton, idle: true).AddComponent<GrownUpsOnly>();
+        kit.PillButton(panel, "LaterButton", new Vec2(130f, -100f), new Vec2(220f, 92f), ButtonColour.Sky, nameof(Strings.LaterButton), prompt.WillRateUsLaterButton);
         panel.SetActive(false);
         prompt.blackTexture = dim.GetComponent<UiImage>()!;
         prompt.rateUsPopUp = panel;

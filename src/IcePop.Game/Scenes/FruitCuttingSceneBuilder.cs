@@ -111,6 +111,12 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
         AudioSource knife = e.CreateObject("Knife_sound").AddComponent<AudioSource>();
         knife.Clip = kit.Sounds.Knife;
         knife.Volume = 0.8f;
+        foreach (SceneObject flyer in spawner.tomato.Distinct())
+        {
+            Cutting.Fruit cut = flyer.GetComponent<Cutting.Fruit>()!;
+            cut.knifeSound = knife;
+            cut.cutting = c;
+        }
 
         SceneObject canvas = kit.Canvas();
         SceneObject barBack = kit.Image(canvas, "BarBack", CuttingArt.BarBack, new Vec2(30f, 318f));
@@ -143,7 +149,7 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
         c.bombPS = BombPuff(kit);
         c.endPS = kit.Confetti("endPS", new Vec3(0f, 4.8f, 0f), 7.5f, 60);
 
-        Playing(kit);
+        Playing(kit, c);
         kit.GhostHand();
     }
 
@@ -268,19 +274,25 @@ public sealed class FruitCuttingSceneBuilder : SceneBuilder
         return p;
     }
 
-    /// <summary>The objects the letter-and-sparkle event looks up by name: "A1" to "A13", "task", "Particle1" to "Particle8".</summary>
-    private static void Playing(SceneKit kit)
+    /// <summary>The letter-and-sparkle event's sounds and sparkles: "A1" to "A13", "task", "Particle1" to "Particle8".</summary>
+    private static void Playing(SceneKit kit, CuttingGame c)
     {
         Engine e = kit.Engine;
         SceneObject group = e.CreateObject("PlayingSounds");
         SoundClip[] letters = { kit.Sounds.Pop, kit.Sounds.Chop1, kit.Sounds.Chop2, kit.Sounds.Chop3, kit.Sounds.Click };
         for (int i = 1; i <= 13; i++)
-            e.CreateObject("A" + i, group).AddComponent<AudioSource>().Clip = letters[(i - 1) % letters.Length];
-        e.CreateObject("task", group).AddComponent<AudioSource>().Clip = kit.Sounds.StageComplete;
+        {
+            AudioSource letter = e.CreateObject("A" + i, group).AddComponent<AudioSource>();
+            letter.Clip = letters[(i - 1) % letters.Length];
+            c.letterSounds.Add(letter);
+        }
+        c.taskSound = e.CreateObject("task", group).AddComponent<AudioSource>();
+        c.taskSound.Clip = kit.Sounds.StageComplete;
         for (int i = 1; i <= 8; i++)
         {
             ParticleEffect sparkle = kit.Stars("Particle" + i, new Vec3(-5.25f + 1.5f * (i - 1), 1.5f, 0f), 12);
             sparkle.Sprite = FxArt.Sparkle;
+            c.sparkles.Add(sparkle);
         }
     }
 }

@@ -2,6 +2,7 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Juice;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -13,7 +14,7 @@ namespace IcePop.Game.Scenes;
 public sealed class IceMakingSceneBuilder : SceneBuilder
 {
     public const int NextScene = SceneCatalog.Number.Pouring;
-    public const string Greeting = "Which ice tray shall we fill?";
+    public const string Greeting = nameof(Strings.PickTray);
 
     private const float Camera = 3f;
     private const float TraySpacing = 330f;
@@ -42,7 +43,7 @@ public sealed class IceMakingSceneBuilder : SceneBuilder
         kit.Sprite("Background", PouringArt.Background, Vec3.Zero, 0);
         SceneObject canvas = kit.Canvas();
 
-        // The buttons wait greyed and still until the greeting is over.
+        // The trays can be chosen at once, greeting or not: nothing that can be pressed looks switched off.
         for (int t = 0; t < Shapes.Trays.Count; t++)
         {
             int choice = t;

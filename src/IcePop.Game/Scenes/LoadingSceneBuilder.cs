@@ -1,6 +1,7 @@
 using IcePop.Game.Ads;
 using IcePop.Game.Art;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -11,7 +12,8 @@ namespace IcePop.Game.Scenes;
 /// </summary>
 public sealed class LoadingSceneBuilder : SceneBuilder
 {
-    public const string PackageName = "com.icepopkitchen.desktop";
+    /// <summary>The game's application id (Directory.Build.props' IcePopAppId): the ads and the store link name it.</summary>
+    public const string PackageName = "io.github.icepopkitchen.IcePopKitchen";
 
     /// <summary>The loading screen's camera: 7.68 units tall, so one world unit is 100 canvas pixels.</summary>
     public const float OrthographicSize = 3.84f;
@@ -53,11 +55,11 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
         SceneObject numText = e.CreateObject("numText", canvas);
         numText.LocalPosition = new Vec3(0f, -205f, 0f);
-        UiText percentage = kit.Text(numText, "percentageText", "Loading: 0%", Vec2.Zero, new Vec2(500f, 60f), 40f);
+        UiText percentage = kit.Text(numText, "percentageText", Wording.Say(nameof(Strings.Loading), 0), Vec2.Zero, new Vec2(500f, 60f), 40f);
 
         SceneObject adsText = e.CreateObject("adsText", canvas);
         adsText.LocalPosition = new Vec3(0f, -280f, 0f);
-        kit.Text(adsText, "Notice", "Ads help us keep the kitchen open.", Vec2.Zero, new Vec2(800f, 50f), 28f);
+        kit.Words(adsText, "Notice", nameof(Strings.AdsNotice), Vec2.Zero, new Vec2(800f, 50f), 28f);
         adsText.SetActive(false);
 
         LoadingScene controller = e.CreateObject("LoadingScene").AddComponent<LoadingScene>();

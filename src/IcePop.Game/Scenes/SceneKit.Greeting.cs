@@ -6,14 +6,14 @@ namespace IcePop.Game.Scenes;
 /// <summary>The greeting of the choosing scenes, and the sparkle that marks a choice.</summary>
 internal sealed partial class SceneKit
 {
-    /// <summary>A speech bubble with a line of text and the game's ice-pop friend beside its tail.</summary>
-    public SceneObject Dialogue(SceneObject canvas, string name, string text, Vec2 position)
+    /// <summary>A speech bubble with a line from the string table and the game's ice-pop friend beside its tail.</summary>
+    public SceneObject Dialogue(SceneObject canvas, string name, string textKey, Vec2 position)
     {
         SceneObject box = Engine.CreateObject(name, canvas);
         box.LocalPosition = new Vec3(position.X, position.Y, 0f);
         Image(box, "Friend", DialogueArt.Friend, new Vec2(-370f, -40f));
         Image(box, "Bubble", DialogueArt.Bubble, new Vec2(40f, 0f));
-        Text(box, "Line", text, new Vec2(60f, 12f), new Vec2(540f, 140f), 44f, Colours.Outline);
+        Words(box, "Line", textKey, new Vec2(60f, 12f), new Vec2(540f, 140f), 44f, Colours.Outline);
         box.AddComponent<Animator>().AddState(new AnimState("greet", AnimMotion.Bob, 6f, 2.2f));
         return box;
     }

@@ -1,5 +1,6 @@
 using IcePop.Game.Art;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -43,6 +44,16 @@ internal sealed partial class SceneKit
         return t;
     }
 
+    /// <summary>A text from the string table (its key, args for its {0} …); it follows a change of language.</summary>
+    public UiText Words(SceneObject parent, string name, string key, Vec2 position, Vec2 size, float fontSize, Rgba? colour = null, TextAlign align = TextAlign.Center, float outline = 0f, Rgba? outlineColour = null, params object[] args)
+    {
+        UiText t = Text(parent, name, Wording.Say(key, args), position, size, fontSize, colour, align, outline, outlineColour);
+        Wording w = t.Owner.AddComponent<Wording>();
+        w.Key = key;
+        w.Args = args;
+        return t;
+    }
+
     /// <summary>
     /// A round button with a white icon. With click set, a press plays the click and runs it.
     /// The button breathes (an idle pulse animator) unless told not to.
@@ -54,11 +65,11 @@ internal sealed partial class SceneKit
         return MakeButton(o, click, idle, clickSound, diameter * 0.06f);
     }
 
-    /// <summary>A pill button with a label.</summary>
-    public SceneObject PillButton(SceneObject parent, string name, Vec2 position, Vec2 size, ButtonColour colour, string label, Action? click = null, bool idle = false)
+    /// <summary>A pill button with a label from the string table.</summary>
+    public SceneObject PillButton(SceneObject parent, string name, Vec2 position, Vec2 size, ButtonColour colour, string labelKey, Action? click = null, bool idle = false, params object[] labelArgs)
     {
         SceneObject o = Image(parent, name, UiArt.PillButton(colour), position, size, raycast: true);
-        Text(o, "Label", label, new Vec2(0f, size.Y * 0.05f), new Vec2(size.X * 0.9f, size.Y * 0.8f), MathF.Min(34f, size.Y * 0.36f), Rgba.White, outline: 3f);
+        Words(o, "Label", labelKey, new Vec2(0f, size.Y * 0.05f), new Vec2(size.X * 0.9f, size.Y * 0.8f), MathF.Min(34f, size.Y * 0.36f), Rgba.White, outline: 3f, args: labelArgs);
         return MakeButton(o, click, idle, true, size.Y * 0.08f);
     }
 

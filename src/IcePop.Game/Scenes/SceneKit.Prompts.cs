@@ -1,5 +1,6 @@
 using IcePop.Game.Art;
 using IcePop.Game.Menus;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -15,8 +16,8 @@ internal sealed partial class SceneKit
     {
         SceneObject dim = Dim(canvas, "ExitDim");
         SceneObject panel = Image(canvas, "ExitPopBg", UiArt.PanelSmall, Vec2.Zero, raycast: true);
-        Text(panel, "Question", "Leave the kitchen?", new Vec2(0f, 95f), new Vec2(560f, 70f), 46f);
-        Text(panel, "ForGrownUps", "The door quits the game, the play button keeps playing.", new Vec2(0f, 38f), new Vec2(560f, 40f), 22f, Rgba.Hex("#6B5A7A"));
+        Words(panel, "Question", nameof(Strings.QuitQuestion), new Vec2(0f, 95f), new Vec2(560f, 70f), 46f);
+        Words(panel, "ForGrownUps", nameof(Strings.QuitHint), new Vec2(0f, 38f), new Vec2(560f, 40f), 22f, Rgba.Hex("#6B5A7A"));
 
         ExitPopUp prompt = Engine.CreateObject("ExitPopUp").AddComponent<ExitPopUp>();
         prompt.ExitPopBg = panel;
@@ -27,7 +28,7 @@ internal sealed partial class SceneKit
 
         RoundButton(panel, "YesButton", new Vec2(-120f, -75f), 140f, ButtonColour.Pink, UiArt.IconExit, prompt.YesButton, idle: false, clickSound: false);
         RoundButton(panel, "NoButton", new Vec2(120f, -75f), 140f, ButtonColour.Green, UiArt.IconPlay, prompt.NoButton, clickSound: false);
-        exitButton?.GetComponent<UiButton>()!.OnClick.AddListener(prompt.OpenPrompt);
+        if (exitButton.Exists()) exitButton.GetComponent<UiButton>()!.OnClick.AddListener(prompt.OpenPrompt);
         return prompt;
     }
 }

@@ -1,7 +1,9 @@
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
 using IcePop.Game.Selection;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -60,10 +62,10 @@ public sealed class SelectionSceneBuilder : SceneBuilder
 
         kit.Sprite("Background", SelectionArt.Background, Vec3.Zero, 0);
 
-        // At the 1.5 shape the canvas shows 1152 of its 1360 pixels: everything stays within x ±560.
+        // The room is 14.4 units wide, more than the 13.6 the view shows.
         SceneObject canvas = kit.Canvas();
         SceneObject title = kit.Image(canvas, "Title", UiArt.TitlePlaque, new Vec2(0f, 292f), new Vec2(480f, 128f));
-        kit.Text(title, "Text", "Pick a fruit!", new Vec2(0f, 6f), new Vec2(420f, 90f), 58f, Colours.Pink, outline: 4f);
+        kit.Words(title, "Text", nameof(Strings.PickFruit), new Vec2(0f, 6f), new Vec2(420f, 90f), 58f, Colours.Pink, outline: 4f);
 
         SceneObject scroll = e.CreateObject("scroll", canvas);
         scroll.Position = ScrollPosition(0);
@@ -87,12 +89,16 @@ public sealed class SelectionSceneBuilder : SceneBuilder
             fruit.AddComponent<GoToNextSceneScript>().sceneNumber = NextScene;
 
             SceneObject padlock = kit.Image(fruit, "Lock", SelectionArt.Lock, new Vec2(58f, -58f), new Vec2(70f, 79f));
+            Animator shake = padlock.AddComponent<Animator>();
+            shake.AddState(new AnimState(SelectionScript.LockWiggle, AnimMotion.Wiggle, 16f, 0.2f));
+            shake.Enabled = false;
             c.lockIcons.Add(padlock);
             if (Array.IndexOf(VideoFruits, i) >= 0)
             {
                 int num = Array.IndexOf(VideoFruits, i) + 1;
                 SceneObject video = kit.RoundButton(fruit, "VideoButton", new Vec2(-62f, 64f), 96f, ButtonColour.Pink, SelectionArt.IconVideo, () => c.ShowRewardedAd(num));
                 video.SwitchButton(on: false);
+                video.AddComponent<GrownUpsOnly>();
                 if (num == 1) c.FirstVideoBtn = video;
                 else c.SecondVideoBtn = video;
             }
@@ -115,8 +121,8 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         kit.Dim(popup, "PopupDim");
         SceneObject panel = kit.Image(popup, "Panel", UiArt.PanelSmall, Vec2.Zero, new Vec2(560f, 361f), raycast: true);
         kit.Image(panel, "VideoIcon", SelectionArt.IconVideo, new Vec2(0f, 112f), new Vec2(120f, 120f));
-        kit.Text(panel, "Message", "Oh! The video could not play.\nPlease try again later.", new Vec2(0f, 20f), new Vec2(500f, 110f), 34f);
-        kit.PillButton(panel, "OKBtn", new Vec2(0f, -100f), new Vec2(220f, 84f), ButtonColour.Green, "OK", c.OKBtn);
+        kit.Words(panel, "Message", nameof(Strings.VideoFailed), new Vec2(0f, 20f), new Vec2(500f, 110f), 34f);
+        kit.PillButton(panel, "OKBtn", new Vec2(0f, -100f), new Vec2(220f, 84f), ButtonColour.Green, nameof(Strings.Ok), c.OKBtn);
         popup.SetActive(false);
 
         c.scroll = scroll;
@@ -130,5 +136,6 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         c.leftButton = left;
         c.rightButton = right;
         c.popup = popup;
+        c.notYetSound = kit.Sounds.NotYet;
     }
 }

@@ -2,6 +2,7 @@ using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Finishing;
 using IcePop.Game.Frame;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 
 namespace IcePop.Game.Scenes;
@@ -14,7 +15,7 @@ namespace IcePop.Game.Scenes;
 public sealed class StickSelectionSceneBuilder : SceneBuilder
 {
     public const int NextScene = SceneCatalog.Number.FridgeRepair;
-    public const string Greeting = "Pick a stick for your ice pop!";
+    public const string Greeting = nameof(Strings.PickStick);
 
     // Close in on the counter: the camera shows x -3.1..3.1 and y -1.75..1.75, so the mould's 1.66 units
     // are half the screen's height. The kitchen is drawn at the matching size, with the counter top at y -1.19.

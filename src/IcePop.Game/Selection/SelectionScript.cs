@@ -1,5 +1,6 @@
 using IcePop.Game.Ads;
 using IcePop.Game.Frame;
+using IcePop.Game.Menus;
 using IcePop.Platform;
 
 namespace IcePop.Game.Selection;
@@ -9,7 +10,7 @@ namespace IcePop.Game.Selection;
 /// rim can be chosen when it is unlocked. Progress unlocks fruits one by one, two fruits also ask once for
 /// a rewarded video, and after new progress the strip glides to the newly unlocked fruit.
 /// </summary>
-public sealed partial class SelectionScript : Component
+public sealed class SelectionScript : Component
 {
     public List<SceneObject> selectionImages;
     public List<bool> levelUnlocked;
@@ -23,11 +24,11 @@ public sealed partial class SelectionScript : Component
     public int numberOfLevels;
     public static int levelPassed;
     public static int previousLevel;
-    private int index;
-    private int val;
+    private int shownFruit;
+    private int videoFruit;
     private bool stop;
     private bool startTranslate;
-    private int BtnCount;
+    private int videoPressed;
     public List<Vec3> scrollPositions;
     public SceneObject leftButton = null!;
     public SceneObject rightButton = null!;
@@ -37,6 +38,8 @@ public sealed partial class SelectionScript : Component
 
     /// <summary>A padlock on each fruit, shown while the fruit is locked.</summary>
     public List<SceneObject> lockIcons;
+    /// <summary>Played when a locked fruit is tapped, with its padlock's wiggle.</summary>
+    public SoundClip? notYetSound;
 
     public SelectionScript()
     {
@@ -47,15 +50,16 @@ public sealed partial class SelectionScript : Component
         lockIcons = new();
     }
 
-    internal int Index => index;
-    internal int Val => val;
+    internal int ShownFruit => shownFruit;
+    internal int VideoFruit => videoFruit;
     internal bool Stopped => stop;
 
     protected override void Start()
     {
-        Engine.MainCamera!.Aspect = GameScreen.SelectionAspect;
-        index = 0;
-        val = 0;
+        // The window's own shape, like every scene: a narrower view left bars at the sides and cut the next fruits off.
+        Engine.MainCamera!.Aspect = GameScreen.Aspect;
+        shownFruit = 0;
+        videoFruit = 0;
         ReadVideo("Video1", FirstVideoBtn, 2);
         ReadVideo("Video2", SecondVideoBtn, 3);
         stop = false;
@@ -66,6 +70,12 @@ public sealed partial class SelectionScript : Component
         previousLevel = Engine.Preferences.GetInt("PreviousLevel");
         Engine.Log.Info("Level passed: " + levelPassed);
         Engine.Log.Info("Previous level: " + previousLevel);
+        if (previousLevel < 0 || previousLevel > numberOfLevels)
+        {
+            // A damaged high-water mark must not open fruits that were never reached.
+            Engine.Log.Error($"\"PreviousLevel\" reads {previousLevel}, outside 0 to {numberOfLevels}; read as \"LevelPassed\" ({levelPassed})");
+            previousLevel = levelPassed;
+        }
         UnlockAndPlace();
         for (int i = 0; i < lockIcons.Count && i < levelUnlocked.Count; i++) lockIcons[i].SetActive(!levelUnlocked[i]);
     }
@@ -73,6 +83,13 @@ public sealed partial class SelectionScript : Component
     private void ReadVideo(string key, SceneObject videoButton, int fruit)
     {
         int watched = Engine.Preferences.GetInt(key);
+        if (!ParentsSettings.AdsOn(Engine))
+        {
+            // The pretend ads are off: the fruit opens by play like the others.
+            videoButton.SetActive(false);
+            haveRewardedVideo[fruit] = false;
+            return;
+        }
         if (watched == 0) videoButton.SetActive(true);
         else if (watched == 1)
         {
@@ -135,7 +152,7 @@ public sealed partial class SelectionScript : Component
         stop = true;
         scroll.MoveTo(scrollPositions[k], 0.3f).OnComplete(() =>
         {
-            index = k;
+            shownFruit = k;
             activeButton();
             stop = false;
         });
@@ -161,7 +178,7 @@ public sealed partial class SelectionScript : Component
                 {
                     fruit.SwitchButton(on: false);
                     VideoButton(i).SwitchButton(on: true);
-                    val = i;
+                    videoFruit = i;
                 }
             }
             else
@@ -171,6 +188,8 @@ public sealed partial class SelectionScript : Component
             }
         }
 
+        if (Input.PointerDown && !popup.ActiveSelf) AnswerLockedTap();
+
         if (!stop && Input.BackHeld) LoadingScene.LoadScene(SceneCatalog.Number.MainMenu);
         if (stop && startTranslate)
         {
@@ -178,11 +197,40 @@ public sealed partial class SelectionScript : Component
             int target = levelPassed;
             scroll.MoveTo(scrollPositions[target], 1f).OnComplete(() =>
             {
-                index = target;
+                shownFruit = target;
                 activeButton();
                 stop = false;
             });
         }
+    }
+
+    public const string LockWiggle = "wiggle";
+    private const float WiggleSeconds = 0.6f;
+
+    /// <summary>A locked fruit cannot be chosen, but a tap on it is answered: its padlock wiggles with a soft "not yet".</summary>
+    private void AnswerLockedTap()
+    {
+        Vec3 at = Engine.MainCamera!.ScreenToWorld(Input.PointerPosition);
+        for (int i = 0; i < selectionImages.Count && i < levelUnlocked.Count && i < lockIcons.Count; i++)
+        {
+            if (levelUnlocked[i] || !selectionImages[i].ActiveInHierarchy) continue;
+            if (selectionImages[i].GetComponent<UiImage>() is not UiImage look || !look.ContainsWorldPoint(at)) continue;
+            if (lockIcons[i].GetComponent<Animator>() is Animator shake && !shake.Enabled)
+            {
+                shake.Enabled = true;
+                shake.Play(LockWiggle);
+                StartRoutine(StopWiggle(shake));
+            }
+            if (notYetSound != null && SoundManager.instance.Exists()) SoundManager.instance.PlayEffect(notYetSound);
+            Engine.Log.Info($"Fruit {i} is locked: not yet");
+            return;
+        }
+    }
+
+    private static IEnumerator<Wait> StopWiggle(Animator shake)
+    {
+        yield return Wait.Seconds(WiggleSeconds);
+        if (shake.Exists()) shake.Enabled = false;
     }
 
     /// <summary>The video button of a fruit that asks for a video: its second child.</summary>
@@ -193,26 +241,26 @@ public sealed partial class SelectionScript : Component
     {
         if (i == 0)
         {
-            if (index <= 0) return; // an arrow pressed while its slide was still settling cannot leave the strip
+            if (shownFruit <= 0) return; // an arrow pressed while its slide was still settling cannot leave the strip
             leftButton.SwitchButton(on: false);
-            index--;
-            Engine.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            scroll.MoveTo(scrollPositions[index], 1f).OnComplete(() =>
+            shownFruit--;
+            Engine.Log.Info(shownFruit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            scroll.MoveTo(scrollPositions[shownFruit], 1f).OnComplete(() =>
             {
                 rightButton.SwitchButton(on: true);
-                leftButton.SwitchButton(on: index != 0);
+                leftButton.SwitchButton(on: shownFruit != 0);
             });
         }
         else if (i == 1)
         {
-            if (index >= numberOfLevels - 1) return;
+            if (shownFruit >= numberOfLevels - 1) return;
             rightButton.SwitchButton(on: false);
-            index++;
-            Engine.Log.Info(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            scroll.MoveTo(scrollPositions[index], 1f).OnComplete(() =>
+            shownFruit++;
+            Engine.Log.Info(shownFruit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            scroll.MoveTo(scrollPositions[shownFruit], 1f).OnComplete(() =>
             {
                 leftButton.SwitchButton(on: true);
-                rightButton.SwitchButton(on: index + 1 != numberOfLevels);
+                rightButton.SwitchButton(on: shownFruit + 1 != numberOfLevels);
             });
         }
     }
@@ -220,17 +268,17 @@ public sealed partial class SelectionScript : Component
     /// <summary>The arrows for the strip's position.</summary>
     public void activeButton()
     {
-        if (index == 0)
+        if (shownFruit == 0)
         {
             leftButton.SwitchButton(on: false);
             rightButton.SwitchButton(on: true);
         }
-        else if (index >= 1 && index <= numberOfLevels - 2)
+        else if (shownFruit >= 1 && shownFruit <= numberOfLevels - 2)
         {
             leftButton.SwitchButton(on: true);
             rightButton.SwitchButton(on: true);
         }
-        else if (index == numberOfLevels - 1)
+        else if (shownFruit == numberOfLevels - 1)
         {
             leftButton.SwitchButton(on: true);
             rightButton.SwitchButton(on: false);
@@ -243,11 +291,11 @@ public sealed partial class SelectionScript : Component
     /// <summary>A video button: 1 for the first video fruit, 2 for the second.</summary>
     public void ShowRewardedAd(int num)
     {
-        BtnCount = num;
+        videoPressed = num;
         if (!Engine.Reachability.IsReachable)
         {
             popup.SetActive(true);
-            VideoButton(val).SetActive(false);
+            VideoButton(videoFruit).SetActive(false);
             return;
         }
         if (!MobAdsNetwork.instance.Exists())
@@ -263,17 +311,17 @@ public sealed partial class SelectionScript : Component
     public void RewardSuccessfull()
     {
         if (IsDestroyed) return;
-        if (BtnCount == 1)
+        if (videoPressed == 1)
         {
             Engine.Preferences.SetInt("Video1", 1);
             FirstVideoBtn.SetActive(false);
         }
-        else if (BtnCount == 2)
+        else if (videoPressed == 2)
         {
             Engine.Preferences.SetInt("Video2", 1);
             SecondVideoBtn.SetActive(false);
         }
-        haveRewardedVideo[val] = false;
+        haveRewardedVideo[videoFruit] = false;
     }
 
     /// <summary>No video could be shown: the notice, with the video button hidden behind it.</summary>
@@ -281,14 +329,32 @@ public sealed partial class SelectionScript : Component
     {
         if (IsDestroyed) return;
         popup.SetActive(true);
-        VideoButton(val).SetActive(false);
+        VideoButton(videoFruit).SetActive(false);
     }
 
     /// <summary>The notice's OK button.</summary>
     public void OKBtn()
     {
         popup.SetActive(false);
-        VideoButton(val).SetActive(true);
+        VideoButton(videoFruit).SetActive(true);
+    }
+
+    /// <summary>
+    /// Sizes each fruit by its distance from world x = 0: minX there, maxX at maxXToScroll or farther,
+    /// on either side; a fruit exactly at the rim's x keeps its size.
+    /// </summary>
+    public void ScaleObject()
+    {
+        float rimX = rim.Position.X;
+        for (int i = 0; i < selectionImages.Count; i++)
+        {
+            SceneObject fruit = selectionImages[i];
+            float x = fruit.Position.X;
+            float right = minX + (maxX - minX) * MathUtil.Clamp01(x / maxXToScroll);
+            float left = minX + (maxX - minX) * MathUtil.Clamp01(-x / maxXToScroll);
+            if (x < rimX) fruit.LocalScale = new Vec3(left, left, 0f);
+            else if (x > rimX) fruit.LocalScale = new Vec3(right, right, 0f);
+        }
     }
 
     internal static void ResetToProcessStart()

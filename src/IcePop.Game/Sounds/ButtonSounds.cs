@@ -22,4 +22,13 @@ internal static class ButtonSounds
         Mix.At(mix, 0.02, Bubble.Blip(900, 0.012f, 1.5f), 0.2f);
         return mix;
     }
+
+    /// <summary>"Not yet": two soft low wooden notes, the second a step down, as a gentle "uh-uh".</summary>
+    public static float[] NotYet(int length)
+    {
+        var mix = new float[length];
+        Mix.At(mix, 0, Marimba.Note(Note.E4, 0.4f), 0.8f);
+        Mix.At(mix, 0.16, Marimba.Note(Note.C4, 0.4f), 0.8f);
+        return mix;
+    }
 }

@@ -15,6 +15,7 @@ internal static class ClipCatalog
     [
         ClipRecipe.Effect("click", 0.08, ButtonSounds.Click) with { PeakDb = ClickCeilingDb },
         ClipRecipe.Effect("pop", 0.15, ButtonSounds.Pop),
+        ClipRecipe.Effect("notYet", 0.6, ButtonSounds.NotYet) with { PeakDb = ClickCeilingDb },
         ClipRecipe.Effect("cheer1", 1.2, CheerJingles.Cheer1) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
         ClipRecipe.Effect("cheer2", 1.5, CheerJingles.Cheer2) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
         ClipRecipe.Effect("cheer3", 1.4, CheerJingles.Cheer3) with { LoudnessDb = Alone, PeakDb = CheerCeilingDb },
@@ -43,11 +44,13 @@ internal static class ClipCatalog
         ClipRecipe.Effect("splash", 0.5, ChoiceSounds.Splash),
         ClipRecipe.Effect("sparkle", 0.8, ChoiceSounds.Sparkle) with { LoudnessDb = Alone, PeakDb = AloneCeilingDb },
         ClipRecipe.Effect("decorate", 0.8, DecorationSounds.Decorate),
-        ClipRecipe.Effect("shutter", 0.3, DecorationSounds.Shutter),
+        ClipRecipe.Effect("shutter", 0.7, DecorationSounds.Shutter) with { LoudnessDb = Alone, PeakDb = AloneCeilingDb },
         ClipRecipe.Loop("machineRun", 8.0, MachineLoops.MachineRun),
         ClipRecipe.Loop("pouring", 6.0, AmbientLoops.Pouring),
         ClipRecipe.Loop("fridgeHum", 6.0, AmbientLoops.FridgeHum),
         ClipRecipe.Loop("screwRatchet", 1.0, MachineLoops.ScrewRatchet),
-        new("music", MusicScore.Length, ClipKind.Music, ClipRecipe.MusicPeakDb, BackgroundMusic.Render),
+        ClipRecipe.Music(MenuTune.Score),
+        ClipRecipe.Music(MakingTune.Score),
+        ClipRecipe.Music(TreatTune.Score),
     ];
 }

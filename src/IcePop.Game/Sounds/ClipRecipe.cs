@@ -13,6 +13,7 @@ internal sealed record ClipRecipe(string Name, int Length, ClipKind Kind, float 
 
     public const float EffectLoudnessDb = -19.5f;
     public const float LoopLoudnessDb = -20.5f;
+    public const float MusicLoudnessDb = -16.5f;
 
     /// <summary>The loudest second's RMS to aim for, in dBFS; none: the peak alone sets the level.</summary>
     public float? LoudnessDb { get; init; }
@@ -21,6 +22,10 @@ internal sealed record ClipRecipe(string Name, int Length, ClipKind Kind, float 
 
     public static ClipRecipe Effect(string name, double seconds, Func<int, float[]> mixer) =>
         new(name, SampleClock.Samples(seconds), ClipKind.Effect, EffectPeakDb, mixer) { LoudnessDb = EffectLoudnessDb };
+
+    /// <summary>A piece of background music; the pieces share one loudness, so a crossfade neither swells nor dips.</summary>
+    public static ClipRecipe Music(Score score) =>
+        new(score.Name, score.Length, ClipKind.Music, MusicPeakDb, length => BackgroundMusic.Render(score, length)) { LoudnessDb = MusicLoudnessDb };
 
     public static ClipRecipe Loop(string name, double seconds, Func<int, float[]> mixer) =>
         new(name, SampleClock.Samples(seconds), ClipKind.Loop, LoopPeakDb, mixer) { LoudnessDb = LoopLoudnessDb };

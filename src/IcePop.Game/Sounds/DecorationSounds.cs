@@ -16,15 +16,21 @@ internal static class DecorationSounds
         return mix;
     }
 
-    /// <summary>A toy camera: the shutter's two soft clacks, a short spring whirr between them.</summary>
+    /// <summary>
+    /// A toy camera, plain to hear over the end's cheers: a firm clack with a wooden knock under it, the film
+    /// winding on with a ticking whirr, a second clack, and a small bright ping that says "got it".
+    /// </summary>
     public static float[] Shutter(int length)
     {
         var mix = new float[length];
-        Mix.At(mix, 0, Peak.One(NoiseVoice.Band(801, 0.05, _ => 2400f, 1.8f, t => Envelope.Strike(t, 0.0015f, 0.008f))), 0.7f);
-        Mix.At(mix, 0, Glide.Sine(0.05, t => 900f - 300f * t / 0.05f, t => Envelope.Strike(t, 0.002f, 0.01f)), 0.35f);
-        Mix.At(mix, 0.03, NoiseVoice.Band(802, 0.09, t => 3200f + 4000f * t, 3f, t => Envelope.Swell(t, 0.01f, 0.03f, 0.09f)), 0.12f);
-        Mix.At(mix, 0.13, Peak.One(NoiseVoice.Band(803, 0.06, _ => 1700f, 1.6f, t => Envelope.Strike(t, 0.0015f, 0.012f))), 0.55f);
-        Mix.At(mix, 0.13, Glide.Sine(0.06, t => 620f - 200f * t / 0.06f, t => Envelope.Strike(t, 0.002f, 0.014f)), 0.3f);
+        Mix.At(mix, 0, Peak.One(NoiseVoice.Band(801, 0.06, _ => 2400f, 1.6f, t => Envelope.Strike(t, 0.0015f, 0.012f))), 0.8f);
+        Mix.At(mix, 0, Glide.Sine(0.08, t => 420f - 160f * t / 0.08f, t => Envelope.Strike(t, 0.002f, 0.02f)), 0.6f);
+        // The wind-on: noise ticking at 45 a second, rising as the spring runs down.
+        Mix.At(mix, 0.07, NoiseVoice.Band(802, 0.26, t => 2600f + 2400f * t,
+            2.5f, t => Envelope.Swell(t, 0.02f, 0.05f, 0.26f) * (0.55f + 0.45f * MathF.Sin(t * 2f * MathF.PI * 45f))), 0.35f);
+        Mix.At(mix, 0.34, Peak.One(NoiseVoice.Band(803, 0.06, _ => 1800f, 1.5f, t => Envelope.Strike(t, 0.0015f, 0.014f))), 0.7f);
+        Mix.At(mix, 0.34, Glide.Sine(0.08, t => 360f - 120f * t / 0.08f, t => Envelope.Strike(t, 0.002f, 0.02f)), 0.5f);
+        Mix.At(mix, 0.4, Bell.Note(Note.E6, 0.18f), 0.25f);
         return mix;
     }
 }

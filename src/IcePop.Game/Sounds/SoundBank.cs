@@ -28,6 +28,7 @@ public sealed class SoundBank
         Cheers = all.Where(c => c.Name.StartsWith("cheer", StringComparison.Ordinal))
             .OrderBy(c => c.Name, StringComparer.Ordinal)
             .ToList();
+        Music = ClipCatalog.Recipes.Where(r => r.Kind == ClipKind.Music).Select(r => byName[r.Name]).ToList();
     }
 
     public IReadOnlyList<SoundClip> All { get; }
@@ -37,6 +38,7 @@ public sealed class SoundBank
 
     public SoundClip Click => Get("click");
     public SoundClip Pop => Get("pop");
+    public SoundClip NotYet => Get("notYet");
     public SoundClip Cheer1 => Get("cheer1");
     public SoundClip Cheer2 => Get("cheer2");
     public SoundClip Cheer3 => Get("cheer3");
@@ -70,7 +72,28 @@ public sealed class SoundBank
     public SoundClip Pouring => Get("pouring");
     public SoundClip FridgeHum => Get("fridgeHum");
     public SoundClip ScrewRatchet => Get("screwRatchet");
-    public SoundClip Music => Get("music");
+    /// <summary>The pieces of background music: for the menu and the fruit choice, for making, for the treat at the end.</summary>
+    public IReadOnlyList<SoundClip> Music { get; }
+
+    public SoundClip MenuMusic => Get("menuMusic");
+    public SoundClip MakingMusic => Get("makingMusic");
+    public SoundClip TreatMusic => Get("treatMusic");
+
+    public bool IsMusic(string name) => kinds.TryGetValue(name, out var kind) && kind == ClipKind.Music;
+
+    /// <summary>
+    /// Makes every clip's samples, in the order the game first wants them: the effects, then the music piece by
+    /// piece, the menu's first. For a background thread: a piece of music starts only once it is made.
+    /// </summary>
+    public SynthesisReport SynthesiseAll()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        long effectBytes = 0, musicBytes = 0;
+        foreach (SoundClip clip in All.Where(c => !IsMusic(c.Name))) effectBytes += clip.Samples.LongLength * sizeof(short);
+        TimeSpan effects = watch.Elapsed;
+        foreach (SoundClip piece in Music) musicBytes += piece.Samples.LongLength * sizeof(short);
+        return new SynthesisReport(effects, watch.Elapsed - effects, effectBytes, musicBytes);
+    }
 
     public SoundClip Get(string name) =>
         byName.TryGetValue(name, out var clip)
@@ -81,4 +104,11 @@ public sealed class SoundBank
     internal bool IsLoop(string name) => kinds.TryGetValue(name, out var kind)
         ? kind != ClipKind.Effect
         : throw new KeyNotFoundException($"There is no sound called '{name}' in the sound bank.");
+}
+
+/// <summary>What making every sound took: the time for the effects and for the music, and the bytes of samples each keeps.</summary>
+public readonly record struct SynthesisReport(TimeSpan Effects, TimeSpan Music, long EffectBytes, long MusicBytes)
+{
+    public override string ToString() =>
+        $"effects in {Effects.TotalMilliseconds:0} ms ({EffectBytes / 1048576.0:0.0} MiB), music in {Music.TotalMilliseconds:0} ms ({MusicBytes / 1048576.0:0.0} MiB)";
 }

@@ -96,6 +96,14 @@ public sealed class FullScreenAdOverlay : Overlay
         return true;
     }
 
+    /// <summary>The back key closes the ad, as its close button does (and as a phone's back key does).</summary>
+    public override bool HandleBack()
+    {
+        if (!IsVisible) return false;
+        Close();
+        return true;
+    }
+
     /// <summary>Closes the open ad as its close button does.</summary>
     public void Close()
     {

@@ -4,6 +4,7 @@ namespace IcePop.Platform;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, int> Values => values;
 
@@ -11,5 +12,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => values[key] = value;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
+
+    public IReadOnlyDictionary<string, string> Texts => texts;
+
+    public string GetString(string key, string fallback) => texts.TryGetValue(key, out string? v) ? v : fallback;
+
+    public void SetString(string key, string value) => texts[key] = value.Length > IPreferenceStore.MaxTextLength ? value[..IPreferenceStore.MaxTextLength] : value;
 }

@@ -14,6 +14,9 @@ public readonly record struct PlayedSound(long Frame, string Source, string Clip
 /// <summary>A stop the recording output heard: everything the source played under its number ends at this frame.</summary>
 public readonly record struct StoppedSound(long Frame, string Source, int SourceId);
 
+/// <summary>A playing source's mixed volume changed (a fade, a grown-up's level): from this frame on it sounds at the new one.</summary>
+public readonly record struct VolumeChange(long Frame, int SourceId, float Volume);
+
 /// <summary>
 /// An audio output that records every play and tracks what would be sounding, from the clips'
 /// durations and the engine's real time. Used headless and when no sound device exists.
@@ -25,6 +28,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         public SoundClip? Clip;
         public bool Loop;
         public double EndsAt;
+        public float Volume;
     }
 
     private readonly Func<double> now;
@@ -52,6 +56,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>Stops, in order, with their frames and sources.</summary>
     public List<StoppedSound> StopEvents { get; } = new();
 
+    /// <summary>Changes of a playing source's volume after it started, in order, seen once a frame.</summary>
+    public List<VolumeChange> VolumeChanges { get; } = new();
+
     public bool Paused { get; private set; }
 
     public void Play(AudioSource source)
@@ -61,6 +68,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         v.Clip = source.Clip;
         v.Loop = source.Loop;
         v.EndsAt = now() + source.Clip.Duration;
+        v.Volume = source.MixedVolume;
         if (Record) Played.Add(new PlayedSound(frame(), source.Owner.Name, source.Clip.Name, false, source.Loop, source.MixedVolume) { SourceId = IdOf(source) });
     }
 
@@ -88,7 +96,17 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>The clip the source plays now, or null.</summary>
     public SoundClip? CurrentClip(AudioSource source) => IsPlaying(source) ? voices[source].Clip : null;
 
-    public void Update() { }
+    public void Update()
+    {
+        if (!Record) return;
+        foreach ((AudioSource source, Voice v) in voices)
+        {
+            float volume = source.MixedVolume;
+            if (volume == v.Volume) continue;
+            v.Volume = volume;
+            VolumeChanges.Add(new VolumeChange(frame(), IdOf(source), volume));
+        }
+    }
 
     public void SetPaused(bool paused) => Paused = paused;
 

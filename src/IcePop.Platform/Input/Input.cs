@@ -8,6 +8,7 @@ public sealed class Input
 {
     private InputSample sample;
     private bool captured;
+    private bool backCaptured;
 
     /// <summary>The primary pointer went down this frame.</summary>
     public bool PointerDown => sample.PointerWentDown && !captured;
@@ -22,10 +23,10 @@ public sealed class Input
     public Vec2 PointerPosition => sample.PointerPosition;
 
     /// <summary>The back key (Escape) went down this frame.</summary>
-    public bool BackDown => sample.BackWentDown;
+    public bool BackDown => sample.BackWentDown && !backCaptured;
 
     /// <summary>The back key (Escape) is held.</summary>
-    public bool BackHeld => sample.BackHeld || sample.BackWentDown;
+    public bool BackHeld => (sample.BackHeld || sample.BackWentDown) && !backCaptured;
 
     /// <summary>When false only the first touch acts as the pointer.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -44,8 +45,12 @@ public sealed class Input
         // A captured press stays captured up to and including the frame of its release.
         bool pressEnded = sample.PointerWentUp || (!sample.PointerHeld && !sample.PointerWentDown);
         if (captured && pressEnded) captured = false;
+        if (backCaptured && !next.BackHeld && !next.BackWentDown) backCaptured = false;
         sample = next;
     }
+
+    /// <summary>Hides the back key from the game until it is released: an overlay answered it.</summary>
+    internal void CaptureBack() => backCaptured = true;
 
     /// <summary>Hides the current press from the scene's poll until it is released.</summary>
     internal void CapturePress() => captured = true;

@@ -2,7 +2,7 @@ namespace IcePop.Platform;
 
 /// <summary>
 /// What an input source saw during one frame: the primary pointer (mouse button 0 or the first touch)
-/// and the back key. Screen positions are window pixels with the origin at the bottom left.
+/// the back key, and the keys and buttons (<see cref="Controls"/>). Screen positions are window pixels with the origin at the bottom left.
 /// A press and a release may both fall into one frame.
 /// </summary>
 public readonly record struct InputSample(
@@ -13,6 +13,9 @@ public readonly record struct InputSample(
     bool BackWentDown,
     bool BackHeld)
 {
+    /// <summary>The keys and buttons of the frame, for the assisted input that turns them into the pointer.</summary>
+    public ControlSample Controls { get; init; }
+
     /// <summary>Nothing happens; the pointer rests at the position.</summary>
     public static InputSample Idle(Vec2 position) => new(false, false, false, position, false, false);
 

@@ -11,10 +11,16 @@ public enum MaskMode : byte
     VisibleOutside,
 }
 
-/// <summary>The mask test a draw item is drawn with: a channel (0..7) and a mode.</summary>
+/// <summary>
+/// The mask test a draw item is drawn with: a channel (0..7) and a mode, and optionally channels whose shapes
+/// must not cover either (<see cref="ClearChannels"/>, one bit a channel): inside one shape and outside others.
+/// </summary>
 public readonly record struct MaskTest(byte Channel, MaskMode Mode)
 {
     public static readonly MaskTest None = default;
 
-    public bool IsNone => Mode == MaskMode.None;
+    /// <summary>Channels (bit n for channel n) whose shapes hide the item as well.</summary>
+    public byte ClearChannels { get; init; }
+
+    public bool IsNone => Mode == MaskMode.None && ClearChannels == 0;
 }

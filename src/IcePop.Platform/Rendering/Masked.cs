@@ -17,5 +17,16 @@ public sealed class Masked : Component
 
     public MaskMode Mode { get; set; } = MaskMode.VisibleInside;
 
-    internal MaskTest Test => Enabled ? new MaskTest((byte)channel, Mode) : MaskTest.None;
+    private int alsoOutside = -1;
+
+    /// <summary>A second channel whose shapes hide the object too (-1: none), e.g. inside the ice-pop but outside its bites.</summary>
+    public int AlsoOutside
+    {
+        get => alsoOutside;
+        set => alsoOutside = value < 0 ? -1 : Math.Clamp(value, 0, SpriteMask.Channels - 1);
+    }
+
+    internal MaskTest Test => Enabled
+        ? new MaskTest((byte)channel, Mode) { ClearChannels = alsoOutside < 0 ? (byte)0 : (byte)(1 << alsoOutside) }
+        : MaskTest.None;
 }

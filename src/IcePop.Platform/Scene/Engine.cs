@@ -44,6 +44,8 @@ public sealed partial class Engine
         Random = services.Random;
         Ads = services.Ads;
         Keepsakes = services.Keepsakes;
+        Album = services.Album;
+        WallClock = services.WallClock;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
 
@@ -92,6 +94,11 @@ public sealed partial class Engine
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
     public IKeepsakeSaver Keepsakes { get; }
+
+    public IKeepsakeAlbum Album { get; }
+
+    /// <summary>The wall clock with the local offset.</summary>
+    public Func<DateTimeOffset> WallClock { get; }
     public IAudioOutput Audio { get; }
 
     /// <summary>The grown-ups' music and effects levels over every audio source.</summary>
@@ -161,6 +168,9 @@ public sealed partial class Engine
 
     public void AddOverlay(Overlay overlay) => overlays.Add(overlay);
 
+    /// <summary>The button a press at the screen point (window pixels) would press now, or none.</summary>
+    public UiButton? ButtonAt(Vec2 screen) => pointer.ButtonAt(screen);
+
     private void AddFrameService(IFrameService service) => frameServices.Add(service);
 
     // ---- the frame ---------------------------------------------------------------------------
@@ -180,6 +190,12 @@ public sealed partial class Engine
             if (!wasPaused) Audio.SetPaused(true);
             wasPaused = true;
             pointer.RouteToBlockingOverlay();
+            if (Input.BackHeld)
+            {
+                // Once per press: the game behind must not see the same key as a back press of its own.
+                BackToBlockingOverlay();
+                Input.CaptureBack();
+            }
             for (int i = 0; i < frameServices.Count; i++) frameServices[i].Tick(overlayDelta, false);
             return;
         }
@@ -218,6 +234,13 @@ public sealed partial class Engine
 
         RunImmediatePass();
         Audio.Update();
+    }
+
+    /// <summary>The back key goes to the topmost blocking overlay, as a phone's back key does.</summary>
+    private void BackToBlockingOverlay()
+    {
+        for (int i = overlays.Count - 1; i >= 0; i--)
+            if (overlays[i].IsBlocking && overlays[i].HandleBack()) return;
     }
 
     private bool AnyBlockingOverlay()

@@ -25,6 +25,9 @@ public abstract class Overlay
 
     /// <summary>A press at a point of the game view; true when the overlay took it.</summary>
     public virtual bool HandlePress(Vec2 uv) => IsBlocking;
+
+    /// <summary>The back key (Escape) while the overlay blocks; true when the overlay took it.</summary>
+    public virtual bool HandleBack() => IsBlocking;
 }
 
 /// <summary>A service that runs once per host frame: real time always, its game-side work only while the game runs.</summary>

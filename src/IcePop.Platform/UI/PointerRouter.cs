@@ -108,6 +108,16 @@ internal sealed class PointerRouter
         }
     }
 
+    /// <summary>The button a press at the screen point would press now: the topmost image there belongs to it and it can be pressed.</summary>
+    public UiButton? ButtonAt(Vec2 screen)
+    {
+        Camera? camera = engine.MainCamera;
+        if (camera == null) return null;
+        UiImage? hit = HitTestUi(camera.ScreenToWorld(screen));
+        UiButton? button = hit == null ? null : ButtonFor(hit.Owner);
+        return button != null && button.CanPress ? button : null;
+    }
+
     private void CancelPress()
     {
         if (pressedButton != null) pressedButton.IsPressed = false;

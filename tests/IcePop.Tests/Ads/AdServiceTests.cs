@@ -288,7 +288,7 @@ public class AdServiceTests
         Assert.Contains("Enter a valid package name in inspector view!", h.Errors);
         MobAdsNetwork.instance!.RateUs();
         Assert.True(h.Gate.IsBlocking);
-        h.Gate.Choose(h.Gate.RightAnswerIndex);
+        h.Gate.Answer(h.Gate.RightAnswer);
         Assert.Equal(new Uri(StoreLinks.DetailsBase), h.Urls.Launched.Single());
     }
 
@@ -299,10 +299,10 @@ public class AdServiceTests
         ads.PackageName = "com.ice pop&x=1";
         ads.RateUs();
         Assert.Empty(h.Urls.Launched);
-        h.Gate.Choose((h.Gate.RightAnswerIndex + 1) % 3);
+        h.Gate.Answer(h.Gate.RightAnswer + 1);
         Assert.Empty(h.Urls.Launched);
         ads.RateUs();
-        h.Gate.Choose(h.Gate.RightAnswerIndex);
+        h.Gate.Answer(h.Gate.RightAnswer);
         Uri link = Assert.Single(h.Urls.Launched);
         Assert.Equal("https://play.google.com/store/apps/details?id=com.ice%20pop%26x%3D1", link.AbsoluteUri);
     }

@@ -13,7 +13,7 @@ public class CommandLineTests
         "--data-dir", "/tmp/d", "--offline", "--ads", "nofill", "--mute", "--seed", "42", "--size", "1920x1080",
         "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
         "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
-        "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5", "--full-rate", "--low-power",
+        "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5", "--full-rate", "--low-power", "--lang", "ru",
     };
 
     [Fact]
@@ -28,6 +28,7 @@ public class CommandLineTests
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
             Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop, PicturesDir = "/tmp/p",
             AutoplayParents = true, WriteIcons = "/tmp/i", Uncapped = true, BotWait = 2.5f, LowPower = true,
+            Language = IcePop.Game.Texts.Languages.ByCode("ru"),
         }, o with { ScreenshotFrames = Array.Empty<int>() });
     }
 

@@ -40,6 +40,37 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void The_language_key_keeps_a_text_beside_the_numbers_across_a_restart()
+    {
+        JsonPreferenceStore first = Open();
+        first.SetInt("LevelPassed", 3);
+        first.SetString("Parents.Language", "pt-BR");
+        Saved(first);
+        Assert.Contains("\"Parents.Language\": \"pt-BR\"", File.ReadAllText(FilePath));
+        var log = new RecordingLog();
+        JsonPreferenceStore second = Open(log);
+        Assert.Equal("pt-BR", second.GetString("Parents.Language", ""));
+        Assert.Equal(3, second.GetInt("LevelPassed"));
+        Assert.Equal("none", second.GetString("Parents.Other", "none"));
+        Assert.Throws<ArgumentException>(() => second.SetString("LevelPassed", "3"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"Parents.Language\": 7, \"LevelPassed\": 2}", "Parents.Language (not a text)")]
+    [InlineData("{\"Parents.Language\": [\"fr\"], \"LevelPassed\": 2}", "Parents.Language (not a text)")]
+    [InlineData("{\"Parents.Language\": \"PADDING\", \"LevelPassed\": 2}", "Parents.Language (a text too long)")]
+    public void A_language_value_that_is_not_a_short_text_loses_only_itself(string content, string dropped)
+    {
+        File.WriteAllText(FilePath, content.Replace("PADDING", new string('x', IPreferenceStore.MaxTextLength + 1)));
+        var log = new RecordingLog();
+        JsonPreferenceStore store = Saved(Open(log));
+        Assert.Equal(2, store.GetInt("LevelPassed"));
+        Assert.Equal("", store.GetString("Parents.Language", ""));
+        Assert.Contains($"dropped {dropped}", Assert.Single(log.Errors));
+    }
+
+    [Fact]
     public void Every_write_replaces_the_whole_file_through_a_temporary_file_so_no_half_file_is_ever_left()
     {
         var store = new JsonPreferenceStore(FilePath, new RecordingLog());
@@ -199,6 +230,50 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal("untouched", File.ReadAllText(victim));
         Assert.Equal(3, Open().GetInt("LevelPassed"));
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void Something_odd_at_the_temporary_name_is_set_aside_once_and_every_save_goes_on(string kind)
+    {
+        string temp = FilePath + ".tmp";
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(temp);
+            File.WriteAllText(Path.Combine(temp, "inside"), "kept");
+        }
+        else Assert.Equal(0, mkfifo(temp, 0x180));
+        var log = new RecordingLog();
+        JsonPreferenceStore store = Open(log);
+        store.SetInt("LevelPassed", 2);
+        Saved(store);
+        store.SetInt("LevelPassed", 3);
+        Saved(store);
+        Assert.Equal(3, Open().GetInt("LevelPassed"));
+        string error = Assert.Single(log.Errors);
+        Assert.Contains($"The temporary preferences file {temp} was {(kind == "folder" ? "a folder" : "not a regular file")}; moved it to {temp}.damaged-", error);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(folder, "preferences.json.tmp.damaged-*"));
+        if (kind == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+        Assert.False(File.Exists(temp));
+    }
+
+    [Fact]
+    public void A_folder_at_the_temporary_name_that_cannot_be_moved_is_saved_around_with_one_line()
+    {
+        string temp = FilePath + ".tmp";
+        Directory.CreateDirectory(temp);
+        var log = new RecordingLog();
+        var files = new RecordingFiles(folder) { RefuseMoves = true };
+        var store = new JsonPreferenceStore(FilePath, log, files);
+        store.SetInt("LevelPassed", 2);
+        Saved(store);
+        store.SetInt("LevelPassed", 4);
+        Saved(store);
+        Assert.Equal(4, Open().GetInt("LevelPassed"));
+        Assert.Contains("cannot be moved; saving through " + temp + "-2", Assert.Single(log.Errors));
+        Assert.Contains("rename DIR/preferences.json.tmp-2 DIR/preferences.json", files.Calls);
+        Assert.True(Directory.Exists(temp));
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -367,13 +367,15 @@ public class DecorationTests
     }
 
     [Fact]
-    public void A_bite_cuts_its_shape_out_of_the_ice_pop_and_all_on_it_and_outlines_the_cut_on_the_ice_pop_only()
+    public void A_bite_cuts_its_shape_out_of_the_ice_pop_and_all_on_it_and_edges_the_cut_in_the_pop_s_lighter_colour_on_what_is_left()
     {
-        Decoration d = Open(mould: 1);
+        Decoration d = Open(mould: 1, fruit: 3);
         SceneObject candy = d.MakeCandy(0);
         d.DragCandyTo(Pop);
         d.H.Click("decorationButton1");
         d.H.Click("toppingButton2");
+        d.H.Click("decorationButton3");
+        d.H.Click("lollipopButton0");
         d.Eat();
         var list = new RenderList();
         d.H.Engine.CollectDrawList(list);
@@ -391,13 +393,19 @@ public class DecorationTests
         Assert.Same(PopArt.WorldMouldJuice[1][0], shape.Sprite);
 
         DrawItem Drawn(SpriteAsset sprite) => Assert.Single(list.Items.ToArray(), i => i.Sprite == sprite);
-        Assert.Equal(cut, Drawn(PopArt.WorldMouldJuice[1][0]).Mask);
+        Assert.Equal(cut, Drawn(PopArt.WorldMouldJuice[1][3]).Mask);
         Assert.Equal(cut, Drawn(DecorationArt.Outlines[1]).Mask);
         Assert.Equal(cut, Drawn(DecorationArt.Toppings[2]).Mask);
         Assert.Equal(cut, Drawn(candy.GetComponent<SpriteRenderer>()!.Sprite!).Mask);
+        Assert.Equal(cut, Drawn(DecorationArt.Lollipops[0]).Mask);
         Assert.True(Drawn(PopArt.WorldSticks[0]).Mask.IsNone);
         Assert.True(Drawn(DecorationArt.Background).Mask.IsNone);
-        Assert.Equal(new MaskTest(DecorationSceneBuilder.PopChannel, MaskMode.VisibleInside), Drawn(DecorationArt.BiteRim).Mask);
+        // The edge: on the ice-pop's shape and off every bite, in the kiwi's paler green, over the ice and its coating.
+        DrawItem edge = Drawn(DecorationArt.BiteEdge);
+        Assert.Equal(new MaskTest(DecorationSceneBuilder.PopChannel, MaskMode.VisibleInside) { ClearChannels = 1 << DecorationSceneBuilder.BiteChannel }, edge.Mask);
+        Assert.Equal(DecorationSceneBuilder.BiteEdgeColour(3), edge.Color);
+        Assert.True(edge.Color.G > edge.Color.R && edge.Color.G > edge.Color.B && edge.Color.G > Rgba.Hex("#8CCB3C").G);
+        Assert.True(edge.Order > Drawn(DecorationArt.Toppings[2]).Order);
     }
 
     [Theory]
@@ -453,9 +461,15 @@ public class DecorationTests
         Assert.Equal(frame, d.H.Keepsakes.Saved[0].Picture);
         Assert.Equal(1, d.H.Logged("Keepsake saved: " + d.H.Keepsakes.Saved[0].Path));
         Assert.Contains("shutter", d.H.ClipsSince(mark));
-        Assert.True(d.H.Find("keepsakeFlash").ActiveSelf);
-        d.H.RunSeconds(0.7f);
-        Assert.False(d.H.Find("keepsakeFlash").ActiveSelf);
+        // The flash is plain: bright for a moment, still well visible a third of a second on, gone before a second.
+        UiImage flash = d.H.Get<UiImage>("keepsakeFlash");
+        Assert.True(flash.Owner.ActiveSelf);
+        d.H.Step(8);
+        Assert.True(flash.Color.A >= 0.85f, $"alpha {flash.Color.A} at 0.13 s");
+        d.H.Step(12);
+        Assert.True(flash.Color.A >= 0.3f, $"alpha {flash.Color.A} at 0.33 s");
+        d.H.RunSeconds(KeepsakeCamera.FlashHoldSeconds + KeepsakeCamera.FlashFadeSeconds - 0.3f);
+        Assert.False(flash.Owner.ActiveSelf);
 
         d.H.Click("cameraButton");
         Assert.Equal(2, d.H.Keepsakes.Saved.Count);

@@ -23,7 +23,7 @@ public class EndButtonPlacementTests
     [InlineData(SceneCatalog.JuiceMaking, "nextButton")]
     [InlineData(SceneCatalog.Pouring, "nextButton")]
     [InlineData(SceneCatalog.StickSelection, "nextButton")]
-    [InlineData(SceneCatalog.Decoration, "homeButton,replayButton")]
+    [InlineData(SceneCatalog.Decoration, "cameraButton,homeButton,replayButton")]
     public void Every_end_button_lies_inside_the_window_with_room_to_spare_at_every_size(string scene, string buttons)
     {
         GameHarness h = SceneOpener.Open(scene);

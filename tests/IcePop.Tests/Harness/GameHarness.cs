@@ -1,4 +1,5 @@
 using IcePop.Game;
+using IcePop.Game.Access;
 using IcePop.Game.Bot;
 using IcePop.Game.Sounds;
 using IcePop.Platform;
@@ -15,9 +16,16 @@ public sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    private static readonly GameContent SharedContent = new(new SoundBank());
+    private static readonly GameContent SharedContent = Synthesised(new GameContent(new SoundBank()));
 
-    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false)
+    /// <summary>The music synthesised before any test plays, as the game has it soon after its first frame: a piece then starts when asked.</summary>
+    private static GameContent Synthesised(GameContent content)
+    {
+        Parallel.ForEach(content.Sounds.Music, piece => _ = piece.Samples);
+        return content;
+    }
+
+    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false, IScenePreparer? preparer = null)
     {
         IcePopGameAccess.ResetToProcessStart(SharedContent);
         Preferences = preferences ?? new MemoryPreferenceStore();
@@ -42,8 +50,11 @@ public sealed class GameHarness
             Quit = Quit,
             Random = new SeededRandom(seed),
             Ads = Ads,
-            Input = Input,
+            Input = Assisted = new AssistedInput(Input),
             Keepsakes = Keepsakes,
+            Album = Keepsakes,
+            Preparer = preparer ?? NoPreparation.Instance,
+            WallClock = () => Now.AddSeconds(Engine!.Time.RealTime),
         });
         Audio = (RecordingAudioOutput)Engine.Audio;
     }
@@ -59,7 +70,13 @@ public sealed class GameHarness
     public GrownUpGate Gate { get; }
     public QuitFlag Quit { get; }
     public ScriptedInput Input { get; }
+
+    /// <summary>The keys, gamepad, switch and tap-to-carry layer over the scripted input, as in the window.</summary>
+    public AssistedInput Assisted { get; }
     public RecordingKeepsakeSaver Keepsakes { get; } = new();
+
+    /// <summary>The wall clock at the harness's start; the game reads it moved on by the real time run since.</summary>
+    public DateTimeOffset Now { get; set; } = new(2026, 6, 1, 10, 0, 0, TimeSpan.FromHours(2));
     public PlayerBot? Bot { get; }
     public RecordingAudioOutput Audio { get; }
 
@@ -148,6 +165,13 @@ public sealed class GameHarness
     public void Click(string name) => Click(Find(name));
 
     /// <summary>Taps a place of an overlay (in fractions of the game view, as overlays lay out) and runs two frames.</summary>
+    /// <summary>Types a two-digit answer on the grown-up check's number pad, tens first.</summary>
+    public void TapAnswer(int number)
+    {
+        TapOverlay(GrownUpGate.DigitKeys[number / 10 % 10]);
+        TapOverlay(GrownUpGate.DigitKeys[number % 10]);
+    }
+
     public void TapOverlay(ViewRect place)
     {
         PixelRect vp = Engine.MainCamera?.Viewport ?? new PixelRect(0f, 0f, Engine.Screen.Width, Engine.Screen.Height);

@@ -110,10 +110,11 @@ public class JuiceSceneTests
     {
         Juice j = Open();
         int mark = j.H.Audio.Played.Count;
+        Rgba pressable = j.H.Get<UiImage>("grindingButton").Color;
         j.H.Click("grindingButton");
         Assert.False(j.Grind.Enabled);
         Assert.True(j.Grind.Interactable);
-        Assert.Equal(0.7843137f, j.H.Get<UiImage>("grindingButton").Color.R, 6);
+        LooksWaiting(j.H.Get<UiImage>("grindingButton").Color, pressable);
         Assert.False(j.H.Find("grindingButtonIndicator").ActiveSelf);
         Assert.Contains(j.H.Audio.Played.Skip(mark), p => p.Clip == "machineRun" && p.Loop);
         Assert.True(j.S.Stop);
@@ -229,9 +230,12 @@ public class JuiceSceneTests
         j.ToFullJar();
         AudioSource machine = j.H.Get<AudioSource>("MachineSound");
         Assert.True(machine.IsPlaying);
+        Rgba pressable = j.H.Get<UiImage>("grindingButton").Color;
         j.H.Click("grindingButton");
         Assert.False(machine.IsPlaying);
-        Assert.Equal(Rgba.White, j.H.Get<UiImage>("grindingButton").Color);
+        // Never pressed again: it looks it.
+        LooksWaiting(j.H.Get<UiImage>("grindingButton").Color, pressable);
+        Assert.False(j.Grind.Enabled);
         Assert.True(j.H.Find("scrollImage").ActiveSelf);
         Assert.False(j.Pour.Enabled);
     }
@@ -363,5 +367,35 @@ public class JuiceSceneTests
         Assert.Equal(2, GameManager.frameSelection);
         h.RunUntil(() => h.Logged(".....................Loading The Desired Scene.....................") == 2, 6f, "the next scene's request");
         Assert.Equal(7, LoadingScene.CurrentSceneNumber);
+    }
+    [Fact]
+    public void Through_the_whole_scene_a_machine_button_looks_bright_and_pulses_exactly_while_it_can_be_pressed()
+    {
+        var h = new GameHarness(withBot: true).Boot(new BootOptions { Scene = SceneCatalog.JuiceMaking });
+        h.RunUntilScene(SceneCatalog.JuiceMaking);
+        var pressedBright = new HashSet<string>();
+        while (h.SceneSeconds < 90)
+        {
+            h.Step();
+            if (h.Scene != SceneCatalog.JuiceMaking) break;
+            foreach (string name in new[] { "grindingButton", "pouringButton" })
+            {
+                bool can = h.Get<UiButton>(name).CanPress;
+                bool bright = h.Get<UiImage>(name).Color == Rgba.White;
+                Assert.True(can == bright, $"{name} at {h.SceneSeconds:0.00} s: pressable {can}, bright {bright}");
+                Assert.Equal(can, h.Get<Animator>(name).Enabled);
+                if (can) pressedBright.Add(name);
+            }
+        }
+        Assert.Contains("press next", h.Bot!.Steps);
+        Assert.Equal(new[] { "grindingButton", "pouringButton" }, pressedBright.Order());
+    }
+
+    /// <summary>A button that waits is plainly greyer than it was while it could be pressed, and still grey, not tinted.</summary>
+    private static void LooksWaiting(Rgba now, Rgba pressable)
+    {
+        Assert.True(now.R + now.G + now.B < pressable.R + pressable.G + pressable.B - 0.3f, $"{now} beside {pressable}");
+        Assert.Equal(now.R, now.G, 3);
+        Assert.Equal(now.G, now.B, 3);
     }
 }

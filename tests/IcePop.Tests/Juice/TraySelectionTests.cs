@@ -18,25 +18,33 @@ public class TraySelectionTests
     private static IEnumerable<SceneObject> Buttons(GameHarness h) => Enumerable.Range(0, 4).Select(t => h.Find("trayButton" + t));
 
     [Fact]
-    public void Presses_during_the_greeting_do_nothing_and_at_five_seconds_the_greeting_goes_and_the_buttons_come_alive()
+    public void The_trays_are_alive_from_the_start_and_the_greeting_goes_by_itself_at_five_seconds()
+    {
+        GameHarness h = Open(tray: 3);
+        int mark = h.Audio.Played.Count;
+        h.Step();
+        Assert.True(h.Find("dialogueBox").ActiveSelf);
+        Assert.All(Buttons(h), b => Assert.True(b.GetComponent<UiButton>()!.Interactable));
+        Assert.All(Buttons(h), b => Assert.True(b.GetComponent<Animator>()!.Enabled));
+        h.RunUntil(() => !h.Find("dialogueBox").ActiveSelf, 5.5f, "the greeting to go");
+        Assert.InRange(h.SceneSeconds, 4.95, 5.1);
+        Assert.Equal(3, GameManager.traySelection);
+        Assert.Empty(h.ClipsSince(mark));
+        Assert.All(Buttons(h), b => Assert.True(b.GetComponent<UiButton>()!.Interactable));
+    }
+
+    [Fact]
+    public void A_tray_pressed_during_the_greeting_is_chosen_at_once_and_the_greeting_goes()
     {
         GameHarness h = Open(tray: 3);
         int mark = h.Audio.Played.Count;
         h.RunSeconds(0.5f);
         h.Click("trayButton1");
-        h.RunSeconds(4.2f);
-        h.Click("trayButton2");
-        Assert.Equal(3, GameManager.traySelection);
-        Assert.Empty(h.ClipsSince(mark));
-        Assert.Equal(SceneCatalog.IceMaking, h.Scene);
-        Assert.True(h.Find("dialogueBox").ActiveSelf);
+        Assert.Equal(1, GameManager.traySelection);
+        Assert.False(h.Find("dialogueBox").ActiveSelf);
+        Assert.Contains(h.ClipsSince(mark), c => ChoiceSounds.Contains(c));
         Assert.All(Buttons(h), b => Assert.False(b.GetComponent<UiButton>()!.Interactable));
-        Assert.All(Buttons(h), b => Assert.False(b.GetComponent<Animator>()!.Enabled));
-
-        h.RunUntil(() => !h.Find("dialogueBox").ActiveSelf, 0.5f, "the greeting to go");
-        Assert.InRange(h.SceneSeconds, 4.95, 5.1);
-        Assert.All(Buttons(h), b => Assert.True(b.GetComponent<UiButton>()!.Interactable));
-        Assert.All(Buttons(h), b => Assert.True(b.GetComponent<Animator>()!.Enabled));
+        h.RunUntilScene(SceneCatalog.Pouring, 5f);
     }
 
     [Theory]

@@ -122,11 +122,11 @@ public class MainMenuTests
         {
             LoadingScene.LoadScene(0);
             h.RunUntilScene(SceneCatalog.LoadingSceneName);
-            Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.Music);
+            Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.MenuMusic);
             h.RunUntilScene(SceneCatalog.MainMenu);
             h.Step(2);
         }
-        AudioSource music = Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.Music);
+        AudioSource music = Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.MenuMusic);
         Assert.True(music.IsPlaying);
         Assert.Same(MainMenuScript.bgMusic, music.Owner);
     }

@@ -28,12 +28,12 @@ public class ParentsCornerTests
     {
         h.Click("ParentsButton");
         Assert.True(h.Gate.IsBlocking);
-        h.TapOverlay(GrownUpGate.AnswerButtons[h.Gate.RightAnswerIndex]);
+        h.TapAnswer(h.Gate.RightAnswer);
         Assert.True(h.Find("ParentsCorner").ActiveInHierarchy);
     }
 
     private static AudioSource BackgroundMusic(GameHarness h) =>
-        Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.Music);
+        Assert.Single(h.Engine.FindAll<AudioSource>(), s => s.Clip == h.Sounds.MenuMusic);
 
     [Theory]
     [InlineData("a wrong answer")]
@@ -45,7 +45,8 @@ public class ParentsCornerTests
         Assert.True(h.Gate.IsBlocking);
         Assert.False(h.Find("ParentsCorner").ActiveInHierarchy);
 
-        h.TapOverlay(how == "cancel" ? GrownUpGate.CancelButton : GrownUpGate.AnswerButtons[(h.Gate.RightAnswerIndex + 1) % 3]);
+        if (how == "cancel") h.TapOverlay(GrownUpGate.CancelButton);
+        else h.TapAnswer(h.Gate.RightAnswer + 1);
 
         Assert.False(h.Gate.IsBlocking);
         h.Step(5);
@@ -235,7 +236,7 @@ public class ParentsCornerTests
         Assert.Equal(gameTime, h.Engine.Time.Time);
 
         h.TapOverlay(BreakReminder.CarryOnButton);
-        h.TapOverlay(GrownUpGate.AnswerButtons[h.Gate.RightAnswerIndex]);
+        h.TapAnswer(h.Gate.RightAnswer);
         Assert.False(h.Engine.Break.IsVisible);
         h.Step();
         Assert.False(h.Engine.IsPausedByOverlay);

@@ -85,7 +85,7 @@ public class RateUsTests
         Assert.Equal(1f, f.H.Engine.Time.TimeScale);
         Assert.False(GameManager.rateUsActive);
         Assert.True(f.H.Gate.IsBlocking);
-        f.H.Gate.Choose(f.H.Gate.RightAnswerIndex);
+        f.H.Gate.Answer(f.H.Gate.RightAnswer);
         Uri link = Assert.Single(f.H.Urls.Launched);
         Assert.Equal(StoreLinks.DetailsPage(Game.Scenes.LoadingSceneBuilder.PackageName), link.ToString());
 

@@ -73,7 +73,11 @@ public class WholeGameTests
     public void Play_throughs_one_after_another_leave_nothing_behind()
     {
         const int rounds = 5;
-        var h = new GameHarness(withBot: true);
+        // The bot never watches a video, so both count as watched: the rounds go on past the video fruits.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Video1", 1);
+        prefs.SetInt("Video2", 1);
+        var h = new GameHarness(prefs, withBot: true);
         var live = new List<(int, int, int, int, int, int)>();
         var memory = new List<long>();
         int level = 0;

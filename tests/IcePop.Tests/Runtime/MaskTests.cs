@@ -104,6 +104,24 @@ public class MaskTests
         Assert.Equal(new MaskTest(1, MaskMode.VisibleInside), MaskOf(list, Pop, 3));
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(1, 2)]
+    [InlineData(7, 128)]
+    [InlineData(12, 128)]
+    public void A_mask_may_also_ask_to_stay_outside_a_second_channel(int alsoOutside, int clear)
+    {
+        var rig = new BareEngine();
+        SceneObject o = Sprite(rig, "o", order: 1);
+        Masked m = o.AddComponent<Masked>();
+        m.Channel = 2;
+        m.AlsoOutside = alsoOutside;
+        rig.Step();
+        MaskTest test = MaskOf(Drawn(rig), Pop, 1);
+        Assert.Equal(new MaskTest(2, MaskMode.VisibleInside) { ClearChannels = (byte)clear }, test);
+        Assert.False(test.IsNone);
+    }
+
     [Fact]
     public void Canvas_elements_particles_and_trails_under_a_mask_carry_it()
     {

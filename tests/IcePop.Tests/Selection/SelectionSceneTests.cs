@@ -78,7 +78,7 @@ public class SelectionSceneTests
         double moved = c.H.Engine.Time.Time - start;
         Assert.InRange(moved, moveSeconds - 0.05, moveSeconds + 0.05);
         Assert.Equal(SelectionSceneBuilder.ScrollPosition(restsAt), c.Strip.Position);
-        Assert.Equal(restsAt, c.S.Index);
+        Assert.Equal(restsAt, c.S.ShownFruit);
         Assert.Equal(restsAt > 0, c.Left.Interactable);
         Assert.Equal(restsAt < N - 1, c.Right.Interactable);
         Assert.Equal(levelPassed > N ? 1 : 0, c.H.Errors.Count(e => e.Contains("LevelPassed", StringComparison.Ordinal)));
@@ -113,9 +113,9 @@ public class SelectionSceneTests
     {
         Carousel c = Open(Progress(N, N, video1: 1, video2: 1));
         c.Settle();
-        Assert.Equal(N - 1, c.S.Index);
+        Assert.Equal(N - 1, c.S.ShownFruit);
         c.Slide("leftButton", N - 1 - fruit);
-        Assert.Equal(fruit, c.S.Index);
+        Assert.Equal(fruit, c.S.ShownFruit);
         Assert.Equal(fruit > 0, c.Left.Interactable);
         Assert.True(c.Right.Interactable);
         for (int i = 0; i < N; i++) Assert.Equal(i == fruit, c.CanChoose(i));
@@ -128,10 +128,10 @@ public class SelectionSceneTests
     {
         Carousel c = Open(Progress(2, 2));
         c.Settle();
-        Assert.Equal(1, c.S.Index);
+        Assert.Equal(1, c.S.ShownFruit);
         c.H.Click("rightButton");
         Assert.False(c.Right.Interactable);
-        Assert.Equal(2, c.S.Index);
+        Assert.Equal(2, c.S.ShownFruit);
         c.H.RunSeconds(0.85f);
         Assert.NotEqual(SelectionSceneBuilder.ScrollPosition(2), c.Strip.Position);
         c.H.RunSeconds(0.2f);
@@ -158,7 +158,7 @@ public class SelectionSceneTests
         Carousel c = Open(Progress(1, 1));
         c.Settle();
         c.Slide("rightButton", 2);
-        Assert.Equal(2, c.S.Index);
+        Assert.Equal(2, c.S.ShownFruit);
         Assert.False(c.S.levelUnlocked[2]);
         Assert.False(c.CanChoose(2));
         Assert.False(c.Badge(2).Interactable);
@@ -188,12 +188,12 @@ public class SelectionSceneTests
         var prefs = Progress(3, 3);
         Carousel c = Open(prefs, ads: true);
         c.Settle();
-        Assert.Equal(2, c.S.Index);
+        Assert.Equal(2, c.S.ShownFruit);
         c.H.RunUntil(() => MobAdsNetwork.rewardedAd?.IsLoaded() == true, 3f, "a loaded video");
         c.H.Step();
         Assert.False(c.CanChoose(2));
         Assert.True(c.Badge(2).CanPress);
-        Assert.Equal(2, c.S.Val);
+        Assert.Equal(2, c.S.VideoFruit);
 
         c.H.Click(c.Fruit(2).GetChild(1));
         c.H.Step();
@@ -242,7 +242,7 @@ public class SelectionSceneTests
     {
         Carousel c = Open(Progress(4, 4), ads: true);
         c.Settle();
-        Assert.Equal(3, c.S.Index);
+        Assert.Equal(3, c.S.ShownFruit);
         c.H.RunUntil(() => MobAdsNetwork.rewardedAd?.IsLoaded() == true, 3f, "a loaded video");
         c.H.Click(c.Fruit(3).GetChild(1));
         c.H.Step();
@@ -285,20 +285,104 @@ public class SelectionSceneTests
     }
 
     [Theory]
-    [InlineData(true, 3)] // the video frees fruit 3
-    [InlineData(false, 2)] // offline no video can play: the highest fruit that needs none
-    public void The_bot_slides_to_the_highest_open_fruit_and_watches_its_video_when_it_can(bool online, int chosen)
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // the grown-ups turned the pretend ads off: the video fruit opens by play
+    public void The_bot_and_the_ghost_hand_choose_the_highest_open_fruit_that_asks_for_no_video(bool online, int ads)
     {
-        var h = new GameHarness(Progress(3, 3, video1: 1), online, withBot: true).Boot(new BootOptions { Scene = SceneCatalog.Selection });
+        MemoryPreferenceStore prefs = Progress(3, 3, video1: 1);
+        prefs.SetInt("Parents.Ads", ads);
+        var h = new GameHarness(prefs, online, withBot: true).Boot(new BootOptions { Scene = SceneCatalog.Selection });
         MobAdsNetwork.instance!.InitializeAds();
         h.RunUntilScene(SceneCatalog.Selection);
+        // Fruit 3, the highest open one, waits for its video with the ads on: the hand points elsewhere.
+        var hand = new IcePop.Game.Bot.BotPlan(null, h.Engine);
+        h.RunUntil(() => h.Engine.Scenes.BuilderOf(h.Scene) is SceneBuilder b && b.NextMove(hand) != null, 5f, "a move to show");
+        string? shown = ((SceneBuilder)h.Engine.Scenes.BuilderOf(h.Scene)!).NextMove(hand)!.Step;
+        Assert.NotEqual("watch the video", shown);
         h.RunUntil(() => h.Bot!.Steps.Contains("choose the fruit"), 30f, "the bot's choice");
         h.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
-        Assert.Equal(online, h.Bot!.Steps.Contains("watch the video"));
-        Assert.Equal(online, h.Bot.Steps.Contains("slide right"));
-        Assert.Equal(chosen, GameManager.fruitSelected);
-        Assert.Equal(online ? 1 : 0, h.Preferences.GetInt("Video2"));
-        Assert.Equal(SceneCatalog.Number.FruitCutting, LoadingScene.CurrentSceneNumber);
+        Assert.DoesNotContain("watch the video", h.Bot!.Steps);
+        Assert.Equal(ads == 1 ? 2 : 3, GameManager.fruitSelected);
+        Assert.Equal(0, h.Preferences.GetInt("Video2"));
+        Assert.False(h.Ads.FullScreen.ShowsRewarded);
         Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 1000)]
+    [InlineData(1, 9)]
+    [InlineData(2, -4)]
+    public void A_damaged_previous_level_is_logged_and_read_as_the_level_passed(int passed, int previous)
+    {
+        Carousel c = Open(Progress(passed, previous));
+        c.Settle();
+        Assert.Contains($"\"PreviousLevel\" reads {previous}, outside 0 to {N}; read as \"LevelPassed\" ({passed})", c.H.Errors);
+        for (int i = 0; i < N; i++) Assert.Equal(i <= passed, c.S.levelUnlocked[i]);
+        Assert.Equal(passed, c.H.Preferences.GetInt("PreviousLevel"));
+    }
+
+    [Fact]
+    public void With_the_pretend_ads_off_the_video_fruits_show_no_badge_and_open_by_play()
+    {
+        MemoryPreferenceStore prefs = Progress(4, 4);
+        prefs.SetInt("Parents.Ads", 0);
+        Carousel c = Open(prefs, ads: true);
+        c.Settle();
+        Assert.False(c.S.FirstVideoBtn.ActiveSelf);
+        Assert.False(c.S.SecondVideoBtn.ActiveSelf);
+        Assert.False(c.H.Ads.Initialized);
+        Assert.Equal(3, c.S.ShownFruit);
+        Assert.True(c.CanChoose(3));
+        c.H.Click(c.Fruit(3));
+        c.H.RunUntilScene(SceneCatalog.LoadingSceneName, 3f);
+        Assert.Equal(3, GameManager.fruitSelected);
+        Assert.False(c.H.Preferences.HasKey("Video2"));
+    }
+    [Theory]
+    [InlineData(480, 272)]
+    [InlineData(1360, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    public void The_carousel_keeps_the_window_shape_and_its_room_fills_the_whole_view(int width, int height)
+    {
+        GameHarness h = SceneOpener.Open(SceneCatalog.Selection);
+        h.Engine.Screen = new ScreenSize(width, height);
+        h.Step();
+        Camera cam = h.Engine.MainCamera!;
+        Assert.Equal(85f / 48f, cam.Aspect);
+        PixelRect view = cam.Viewport;
+        // No bars of its own: the view is the window but for the game's thin letterbox at shapes other than 85:48.
+        Assert.True(view.Width >= width * 0.99f && view.Height >= height * 0.99f, $"view {view.Width}x{view.Height} in {width}x{height}");
+        Bounds room = h.Get<SpriteRenderer>("Background").Bounds;
+        Vec3 lo = cam.ScreenToWorld(new Vec2(view.X, view.Y)), hi = cam.ScreenToWorld(new Vec2(view.X + view.Width, view.Y + view.Height));
+        Assert.True(room.Min.X <= lo.X && room.Min.Y <= lo.Y && room.Max.X >= hi.X && room.Max.Y >= hi.Y,
+            $"room {room.Min}..{room.Max}, window {lo}..{hi}");
+    }
+    [Fact]
+    public void A_tap_on_a_locked_fruit_wiggles_its_padlock_with_a_soft_not_yet_and_chooses_nothing()
+    {
+        GameHarness h = SceneOpener.Open(SceneCatalog.Selection);
+        h.RunSeconds(1.5f);
+        SceneObject locked = h.Find("Fruit1");
+        Animator shake = locked.GetChild(0).GetComponent<Animator>()!;
+        Assert.True(locked.GetChild(0).ActiveSelf);
+        Assert.False(shake.Enabled);
+        int mark = h.Audio.Played.Count;
+        h.TapInOneFrame(h.ScreenOf(locked));
+        h.Step(2);
+        Assert.True(shake.Enabled);
+        Assert.Equal(SelectionScript.LockWiggle, shake.CurrentState);
+        Assert.Equal(new[] { "notYet" }, h.ClipsSince(mark));
+        h.RunSeconds(0.7f);
+        Assert.False(shake.Enabled);
+        Assert.Equal(SceneCatalog.Selection, h.Scene);
+        Assert.Equal(0, GameManager.fruitSelected);
+
+        // The open fruit in the rim is chosen as before, without a "not yet".
+        mark = h.Audio.Played.Count;
+        h.Click("Fruit0");
+        Assert.DoesNotContain("notYet", h.ClipsSince(mark));
+        h.RunUntilScene(SceneCatalog.FruitCutting, 5f);
     }
 }

@@ -40,10 +40,18 @@ public class ClipQualityTests
 
     private static ClipRecipe Recipe(string name) => ClipCatalog.Recipes.Single(r => r.Name == name);
 
-    [Fact]
-    public void Music_peaks_near_minus_six_dBFS()
+    [Theory]
+    [InlineData("menuMusic")]
+    [InlineData("makingMusic")]
+    [InlineData("treatMusic")]
+    public void Each_piece_of_music_keeps_under_minus_six_dBFS_and_sounds_within_a_dB_of_the_pieces_shared_loudness(string name)
     {
-        Assert.InRange(SoundMeasure.Decibels(SoundMeasure.Peak(Samples("music"))), -6.5, -5.5);
+        short[] samples = Samples(name);
+        double loudness = Mixdown.LoudestSecondDb(samples.Select(x => x / (float)SoundMeasure.FullScale).ToArray(), 0, samples.Length);
+
+        Assert.InRange(SoundMeasure.Decibels(SoundMeasure.Peak(samples)), -9.0, ClipRecipe.MusicPeakDb + 0.05);
+        // A crossfade from one piece to another then neither swells nor dips.
+        Assert.InRange(loudness, ClipRecipe.MusicLoudnessDb - 1.0, ClipRecipe.MusicLoudnessDb + 0.2);
     }
 
     [Theory]
@@ -116,5 +124,19 @@ public class ClipQualityTests
             .ToList();
 
         Assert.InRange(SoundMeasure.Rms(acrossSeam), 0.8 * elsewhere.Min(), 1.25 * elsewhere.Max());
+    }
+    /// <summary>The camera's shutter comes after the end's cheers and among bites: it must not be lost in them.</summary>
+    [Fact]
+    public void The_camera_shutter_is_as_loud_as_a_bite_and_long_enough_to_hear()
+    {
+        static double Loudness(string name)
+        {
+            short[] s = Samples(name);
+            return Mixdown.LoudestSecondDb(s.Select(x => x / (float)SoundMeasure.FullScale).ToArray(), 0, s.Length);
+        }
+        Assert.True(Loudness("shutter") >= Loudness("crunch1") - 0.5, $"shutter {Loudness("shutter"):0.0} dB, bite {Loudness("crunch1"):0.0} dB");
+        short[] shutter = Samples("shutter");
+        int lastHeard = Array.FindLastIndex(shutter, x => Math.Abs((int)x) > SoundMeasure.FullScale / 100);
+        Assert.True(lastHeard >= SoundBank.SampleRate * 0.4, $"heard for {lastHeard / (double)SoundBank.SampleRate:0.00} s");
     }
 }

@@ -7,8 +7,9 @@ namespace IcePop.Tests.Sounds;
 /// What a recording audio output would have sounded like: every play rendered from the bank's clips at
 /// the mixed volume it started at, one-shots overlapping, a source's own clip replaced by its next play,
 /// loops repeating, and everything a source plays cut by its stop. As the sound device mixes: plain sums,
-/// volume clamped to 0..1, 60 frames a second. (The device also follows a level a grown-up changes
-/// while a sound plays; the scenes themselves set their volumes before they play.)
+/// volume clamped to 0..1, 60 frames a second; a source's own clip follows its volume as it changes (the
+/// music's crossfades). (The device also moves the one-shots still ringing when a level changes; the
+/// scenes set their effects' volumes before they play.)
 /// </summary>
 internal static class Mixdown
 {
@@ -33,8 +34,15 @@ internal static class Mixdown
             int start = SampleOf(p.Frame);
             int end = Math.Min(mix.Length, SampleOf(EndFrame(audio, i, endFrame)));
             if (!p.Loop) end = Math.Min(end, start + samples.Length);
-            float gain = Math.Clamp(p.Volume, 0f, 1f) / SoundMeasure.FullScale;
-            for (int s = start; s < end; s++) mix[s] += samples[(s - start) % samples.Length] * gain;
+            // The source's own clip follows its volume changes (a fade); a one-shot keeps the volume it started at.
+            List<VolumeChange> changes = p.OneShot ? [] : audio.VolumeChanges.Where(c => c.SourceId == p.SourceId && c.Frame > p.Frame).ToList();
+            float volume = p.Volume;
+            int next = 0;
+            for (int s = start; s < end; s++)
+            {
+                while (next < changes.Count && s >= SampleOf(changes[next].Frame)) volume = changes[next++].Volume;
+                mix[s] += samples[(s - start) % samples.Length] * (Math.Clamp(volume, 0f, 1f) / SoundMeasure.FullScale);
+            }
         }
         return mix;
     }

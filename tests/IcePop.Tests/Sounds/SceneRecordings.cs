@@ -66,7 +66,7 @@ internal static class SceneRecordings
         h.RunUntilScene(SceneCatalog.MainMenu);
         if (scene != SceneCatalog.MainMenu)
         {
-            h.RunUntil(() => h.Audio.Played.Any(p => p.Clip == h.Sounds.Music.Name), 2f, "the music");
+            h.RunUntil(() => h.Audio.Played.Any(p => p.Clip == h.Sounds.MenuMusic.Name), 2f, "the music");
             LoadingScene.LoadScene(SceneCatalog.NumberOf(scene));
             h.RunUntilScene(scene, 20f);
         }
@@ -74,12 +74,11 @@ internal static class SceneRecordings
         h.RunUntil(() => h.Scene != scene || h.Engine.Time.Frame - from >= MaxSeconds * 60f, MaxSeconds + 1f, $"'{play}' to end");
         long to = h.Engine.Time.Frame;
 
-        string music = h.Sounds.Music.Name;
         RecordingAudioOutput audio = h.Audio;
         return new SceneRecording(play, seed, Mixdown.SampleOf(from), Mixdown.SampleOf(to),
             Mixdown.Render(audio, h.Sounds, to),
-            Mixdown.Render(audio, h.Sounds, to, p => p.Clip == music),
-            Mixdown.Render(audio, h.Sounds, to, p => p.Clip != music),
+            Mixdown.Render(audio, h.Sounds, to, p => h.Sounds.IsMusic(p.Clip)),
+            Mixdown.Render(audio, h.Sounds, to, p => !h.Sounds.IsMusic(p.Clip)),
             audio.Played.Where(p => p.Frame >= from && p.Frame < to).ToList());
     }
 }

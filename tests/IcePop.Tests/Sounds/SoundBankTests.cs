@@ -6,28 +6,12 @@ namespace IcePop.Tests.Sounds;
 
 public class SoundBankTests
 {
-    private static readonly string[] GameClipNames =
-    [
-        "click", "pop", "cheer1", "cheer2", "cheer3", "cheer4", "stageComplete", "taskComplete", "hit",
-        "letsPlay", "letsGetCreative", "swoosh", "doorOpen", "doorClose", "switchOn", "chop1", "chop2", "chop3", "knife",
-        "bomb", "crunch1", "crunch2", "crunch3", "waterPour", "freeze", "choice1", "choice2", "splash", "sparkle", "decorate", "shutter", "machineRun", "pouring", "fridgeHum",
-        "screwRatchet", "music",
-    ];
-
-    [Fact]
-    public void Holds_exactly_the_clips_the_game_plays()
-    {
-        var bank = new SoundBank();
-
-        Assert.Equal(GameClipNames.Order(StringComparer.Ordinal), bank.All.Select(c => c.Name).Order(StringComparer.Ordinal));
-    }
-
     [Fact]
     public void Construction_and_lookups_render_nothing()
     {
         var bank = new SoundBank();
 
-        Assert.All(bank.All, clip => Assert.InRange(bank.Get(clip.Name).Duration, 0.05f, 60f));
+        Assert.All(bank.All, clip => Assert.InRange(bank.Get(clip.Name).Duration, 0.05f, 120f));
         Assert.All(bank.Cheers, clip => Assert.InRange(clip.Duration, 1.0f, 1.8f));
         Assert.All(bank.All, clip => Assert.False(clip.IsRendered, clip.Name));
     }
@@ -60,7 +44,9 @@ public class SoundBankTests
             .Where(p => p.PropertyType == typeof(SoundClip))
             .ToList();
 
+        // One property a clip and one clip a name: a clip no property reaches, or two of one name, is a fault.
         Assert.Equal(bank.All.Count, properties.Count);
+        Assert.Equal(bank.All.Count, bank.All.Select(c => c.Name).Distinct(StringComparer.Ordinal).Count());
         foreach (var property in properties)
         {
             string name = char.ToLowerInvariant(property.Name[0]) + property.Name[1..];
@@ -73,7 +59,8 @@ public class SoundBankTests
     [InlineData("pouring", true)]
     [InlineData("fridgeHum", true)]
     [InlineData("screwRatchet", true)]
-    [InlineData("music", true)]
+    [InlineData("menuMusic", true)]
+    [InlineData("treatMusic", true)]
     [InlineData("waterPour", false)]
     [InlineData("click", false)]
     public void Knows_which_clips_loop(string name, bool loops)

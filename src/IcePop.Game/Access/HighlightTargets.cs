@@ -1,0 +1,114 @@
+using IcePop.Game.Bot;
+using IcePop.Game.Scenes;
+using IcePop.Platform;
+
+namespace IcePop.Game.Access;
+
+/// <summary>
+/// Everything a child can do now, for the highlight: first the scene's own next move (what the ghost
+/// hand would show), then every other button a press would reach, in reading order. While a thing is
+/// carried: the place its move takes it to, then back where it came from. Never a grown-ups' button.
+/// Collected on a key press and when the scene may have moved on, never every frame.
+/// </summary>
+internal sealed class HighlightTargets
+{
+    private readonly List<Target> list = new();
+    private readonly List<(Vec2 At, UiButton Button)> buttons = new();
+
+    public int Count => list.Count;
+
+    public Target this[int i] => list[i];
+
+    /// <summary>The first target is the scene's own move.</summary>
+    public bool HasMove { get; private set; }
+
+    public void Clear()
+    {
+        list.Clear();
+        HasMove = false;
+    }
+
+    /// <summary>The places the thing picked up by the move can go: its move's place first, every other place, or back where it was.</summary>
+    public void CollectPlaces(DragMove? pickedBy, Vec3 from)
+    {
+        Clear();
+        if (pickedBy != null)
+        {
+            list.Add(new Target(TargetKind.Place, null, pickedBy.To, pickedBy, pickedBy.Frames));
+            // Straight there in one frame: a glide would pass over the places on the way and drop it in the first.
+            foreach (Vec3 other in pickedBy.OtherPlaces) list.Add(new Target(TargetKind.Place, null, other, null, 1));
+            HasMove = true;
+        }
+        list.Add(new Target(TargetKind.Place, null, from, null, 8));
+    }
+
+    public void Collect(Engine e, SceneBuilder? builder, BotPlan reader)
+    {
+        Clear();
+        // The quit prompt covers the scene: keep playing comes first.
+        bool prompt = e.Find("NoButton")?.GetComponent<UiButton>() is UiButton no && Reaches(e, no);
+        if (prompt) list.Add(new Target(TargetKind.Tap, e.Find("NoButton"), default, null));
+        BotMove? move = prompt ? null : NextMove(e, builder, reader);
+        SceneObject? moved = null;
+        switch (move)
+        {
+            case TapMove tap when Reachable(e, tap.Target):
+                list.Add(new Target(TargetKind.Tap, tap.Target, default, tap));
+                moved = tap.Target;
+                break;
+            case DragMove drag when drag.Thing.Exists():
+                list.Add(new Target(TargetKind.PickUp, drag.Thing, default, drag));
+                moved = drag.Thing;
+                break;
+            case TraceMove trace:
+                list.Add(new Target(TargetKind.Trace, null, default, trace, trace.Frames));
+                break;
+        }
+        HasMove = list.Count > 0 && list[^1].Move != null;
+
+        buttons.Clear();
+        PixelRect view = e.MainCamera?.Viewport ?? default;
+        foreach (UiButton b in e.FindAll<UiButton>())
+        {
+            if (b.Owner == moved || b.Owner.Name == "NoButton" || !b.CanPress || GrownUpsOnly.Marks(b.Owner)) continue;
+            Vec2 at = e.MainCamera!.WorldToScreen(b.Owner.Position);
+            if (at.X < view.X || at.Y < view.Y || at.X > view.X + view.Width || at.Y > view.Y + view.Height) continue;
+            if (e.ButtonAt(at) != b) continue;
+            buttons.Add((at, b));
+        }
+        // Reading order: rows from the top, each from the left (a row is a fifth of the view's height).
+        float row = MathF.Max(1f, view.Height / 5f);
+        buttons.Sort((a, b) =>
+        {
+            int ra = (int)((view.Y + view.Height - a.At.Y) / row), rb = (int)((view.Y + view.Height - b.At.Y) / row);
+            return ra != rb ? ra.CompareTo(rb) : a.At.X.CompareTo(b.At.X);
+        });
+        foreach ((_, UiButton b) in buttons) list.Add(new Target(TargetKind.Tap, b.Owner, default, null));
+        buttons.Clear();
+    }
+
+    /// <summary>The scene's move, or none; a plan that fails is logged and read as none, so the keys go on working.</summary>
+    private static BotMove? NextMove(Engine e, SceneBuilder? builder, BotPlan reader)
+    {
+        try
+        {
+            return builder?.NextMove(reader);
+        }
+        catch (Exception ex)
+        {
+            e.Log.Error($"The highlight could not read the next move in '{e.Scenes.ActiveScene}': {ex.GetType().Name}: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A tap's target can take the press: a button must be the topmost thing there, and never a grown-up's.</summary>
+    public static bool Reachable(Engine e, SceneObject target)
+    {
+        if (!target.Exists() || !target.ActiveInHierarchy || GrownUpsOnly.Marks(target)) return false;
+        UiButton? b = target.GetComponent<UiButton>();
+        return b == null || Reaches(e, b);
+    }
+
+    private static bool Reaches(Engine e, UiButton b) =>
+        b.CanPress && e.MainCamera is Camera c && e.ButtonAt(c.WorldToScreen(b.Owner.Position)) == b;
+}
