@@ -5,13 +5,19 @@ namespace IcePop.Desktop;
 
 /// <summary>
 /// Audio sources through MonoGame's sound output. With no sound device the first sound fails for good:
-/// that is caught once, logged in one line, and the game goes on silently.
+/// that is caught once, logged in one line, and the game goes on silently. A long clip (a piece of music)
+/// is streamed from its samples a quarter second at a time, so the device keeps no second copy of it and
+/// starting one copies nothing big on the frame.
 /// </summary>
 internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>Clips longer than this stream; the effects and the machine loops are far shorter.</summary>
+    private const float StreamedAfterSeconds = 20f;
+
     private sealed class Voice
     {
         public SoundEffectInstance? Main;
+        public ClipStream? Stream;
         public readonly List<SoundEffectInstance> OneShots = new();
         public float Volume = -1f;
     }
@@ -32,6 +38,16 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
         if (silent || source.Clip == null) return;
         Voice v = VoiceOf(source);
         StopMain(v);
+        if (source.Clip.Duration > StreamedAfterSeconds)
+        {
+            v.Stream = Streamed(source.Clip, source.Loop);
+            if (v.Stream == null) return;
+            v.Stream.TopUp();
+            v.Main = v.Stream.Instance;
+            v.Main.Volume = v.Volume = source.MixedVolume;
+            Start(v.Main);
+            return;
+        }
         SoundEffectInstance? i = Instance(source.Clip);
         if (i == null) return;
         i.IsLooped = source.Loop;
@@ -61,13 +77,15 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     }
 
     public bool IsPlaying(AudioSource source) =>
-        voices.TryGetValue(source, out Voice? v) && v.Main != null && !v.Main.IsDisposed && v.Main.State != SoundState.Stopped;
+        voices.TryGetValue(source, out Voice? v) && v.Main != null && !v.Main.IsDisposed && v.Main.State != SoundState.Stopped
+        && v.Stream is not { HasEnded: true };
 
     public void Update()
     {
         if (voices.Count == 0) return;
         foreach ((AudioSource source, Voice v) in voices)
         {
+            v.Stream?.TopUp();
             for (int k = v.OneShots.Count - 1; k >= 0; k--)
             {
                 if (v.OneShots[k].State != SoundState.Stopped) continue;
@@ -140,6 +158,7 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     {
         v.Main?.Dispose();
         v.Main = null;
+        v.Stream = null;
     }
 
     private Voice VoiceOf(AudioSource source)
@@ -161,6 +180,20 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
                 effects[clip] = effect;
             }
             return effect.CreateInstance();
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            silent = true;
+            log.Error($"No sound device could be opened ({e.GetType().Name}); the game runs silently");
+            return null;
+        }
+    }
+
+    private ClipStream? Streamed(SoundClip clip, bool loop)
+    {
+        try
+        {
+            return new ClipStream(clip, loop);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
