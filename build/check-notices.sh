@@ -46,25 +46,45 @@ while IFS= read -r -d '' file; do
 done < <(find "$dir" -type f -not -path "$dir/assets/*" -not -path "$dir/licenses/*" -print0 | sort -z)
 [ "$libraries" -gt 0 ] || problems+=("no libraries found: is $dir a package?")
 
-# Every licence file the notices name in licenses/ is in the package.
+# Every file the notices name in licenses/ or assets/ (a licence text, a font) is in the package.
 while IFS= read -r name; do
   [ -f "$dir/$name" ] || problems+=("$name is named in the notices but missing")
-done < <(grep -o '`licenses/[^`]\+`' "$notices" | tr -d '`' | sort -u)
+done < <(grep -o '`\(licenses\|assets\)/[^`*]\+`' "$notices" | tr -d '`' | sort -u)
 
-# Fonts are the works of others too: each needs a licence file in its folder or one above it in assets/.
-while IFS= read -r -d '' font; do
-  rel=${font#"$dir"/}
-  folder=$(dirname "$font") found=""
-  while [ -z "$found" ] && [[ $folder == "$dir/assets"* ]]; do
-    found=$(find "$folder" -maxdepth 1 -type f \( -iname 'OFL*' -o -iname 'LICENSE*' -o -iname 'COPYING*' -o -iname '*.license' \) | head -n 1)
+# Fonts are the works of others too: each needs its licence file in its folder or one above it in
+# assets/. A licence named for a family (Manrope-OFL.txt) covers the fonts whose names start with that
+# family; a plain one (OFL.txt, LICENSE) covers the fonts of its folder that no family's licence does.
+licence_of() { # licence_of FONT: the licence file that covers it, or nothing
+  local font=$1 name folder licence family plain=""
+  name=$(basename "$font")
+  folder=$(dirname "$font")
+  while [[ $folder == "$dir/assets"* ]]; do
+    while IFS= read -r licence; do
+      family=$(basename "$licence"); family=${family%%-OFL*}; family=${family%%-LICENSE*}; family=${family%%-COPYING*}
+      if [ "$family" = "$(basename "$licence")" ] || [[ $family == OFL* || $family == LICENSE* || $family == COPYING* ]]; then
+        [ -n "$plain" ] || plain=$licence
+      elif [[ $name == "$family"* ]]; then
+        echo "$licence"; return 0
+      fi
+    done < <(find "$folder" -maxdepth 1 -type f \( -iname '*OFL*' -o -iname '*LICENSE*' -o -iname '*COPYING*' \) | LC_ALL=C sort)
+    [ -z "$plain" ] || { echo "$plain"; return 0; }
     folder=$(dirname "$folder")
   done
-  [ -n "$found" ] || problems+=("$rel has no licence file beside it")
-  [ -n "$(covered_by "$rel")" ] || problems+=("$rel has no notice")
-done < <(find "$dir/assets" -type f \( -iname '*.ttf' -o -iname '*.otf' -o -iname '*.woff' -o -iname '*.woff2' \) -print0 2>/dev/null)
+  return 0
+}
+fonts=0
+while IFS= read -r -d '' font; do
+  rel=${font#"$dir"/}
+  fonts=$((fonts + 1))
+  licence=$(licence_of "$font")
+  component=$(covered_by "$rel")
+  printf '  %-52s %s; %s\n' "$rel" "${component:-NO NOTICE}" "${licence:+licence ${licence#"$dir"/}}"
+  [ -n "$licence" ] || problems+=("$rel has no licence file beside it")
+  [ -n "$component" ] || problems+=("$rel has no notice")
+done < <(find "$dir/assets" -type f \( -iname '*.ttf' -o -iname '*.otf' -o -iname '*.woff' -o -iname '*.woff2' \) -print0 2>/dev/null | sort -z)
 
 if [ ${#problems[@]} -gt 0 ]; then
   printf 'check-notices: %s\n' "${problems[@]}" >&2
   exit 1
 fi
-echo "check-notices: $libraries libraries in $(basename "$dir"), each with its notice"
+echo "check-notices: $libraries libraries and $fonts fonts in $(basename "$dir"), each with its notice"

@@ -16,6 +16,8 @@ done
 
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
 [ -n "$version" ] || { echo "package.sh: no <Version> in Directory.Build.props" >&2; exit 1; }
+appid=$(sed -n 's:.*<IcePopAppId>\(.*\)</IcePopAppId>.*:\1:p' Directory.Build.props | head -n 1)
+[ -n "$appid" ] || { echo "package.sh: no <IcePopAppId> in Directory.Build.props" >&2; exit 1; }
 out="$root/artifacts/packages"
 stage="$root/artifacts/stage"
 mkdir -p "$out"
@@ -54,10 +56,13 @@ linux() { # linux RID
   mv "$dir/IcePop.Desktop" "$dir/ice-pop-kitchen"
   for s in "${sizes[@]}"; do
     mkdir -p "$dir/icons/hicolor/${s}x${s}/apps"
-    cp "$icons/icon-$s.png" "$dir/icons/hicolor/${s}x${s}/apps/ice-pop-kitchen.png"
+    cp "$icons/icon-$s.png" "$dir/icons/hicolor/${s}x${s}/apps/$appid.png"
   done
-  # The menu entry's template and the scripts that put it into (and take it out of) the menu.
-  cp "$root/build/linux/ice-pop-kitchen.desktop" "$root/build/linux/install-desktop-entry.sh" \
+  mkdir -p "$dir/icons/hicolor/scalable/apps"
+  cp "$root/assets/art/icon/window_icon.svg" "$dir/icons/hicolor/scalable/apps/$appid.svg"
+  # The menu entry's template, its AppStream description, and the scripts that put them into (and take
+  # them out of) the menu.
+  cp "$root/build/linux/$appid.desktop" "$root/build/linux/$appid.metainfo.xml" "$root/build/linux/install-desktop-entry.sh" \
     "$root/build/linux/uninstall-desktop-entry.sh" "$dir/"
   chmod +x "$dir/install-desktop-entry.sh" "$dir/uninstall-desktop-entry.sh" "$dir/ice-pop-kitchen"
   cat > "$dir/INSTALL.txt" <<TXT
@@ -66,10 +71,12 @@ Ice Pop Kitchen $version for Linux, $machines
 Needs: a Linux with glibc 2.34 or newer (Debian 12, Ubuntu 22.04, Fedora 35 and later), X11 or
 Wayland (through XWayland) and OpenGL. Nothing else needs installing.
 Play: open this folder and run ./ice-pop-kitchen.
-In the applications menu: run ./install-desktop-entry.sh once. It puts ice-pop-kitchen.desktop,
-pointing at this folder, into ~/.local/share/applications and the icon into ~/.local/share/icons.
+In the applications menu: run ./install-desktop-entry.sh once. It puts $appid.desktop,
+pointing at this folder, into ~/.local/share/applications, the icons into ~/.local/share/icons and
+$appid.metainfo.xml into ~/.local/share/metainfo.
 To take it out of the menu again: ./uninstall-desktop-entry.sh. To remove the game: run that, then
-delete this folder. Its settings and progress are in ~/.local/share/ice-pop-kitchen.
+delete this folder. Its settings and progress are in ~/.local/share/ice-pop-kitchen, its log in
+~/.local/state/ice-pop-kitchen.
 TXT
   check "$dir"
   tar -C "$stage" --owner=0 --group=0 --numeric-owner --sort=name -cf - "$name" | gzip -9 > "$out/$name.tar.gz"
@@ -104,7 +111,7 @@ mac() { # mac RID
 <dict>
   <key>CFBundleName</key><string>Ice Pop Kitchen</string>
   <key>CFBundleDisplayName</key><string>Ice Pop Kitchen</string>
-  <key>CFBundleIdentifier</key><string>com.icepopkitchen.desktop</string>
+  <key>CFBundleIdentifier</key><string>$appid</string>
   <key>CFBundleVersion</key><string>$version</string>
   <key>CFBundleShortVersionString</key><string>$version</string>
   <key>CFBundlePackageType</key><string>APPL</string>

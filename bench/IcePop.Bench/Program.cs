@@ -1,7 +1,7 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--baseline GAME] [--cutting-only] [--soak-only]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--window-repeats N] [--baseline GAME] [--cutting-only] [--soak-only] [--assisted-only]
 string repo = FindRepo();
 int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
 // Another published build of the game (its IcePop.Desktop) measured beside this one: today's against a change.
@@ -18,6 +18,13 @@ if (args.Contains("--window-only"))
     var window = new Results();
     WindowBench.Run(window, repo, windowRepeats, baseline);
     window.Print();
+    return;
+}
+if (args.Contains("--assisted-only"))
+{
+    var assisted = new Results();
+    AssistedInputBench.AtRest(assisted);
+    assisted.Print();
     return;
 }
 if (args.Contains("--soak-only"))
@@ -40,6 +47,7 @@ Console.Error.WriteLine("Ice Pop Kitchen benchmarks");
 
 FrameBench.SteadyMainMenu(results);
 FrameBench.TweenLoad(results);
+AssistedInputBench.AtRest(results);
 DragBench.JuiceDrag(results);
 FridgeBench.Repair(results);
 DecorationBench.Candies(results);

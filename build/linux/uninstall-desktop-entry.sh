@@ -1,22 +1,19 @@
 #!/bin/sh
 # Takes Ice Pop Kitchen out of your applications menu again: removes what ./install-desktop-entry.sh put
-# into ~/.local/share (the entry and the icons). The game's folder, its settings and your child's
-# progress are left as they are.
+# into ~/.local/share (the entry, the icons and the metainfo), also under the name earlier versions
+# used. The game's folder, its settings and your child's progress are left as they are.
 set -eu
-id=ice-pop-kitchen
 fail() { echo "uninstall-desktop-entry.sh: $*" >&2; exit 1; }
 
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 apps=$data/applications
 removed=0
-if [ -e "$apps/$id.desktop" ] || [ -L "$apps/$id.desktop" ]; then
-  rm -f "$apps/$id.desktop" || fail "cannot remove $apps/$id.desktop"
-  removed=1
-fi
-for icon in "$data"/icons/hicolor/*/apps/"$id".png; do
-  [ -e "$icon" ] || [ -L "$icon" ] || continue
-  rm -f "$icon" || fail "cannot remove $icon"
-  removed=1
+for id in io.github.icepopkitchen.IcePopKitchen ice-pop-kitchen; do
+  for file in "$apps/$id.desktop" "$data/metainfo/$id.metainfo.xml" "$data"/icons/hicolor/*/apps/"$id".png "$data"/icons/hicolor/*/apps/"$id".svg; do
+    [ -e "$file" ] || [ -L "$file" ] || continue
+    rm -f "$file" || fail "cannot remove $file"
+    removed=1
+  done
 done
 if command -v update-desktop-database >/dev/null 2>&1 && [ -d "$apps" ]; then update-desktop-database "$apps" 2>/dev/null || true; fi
 if [ "$removed" = 1 ]; then

@@ -34,8 +34,8 @@ ln -sf ../lib/ice-pop-kitchen/ice-pop-kitchen "$prefix/bin/ice-pop-kitchen"
 
 # The desktop entry, the metainfo and the icons (drawn by the game itself, 16 to 512 pixels, and the SVG).
 share="$prefix/share"
-install -Dm644 "packaging/linux/$id.desktop" "$share/applications/$id.desktop"
-install -Dm644 "packaging/linux/$id.metainfo.xml" "$share/metainfo/$id.metainfo.xml"
+install -Dm644 "build/linux/$id.desktop" "$share/applications/$id.desktop"
+install -Dm644 "build/linux/$id.metainfo.xml" "$share/metainfo/$id.metainfo.xml"
 "$prefix/lib/ice-pop-kitchen/ice-pop-kitchen" --write-icons "$work/icons" > /dev/null
 for png in "$work/icons"/icon-*.png; do
   size=$(basename "$png" .png); size=${size#icon-}

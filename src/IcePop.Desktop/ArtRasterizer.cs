@@ -64,6 +64,7 @@ internal sealed partial class ArtRasterizer
             {
                 case SvgArt svg: DrawSvg(canvas, svg, sprite, width, height); break;
                 case ShapeArt shapes: DrawShapes(canvas, shapes, sprite, width, height); break;
+                case PictureFile picture: DrawPicture(canvas, picture, width, height); break;
                 default: throw new InvalidOperationException("it has no art description");
             }
         }
@@ -93,6 +94,22 @@ internal sealed partial class ArtRasterizer
             if (defaults.TryGetValue(name, out string? dv)) return dv;
             throw new InvalidOperationException($"{art.File} has no value for {{{{{name}}}}}");
         });
+    }
+
+    /// <summary>A picture file (a keepsake), scaled to fit the sprite's frame and centred in it.</summary>
+    private static void DrawPicture(SKCanvas canvas, PictureFile picture, int width, int height)
+    {
+        var file = new FileInfo(picture.Path);
+        if (!file.Exists || file.Length > KeepsakeAlbum.LargestFile) throw new InvalidOperationException($"{picture.Path} is missing or too large");
+        using SKCodec codec = SKCodec.Create(picture.Path) ?? throw new InvalidOperationException($"{picture.Path} is not a picture");
+        SKImageInfo info = codec.Info;
+        if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > 64L * 1024 * 1024) throw new InvalidOperationException($"{picture.Path} has an unusable size");
+        using SKBitmap bitmap = SKBitmap.Decode(codec) ?? throw new InvalidOperationException($"{picture.Path} could not be decoded");
+        float k = MathF.Min(width / (float)info.Width, height / (float)info.Height);
+        float w = info.Width * k, h = info.Height * k;
+        using SKImage image = SKImage.FromBitmap(bitmap);
+        using var paint = new SKPaint { IsAntialias = true };
+        canvas.DrawImage(image, SKRect.Create((width - w) / 2f, (height - h) / 2f, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
     }
 
     private void DrawSvg(SKCanvas canvas, SvgArt art, SpriteAsset sprite, int width, int height)

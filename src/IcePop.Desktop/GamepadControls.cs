@@ -29,7 +29,7 @@ internal sealed class GamepadControls
         return new ControlSample(wentDown, heldNow);
     }
 
-    private static Control Controls(GamePadState s, Control before)
+    internal static Control Controls(GamePadState s, Control before)
     {
         Control c = Control.None;
         Microsoft.Xna.Framework.Vector2 stick = s.ThumbSticks.Left;

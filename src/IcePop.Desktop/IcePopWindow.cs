@@ -140,6 +140,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             Audio = output,
             Preparer = art,
             Keepsakes = keepsakes = new DesktopKeepsakeSaver(KeepsakeFolder.Resolve(options.PicturesDir)),
+            Album = new KeepsakeAlbum(KeepsakeFolder.Resolve(options.PicturesDir).Path, log),
         });
         engine.Screen = new ScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         string? gl = GlRenderer.Name();
@@ -276,7 +277,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
-        stats.FrameDrawn();
+        stats.FrameDrawn(renderer.ScreensDrawn);
         if (drawn == 1)
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
@@ -284,14 +285,23 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
             if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
-            X11Errors.Install(Window.Handle);
+            X11Errors.Install(Window.Handle, DisplayLost);
             _ = Task.Run(() =>
             {
-                double before = FrameStats.ResidentMiB();
-                SynthesisReport made = content.Sounds.SynthesiseAll();
-                // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
-                ManagedHeap.Compact();
-                log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
+                try
+                {
+                    double before = FrameStats.ResidentMiB();
+                    SynthesisReport made = content.Sounds.SynthesiseAll();
+                    // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
+                    ManagedHeap.Compact();
+                    log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
+                }
+                catch (Exception e)
+                {
+                    // A task's failure is seen by no one unless it is said here.
+                    log.Error($"Sound synthesis failed: {e.GetType().Name}: {e.Message}");
+                }
+                SoundClip.ReportFailures(content.Sounds.All, log);
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
@@ -317,9 +327,22 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         exiting = true;
         stats.Finish();
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {art.TextureBytes / 1048576.0:0} MiB");
+        log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
+    }
+
+    /// <summary>
+    /// The X connection is gone (Xlib's fatal handler calls this, then ends the process with exit 0):
+    /// nothing more can be drawn or shown, so only the log line and the preferences on disk.
+    /// </summary>
+    private void DisplayLost()
+    {
+        exiting = true;
+        log.Info("Quitting: the display connection was lost");
+        preferenceFile?.Dispose();
+        log.Dispose();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -11,7 +11,8 @@ namespace IcePop.Desktop;
 /// regular file of at most 1 MiB is read. A damaged file keeps every valid key; the file as it was is
 /// set aside under a new name (never over an earlier one) with one error line naming what was dropped.
 /// Something that is not a regular file is set aside too; when it cannot be moved, preferences are kept
-/// in memory for the run.
+/// in memory for the run. The same holds for the temporary file's name, except that a save then goes
+/// through another temporary name.
 /// </summary>
 internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     private Task writer = Task.CompletedTask;
     private bool writing;
     private bool writeFailed;
+    private bool reportedOtherTemporary;
     private volatile bool fileCurrent;
 
     public JsonPreferenceStore(string path, ILog log) : this(path, log, PreferenceFiles.Disk) { }
@@ -249,10 +251,10 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     private void WriteNow(byte[] bytes)
     {
-        string temp = FilePath + ".tmp";
         try
         {
             files.CreateFolder(folder);
+            string temp = TemporaryPath();
             files.Write(temp, bytes);
             files.SyncFile(temp);
             files.Replace(temp, FilePath);
@@ -268,6 +270,43 @@ internal sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             fileCurrent = false; // the next change, even to the same value, tries again
         }
     }
+
+    /// <summary>
+    /// Where the next save is written first. A folder or another odd thing at the usual name is set aside
+    /// as the main file's odd cases are; when it cannot be moved, the save goes to another name beside it.
+    /// (A link there is removed by the write itself, never followed.)
+    /// </summary>
+    private string TemporaryPath()
+    {
+        string temp = FilePath + ".tmp";
+        if (Usable(temp)) return temp;
+        string what = files.Inspect(temp).Kind == EntryKind.Directory ? "a folder" : "not a regular file";
+        string stamp = $"{temp}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try
+        {
+            for (int n = 1; n <= 1000; n++)
+            {
+                string aside = n == 1 ? stamp : $"{stamp}-{n}";
+                if (!files.MoveAside(temp, aside)) continue;
+                log.Error($"The temporary preferences file {temp} was {what}; moved it to {aside}");
+                return temp;
+            }
+        }
+        catch (Exception e) when (DataFolder.IsFileProblem(e))
+        {
+        }
+        for (int n = 2; n <= 1000; n++)
+        {
+            string other = $"{temp}-{n}";
+            if (!Usable(other)) continue;
+            if (!reportedOtherTemporary) log.Error($"The temporary preferences file {temp} is {what} and cannot be moved; saving through {other}");
+            reportedOtherTemporary = true;
+            return other;
+        }
+        throw new IOException($"{temp} is {what}, and no other temporary name is free");
+    }
+
+    private bool Usable(string path) => files.Inspect(path).Kind is EntryKind.Missing or EntryKind.Regular or EntryKind.Symlink;
 
     private static byte[] Serialize(Dictionary<string, int> values, Dictionary<string, string> texts)
     {

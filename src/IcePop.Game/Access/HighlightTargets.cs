@@ -28,13 +28,15 @@ internal sealed class HighlightTargets
         HasMove = false;
     }
 
-    /// <summary>The places the thing picked up by the move can go: its move's place, or back where it was.</summary>
+    /// <summary>The places the thing picked up by the move can go: its move's place first, every other place, or back where it was.</summary>
     public void CollectPlaces(DragMove? pickedBy, Vec3 from)
     {
         Clear();
         if (pickedBy != null)
         {
             list.Add(new Target(TargetKind.Place, null, pickedBy.To, pickedBy, pickedBy.Frames));
+            // Straight there in one frame: a glide would pass over the places on the way and drop it in the first.
+            foreach (Vec3 other in pickedBy.OtherPlaces) list.Add(new Target(TargetKind.Place, null, other, null, 1));
             HasMove = true;
         }
         list.Add(new Target(TargetKind.Place, null, from, null, 8));

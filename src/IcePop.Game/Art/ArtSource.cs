@@ -11,6 +11,9 @@ public abstract record ArtSource;
 /// </summary>
 public sealed record SvgArt(string File, IReadOnlyDictionary<string, string> Tokens) : ArtSource;
 
+/// <summary>A picture file the player made (a keepsake PNG), drawn to fit inside the sprite's frame.</summary>
+public sealed record PictureFile(string Path) : ArtSource;
+
 /// <summary>
 /// A drawing made of a few plain shapes, rasterised without the SVG library: for the loading screen,
 /// whose first frame must not wait for that library to start.

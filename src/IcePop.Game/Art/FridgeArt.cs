@@ -30,6 +30,9 @@ public static class FridgeArt
     public static readonly SpriteAsset DoorOpen = FrontView("fridge/door_open.svg", 120, 440);
     public static readonly SpriteAsset Cover = World("fridge/cover.svg", 180, 180);
     public static readonly SpriteAsset Screw = World("fridge/screw.svg", 32, 32);
+
+    /// <summary>A screw turned all the way in: flush with the cover, shiny, with a small sparkle.</summary>
+    public static readonly SpriteAsset ScrewDone = World("fridge/screw_done.svg", 32, 32);
     public static readonly SpriteAsset Screwdriver = World("fridge/screwdriver.svg", 150, 48);
     public static readonly SpriteAsset ScrewdriverFront = World("fridge/screwdriver_front.svg", 100, 100);
 
@@ -91,7 +94,7 @@ public static class FridgeArt
     public static IEnumerable<SpriteAsset> All =>
         new[]
         {
-            Background, BodyBroken, BodyRepaired, Back, DoorClosed, DoorOpen, Cover, Screw, Screwdriver, ScrewdriverFront, TurnHint,
+            Background, BodyBroken, BodyRepaired, Back, DoorClosed, DoorOpen, Cover, Screw, ScrewDone, Screwdriver, ScrewdriverFront, TurnHint,
             FanOld, FanNew, SwitchOff, SwitchOn, Clock, ClockChanged, Dialogue, RateStars, Dim,
         };
 }

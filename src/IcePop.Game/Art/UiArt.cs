@@ -26,6 +26,7 @@ public static class UiArt
     public static readonly SpriteAsset IconClose = Icon("close");
     public static readonly SpriteAsset IconNext = Icon("next");
     public static readonly SpriteAsset IconHome = Icon("home");
+    public static readonly SpriteAsset IconFridge = Icon("fridge");
     public static readonly SpriteAsset IconReplay = Icon("replay");
     public static readonly SpriteAsset IconGrind = Icon("grind");
     public static readonly SpriteAsset IconPour = Icon("pour");

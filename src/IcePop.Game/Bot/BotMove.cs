@@ -21,7 +21,11 @@ internal abstract record BotMove(string Step)
 internal sealed record TapMove(string Step, SceneObject Target) : BotMove(Step);
 
 /// <summary>Press on the thing, move to the world point while held, let go there.</summary>
-internal sealed record DragMove(string Step, SceneObject Thing, Vec3 To, int Frames = 45) : BotMove(Step);
+internal sealed record DragMove(string Step, SceneObject Thing, Vec3 To, int Frames = 45) : BotMove(Step)
+{
+    /// <summary>Every other place the thing may go now (each dry cavity, each screw still to turn), for the keys' highlight.</summary>
+    public IReadOnlyList<Vec3> OtherPlaces { get; init; } = Array.Empty<Vec3>();
+}
 
 /// <summary>Press at the path's start, follow it (t from 0 to 1) while held, let go at its end.</summary>
 internal sealed record TraceMove(string Step, Func<float, Vec3> Path, int Frames) : BotMove(Step)

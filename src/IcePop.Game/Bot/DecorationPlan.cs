@@ -64,7 +64,11 @@ internal static class DecorationPlan
         {
             if (!s.optionButton[0].ActiveSelf) return Open(p, 0, "open the candies");
             if (waiting != null)
-                return new DragMove("put the candy on the ice-pop", waiting, pop + CandySpots[placed % CandySpots.Length], 36) { Pause = 0.2f };
+            {
+                var others = new Vec3[CandySpots.Length - 1];
+                for (int i = 1; i < CandySpots.Length; i++) others[i - 1] = pop + CandySpots[(placed + i) % CandySpots.Length];
+                return new DragMove("put the candy on the ice-pop", waiting, pop + CandySpots[placed % CandySpots.Length], 36) { Pause = 0.2f, OtherPlaces = others };
+            }
             string button = CandyButtons[placed % CandyButtons.Length];
             return p.CanPress(button) ? p.TapOn("make a candy", p.Find(button)!, 0.1f) : null;
         }

@@ -46,7 +46,7 @@ internal static class FridgePlan
 
     private static BotMove? Repair(BotPlan p, FridgeScript s)
     {
-        if (s.Stage == FridgeStage.TurnScrew) return Circle(s);
+        if (s.Stage == FridgeStage.TurnScrew) return Circle(p, s);
         if (s.Stop) return null;
         return s.Stage switch
         {
@@ -67,19 +67,27 @@ internal static class FridgePlan
     private static BotMove BringScrewdriver(FridgeScript s)
     {
         Vec3 tipOffset = s.screwdriverCollider.Position - s.screwdriver.Position;
-        return new DragMove("bring the screwdriver", s.screwdriver, s.screws[0].Position - tipOffset, 35) { Pause = 0.2f };
+        var others = new Vec3[s.screws.Count - 1];
+        for (int i = 1; i < s.screws.Count; i++) others[i - 1] = s.screws[i].Position - tipOffset;
+        return new DragMove("bring the screwdriver", s.screwdriver, s.screws[0].Position - tipOffset, 35) { Pause = 0.2f, OtherPlaces = others };
     }
 
-    /// <summary>Circles round the head-on view, in the phase's direction, for as many frames as the screw still needs.</summary>
-    private static BotMove Circle(FridgeScript s)
+    /// <summary>
+    /// Circles round the head-on view, in the phase's direction, for as many frames as the screw still needs,
+    /// from the finger's angle now: a press still held (the one that brought the screwdriver) goes on
+    /// turning where it is, rather than jumping back behind the view.
+    /// </summary>
+    private static BotMove Circle(BotPlan p, FridgeScript s)
     {
         Vec3 centre = s.screwdriverFrontView.Position;
         bool unscrewing = GameManager.anticlockwise;
         float step = unscrewing ? DegreesPerFrame : -DegreesPerFrame;
         int frames = ScrewTurner.StepsPerScrew - s.screwTurner.Count + 4;
+        Vec3 finger = p.Engine.MainCamera is Camera camera ? camera.ScreenToWorld(p.Engine.Input.PointerPosition) : centre;
+        float start = finger.X == centre.X && finger.Y == centre.Y ? 0f : MathF.Atan2(finger.Y - centre.Y, finger.X - centre.X);
         Vec3 At(float t)
         {
-            float a = t * frames * step * MathUtil.Deg2Rad;
+            float a = start + t * frames * step * MathUtil.Deg2Rad;
             return centre + new Vec3(MathF.Cos(a), MathF.Sin(a), 0f) * CircleRadius;
         }
         return new TraceMove(unscrewing ? "turn a screw out" : "turn a screw in", At, frames) { Pause = 0.3f, FollowsHover = true };

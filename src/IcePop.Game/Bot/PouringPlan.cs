@@ -18,6 +18,8 @@ internal static class PouringPlan
         if (!jug.Exists() || !free || p.Engine.Tweens.IsTweening(jug) || pour.trayArea.Count == 0 || pour.shapesSprite.Count == 0) return null;
         // The drop box is low on the jug: carry the jug so that the box lands on the first dry cavity.
         Vec3 onto = pour.trayArea[0].Position - PouringSceneBuilder.JugBoxCentre;
-        return new DragMove("drag the jug", jug, onto, 40) { Pause = 2.3f, Watch = "watch the water pour" };
+        var others = new Vec3[pour.trayArea.Count - 1];
+        for (int i = 1; i < pour.trayArea.Count; i++) others[i - 1] = pour.trayArea[i].Position - PouringSceneBuilder.JugBoxCentre;
+        return new DragMove("drag the jug", jug, onto, 40) { Pause = 2.3f, Watch = "watch the water pour", OtherPlaces = others };
     }
 }

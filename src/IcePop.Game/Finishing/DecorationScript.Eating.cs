@@ -20,7 +20,7 @@ public sealed partial class DecorationScript
             else KeepOnPop(decoration);
         }
         instantiatedObject.Clear();
-        keepsake?.Remember();
+        if (keepsake.Exists()) keepsake.Remember();
         eat = true;
     }
 

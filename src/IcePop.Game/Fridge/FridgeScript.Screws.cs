@@ -10,6 +10,7 @@ public sealed partial class FridgeScript
     private static readonly Vec3 ScrewdriverLeavesLeft2 = new(-6f, -0.6f, 0f);
     private static readonly Vec3 ScrewdriverLeavesRight1 = new(3f, -2.5f, 0f);
     private static readonly Vec3 ScrewdriverLeavesRight2 = new(8f, -2.5f, 0f);
+    private const float ScrewPop = 1.3f;
 
     /// <summary>The first screw in list order under the screwdriver's tip is set up for turning.</summary>
     private bool ScrewTest()
@@ -54,6 +55,7 @@ public sealed partial class FridgeScript
         if (turningScrew.Exists())
         {
             if (unscrewing) turningScrew.SetActive(false);
+            else ShowScrewedIn(turningScrew);
             screws.Remove(turningScrew);
         }
         screwdriver.SetActive(true);
@@ -94,6 +96,16 @@ public sealed partial class FridgeScript
                     stop = false;
                 });
         }
+    }
+
+    /// <summary>A screw turned all the way in looks it: flush and shiny, and it pops once.</summary>
+    private void ShowScrewedIn(SceneObject screw)
+    {
+        if (screwDoneSprite != null) screw.GetComponent<SpriteRenderer>()!.Sprite = screwDoneSprite;
+        Vec3 size = screw.LocalScale;
+        screw.BeginSequence()
+            .Then(() => screw.ScaleTo(size * ScrewPop, 0.15f))
+            .Then(() => screw.ScaleTo(size, 0.15f));
     }
 
     /// <summary>Refills the screws and their hints from the copies made at scene start.</summary>

@@ -42,6 +42,9 @@ public sealed partial class FridgeScript : DragSceneScript
     public SoundClip? openDoorSound;
     public SoundClip? closeDoorSound;
     public SoundClip? screwSound;
+
+    /// <summary>How a screw looks once it is turned all the way in.</summary>
+    public SpriteAsset? screwDoneSprite;
     public SoundClip? switchSound;
     public AudioSource fridgeSound = null!;
     public List<SceneObject> repairIndicator;

@@ -8,7 +8,8 @@ namespace IcePop.Game.Fridge;
 /// turning hint, but only in the phase's direction (anticlockwise to unscrew, clockwise to screw in).
 /// Every held frame whose finger angle lies on that side counts one step, however small the move; after
 /// 90 steps the screw is done and the callback handed over with it runs. The step count survives a
-/// release, so a screw can be turned over several presses.
+/// release, so a screw can be turned over several presses. The press that brought the screwdriver, still
+/// held when the view shows, turns the screw too: a child who keeps circling need not lift and press again.
 /// </summary>
 public sealed class ScrewTurner : Component, IPointerHandler
 {
@@ -20,38 +21,66 @@ public sealed class ScrewTurner : Component, IPointerHandler
     private bool ratchetPlaying;
     private Action? done;
 
+    // The press that brought the screwdriver: it began elsewhere, so the pointer router does not send it here.
+    private bool carryingPress;
+
     public SceneObject? bolt;
     public SoundClip? nutSound;
     public SceneObject? indicator;
 
     internal int Count => count;
 
-    protected override void Start()
-    {
-        count = 0;
-        ratchetPlaying = false;
-    }
-
-    /// <summary>The screw to turn, its ratchet, its hint, and what to do once it is done.</summary>
+    /// <summary>
+    /// The screw to turn, its ratchet, its hint, and what to do once it is done. A finger still down (the
+    /// drag that brought the screwdriver) goes on as a press on the view from where it is now.
+    /// </summary>
     public void SetUp(SceneObject screw, SoundClip? sound, SceneObject hint, Action onDone)
     {
         bolt = screw;
         nutSound = sound;
         indicator = hint;
         done = onDone;
+        count = 0;
+        carryingPress = Input.PointerHeld && !Input.PointerUp;
+        if (carryingPress) TakeFinger();
+    }
+
+    protected override void Update()
+    {
+        if (!carryingPress) return;
+        if (Input.PointerHeld && !Input.PointerDown) Turn();
+        else
+        {
+            // Let go (or pressed anew, which the pointer router brings): the carried press ends here.
+            carryingPress = false;
+            OnPointerRelease();
+        }
     }
 
     // A hidden view takes no pointer events: a finger still circling after its screw is done must not turn the next one.
     public void OnPointerPress()
     {
         if (!Owner.ActiveInHierarchy) return;
-        Vec3 r = Owner.Right;
-        baseAngle = FingerAngle() - MathF.Atan2(r.Y, r.X) * Deg;
+        carryingPress = false;
+        TakeFinger();
     }
 
     public void OnPointerHeld()
     {
-        if (!Owner.ActiveInHierarchy) return;
+        // A carried press is turned by Update alone: one step a frame, never two.
+        if (!Owner.ActiveInHierarchy || carryingPress) return;
+        Turn();
+    }
+
+    /// <summary>The finger's angle now is where the view's turn starts from.</summary>
+    private void TakeFinger()
+    {
+        Vec3 r = Owner.Right;
+        baseAngle = FingerAngle() - MathF.Atan2(r.Y, r.X) * Deg;
+    }
+
+    private void Turn()
+    {
         float t = FingerAngle() - baseAngle;
         float c = Normalised(Owner.Rotation);
         float d = ShortestDifference(c, t);
@@ -72,6 +101,7 @@ public sealed class ScrewTurner : Component, IPointerHandler
         if (count >= StepsPerScrew)
         {
             count = 0;
+            carryingPress = false;
             Engine.Log.Info("destroy");
             StopTurning();
             done?.Invoke();

@@ -26,6 +26,8 @@ public sealed class MainMenuScript : Component
     public SceneObject exit = null!;
     public SceneObject ppButton = null!;
     public SceneObject ParentsButton = null!;
+    /// <summary>Opens the "my ice-pops" fridge; hidden with the other buttons while the notice is open.</summary>
+    public SceneObject FridgeButton = null!;
     private bool banner;
     private bool opened;
 
@@ -48,6 +50,7 @@ public sealed class MainMenuScript : Component
             playButton.SetActive(false);
             exit.SetActive(false);
             ParentsButton.SetActive(false);
+            FridgeButton.SetActive(false);
             opened = true;
         }
         Engine.Preferences.SetInt("ConsentSet", 1);
@@ -143,6 +146,7 @@ public sealed class MainMenuScript : Component
             playButton.SetActive(true);
             exit.SetActive(true);
             ParentsButton.SetActive(true);
+            FridgeButton.SetActive(true);
             opened = false;
         }
         else
@@ -152,6 +156,7 @@ public sealed class MainMenuScript : Component
             playButton.SetActive(false);
             exit.SetActive(false);
             ParentsButton.SetActive(false);
+            FridgeButton.SetActive(false);
             opened = true;
         }
     }

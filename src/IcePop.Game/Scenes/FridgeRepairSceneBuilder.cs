@@ -303,6 +303,7 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         c.openDoorSound = kit.Sounds.DoorOpen;
         c.closeDoorSound = kit.Sounds.DoorClose;
         c.screwSound = kit.Sounds.ScrewRatchet;
+        c.screwDoneSprite = FridgeArt.ScrewDone;
         c.switchSound = kit.Sounds.SwitchOn;
         c.fridgeSound = hum;
         c.rotationIndicator = turnHint;

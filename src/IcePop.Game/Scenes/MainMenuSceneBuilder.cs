@@ -12,7 +12,25 @@ namespace IcePop.Game.Scenes;
 /// <summary>"1. Main Menu Scene": the intro cast at their start places, the buttons, the privacy notice and the exit prompt.</summary>
 public sealed class MainMenuSceneBuilder : SceneBuilder
 {
+    /// <summary>How many keepsake pictures the fridge door holds: the newest.</summary>
+    public const int FridgeMagnets = 12;
+
     public MainMenuSceneBuilder(GameContent content) : base(content) { }
+
+    // The keepsake pictures as sprites, one for each file however often a visit is prepared (ahead of its
+    // request and again at it), so the build draws the very sprites made; only the newest are kept.
+    private Dictionary<string, SpriteAsset> keepsakes = new(StringComparer.Ordinal);
+
+    protected override IReadOnlyList<SpriteAsset> VisitPictures(Engine engine) => Keepsakes(engine);
+
+    private IReadOnlyList<SpriteAsset> Keepsakes(Engine engine)
+    {
+        IReadOnlyList<KeepsakePicture> latest = engine.Album.Latest(FridgeMagnets);
+        var kept = new Dictionary<string, SpriteAsset>(StringComparer.Ordinal);
+        foreach (KeepsakePicture p in latest) kept[p.Path] = keepsakes.TryGetValue(p.Path, out SpriteAsset? s) ? s : MenuArt.Keepsake(p);
+        keepsakes = kept;
+        return latest.Select(p => kept[p.Path]).ToArray();
+    }
 
     public override string Name => SceneCatalog.MainMenu;
 
@@ -26,7 +44,8 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Sun),
         UiArt.IconPlay, UiArt.IconExit, UiArt.IconPrivacy, UiArt.IconYes,
         FxArt.Star, LoadingArt.Fader,
-    }.Concat(SceneKit.ParentsCornerArt);
+        UiArt.IconFridge, UiArt.IconClose, UiArt.GhostHand, MenuArt.FridgeDoor, MenuArt.FridgeEmpty,
+    }.Concat(MenuArt.Magnets).Concat(SceneKit.ParentsCornerArt);
 
     internal override Func<BotPlan, BotMove?> Moves => MainMenuPlan.Next;
 
@@ -91,9 +110,15 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         kit.RoundButton(panel, "CloseNotice", new Vec2(0f, -205f), 120f, ButtonColour.Green, UiArt.IconYes, menu.OnClickPP);
         privacy.SetActive(false);
 
-        ParentsCorner corner = kit.ParentsCorner(canvas, parentsButton, playButton, exit, ppButton, parentsButton);
-        ExitPopUp exitPrompt = kit.ExitPrompt(canvas, exit, playButton, exit, ppButton, parentsButton);
+        SceneObject fridgeButton = kit.RoundButton(canvas, "FridgeButton", new Vec2(600f, 60f), 120f, ButtonColour.Pink, UiArt.IconFridge);
+        FridgeDoor fridge = Fridge(kit, canvas, Keepsakes(e), playButton, exit, ppButton, parentsButton, fridgeButton);
+        fridgeButton.GetComponent<UiButton>()!.OnClick.AddListener(fridge.OpenDoor);
+
+        ParentsCorner corner = kit.ParentsCorner(canvas, parentsButton, playButton, exit, ppButton, parentsButton, fridgeButton);
+        ExitPopUp exitPrompt = kit.ExitPrompt(canvas, exit, playButton, exit, ppButton, parentsButton, fridgeButton);
         exitPrompt.promptsTakingTheBackKey.Add(corner);
+        exitPrompt.promptsTakingTheBackKey.Add(fridge);
+        kit.GhostHand();
 
         SceneObject music = e.CreateObject("BgMusic");
         SceneMusic player = music.AddComponent<SceneMusic>();
@@ -116,6 +141,40 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         menu.exit = exit;
         menu.ppButton = ppButton;
         menu.ParentsButton = parentsButton;
+        menu.FridgeButton = fridgeButton;
+    }
+
+    /// <summary>The fridge opened over the menu: its door with a magnet for each picture, newest first, or the fridge empty.</summary>
+    private static FridgeDoor Fridge(SceneKit kit, SceneObject canvas, IReadOnlyList<SpriteAsset> pictures, params SceneObject[] menuButtons)
+    {
+        Engine e = kit.Engine;
+        SceneObject open = e.CreateObject("FridgeOpen", canvas);
+        kit.Dim(open, "FridgeDim");
+        var at = new Vec2(0f, -14f);
+        SceneObject door = kit.Image(open, "FridgeDoorPanel", MenuArt.FridgeDoor, at, raycast: true);
+        kit.Words(door, "Title", nameof(Strings.FridgeTitle), new Vec2(-20f, 262f), new Vec2(600f, 60f), 44f, Colours.Pink, outline: 3f);
+        FridgeDoor fridge = e.CreateObject("FridgeDoor").AddComponent<FridgeDoor>();
+        // Every place is made, a picture or not, so the menu is the same whatever the folder holds.
+        for (int i = 0; i < FridgeMagnets; i++)
+        {
+            // Four to a row, each a little askew, as magnets are.
+            var place = new Vec2(-300f + 200f * (i % 4) - 20f, 150f - 190f * (i / 4));
+            SceneObject magnet = kit.Image(door, "Magnet" + i, MenuArt.Magnets[i % MenuArt.Magnets.Count], place, new Vec2(170f, 170f));
+            magnet.LocalEulerAngles = new Vec3(0f, 0f, (i % 3 - 1) * 4f);
+            kit.Image(magnet, "Picture", i < pictures.Count ? pictures[i] : null, new Vec2(-3.4f, 3.4f), new Vec2(MenuArt.PictureSide * 0.85f, MenuArt.PictureSide * 0.85f));
+            magnet.SetActive(i < pictures.Count);
+            fridge.Magnets.Add(magnet);
+        }
+        fridge.Pictures = Math.Min(pictures.Count, FridgeMagnets);
+        SceneObject empty = kit.Image(open, "FridgeEmpty", MenuArt.FridgeEmpty, at, raycast: true);
+        kit.RoundButton(open, "FridgeClose", new Vec2(430f, 290f), 120f, ButtonColour.Green, UiArt.IconClose, fridge.Close);
+        fridge.Open = open;
+        fridge.Door = door;
+        fridge.Empty = empty;
+        fridge.ButtonsToHide = menuButtons;
+        fridge.OpenSound = kit.Sounds.DoorOpen;
+        fridge.CloseSound = kit.Sounds.DoorClose;
+        return fridge;
     }
 
     private static AudioSource MusicSource(SceneObject music)

@@ -39,6 +39,15 @@ public abstract class SceneBuilder : ISceneBuilder
         }
     }
 
+    public IReadOnlyList<SpriteAsset> VisitArt(Engine engine)
+    {
+        IReadOnlyList<SpriteAsset> pictures = VisitPictures(engine);
+        return pictures.Count == 0 ? ArtForVisit : ArtForVisit.Concat(pictures).ToArray();
+    }
+
+    /// <summary>Pictures a visit makes from what the engine's services hold (not in the list; none by default).</summary>
+    protected virtual IReadOnlyList<SpriteAsset> VisitPictures(Engine engine) => Array.Empty<SpriteAsset>();
+
     /// <summary>Families of variants in the list that depend on the game's state, each with the ones it picks.</summary>
     protected virtual IEnumerable<VariantChoice> Variants() => Array.Empty<VariantChoice>();
 

@@ -4,7 +4,7 @@ namespace IcePop.Platform;
 /// Keepsakes in memory: every capture and every saved name, each name new, as the desktop's folder
 /// makes them. Set <see cref="Problem"/> to make saves fail as a folder that cannot be written does.
 /// </summary>
-public sealed class RecordingKeepsakeSaver : IKeepsakeSaver
+public sealed class RecordingKeepsakeSaver : IKeepsakeSaver, IKeepsakeAlbum
 {
     private Bounds? pending;
 
@@ -29,4 +29,8 @@ public sealed class RecordingKeepsakeSaver : IKeepsakeSaver
         Saved.Add((path, picture));
         return KeepsakeResult.At(path);
     }
+
+    /// <summary>The album of what was saved, newest first.</summary>
+    public IReadOnlyList<KeepsakePicture> Latest(int count) =>
+        Saved.AsEnumerable().Reverse().Take(Math.Max(0, count)).Select(s => new KeepsakePicture(System.IO.Path.GetFileName(s.Path), s.Path)).ToArray();
 }

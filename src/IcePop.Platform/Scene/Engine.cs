@@ -44,6 +44,7 @@ public sealed partial class Engine
         Random = services.Random;
         Ads = services.Ads;
         Keepsakes = services.Keepsakes;
+        Album = services.Album;
         WallClock = services.WallClock;
         inputSource = services.Input;
         VisualRandom = new SeededRandom(services.VisualSeed);
@@ -93,6 +94,8 @@ public sealed partial class Engine
     public IRandom Random { get; }
     public IAdsSdk Ads { get; }
     public IKeepsakeSaver Keepsakes { get; }
+
+    public IKeepsakeAlbum Album { get; }
 
     /// <summary>The wall clock with the local offset.</summary>
     public Func<DateTimeOffset> WallClock { get; }

@@ -29,6 +29,9 @@ public sealed class EngineServices
     /// <summary>Where keepsake pictures go; none refuses them.</summary>
     public IKeepsakeSaver Keepsakes { get; init; } = NoKeepsakes.Instance;
 
+    /// <summary>The keepsake pictures kept so far, to look at again; none shows none.</summary>
+    public IKeepsakeAlbum Album { get; init; } = NoKeepsakeAlbum.Instance;
+
     /// <summary>The wall clock with the local offset (which day it is, how long the game was closed).</summary>
     public Func<DateTimeOffset> WallClock { get; init; } = () => DateTimeOffset.Now;
 

@@ -16,6 +16,12 @@ public interface ISceneBuilder
     /// </summary>
     IReadOnlyList<SpriteAsset> ArtForVisit => Art;
 
+    /// <summary>
+    /// What a visit draws, asked when it is prepared: <see cref="ArtForVisit"/> and any pictures the visit
+    /// makes from what the engine's services hold (the keepsake pictures on the menu's fridge door).
+    /// </summary>
+    IReadOnlyList<SpriteAsset> VisitArt(Engine engine) => ArtForVisit;
+
     /// <summary>The orthographic size the scene's camera starts with.</summary>
     float CameraSize { get; }
 

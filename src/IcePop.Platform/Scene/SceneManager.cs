@@ -65,7 +65,7 @@ public sealed class SceneManager
     /// <summary>The art the visit draws first; the scene's other variants only if it draws them.</summary>
     private IPreparation PrepareVisit(string name, ISceneBuilder builder)
     {
-        IReadOnlyList<SpriteAsset> now = builder.ArtForVisit;
+        IReadOnlyList<SpriteAsset> now = builder.VisitArt(engine);
         IReadOnlyList<SpriteAsset> onDemand = ReferenceEquals(now, builder.Art) ? Array.Empty<SpriteAsset>() : builder.Art.Except(now).ToArray();
         return preparer.Prepare(name, now, onDemand, ArtCameraSize(builder));
     }

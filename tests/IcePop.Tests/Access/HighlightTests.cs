@@ -72,7 +72,9 @@ public class HighlightTests
             Press(h, i < 6 ? Control.Next : Control.Left);
             seen.Add(h.Assisted.Highlighted!.Value.Thing!.Name);
         }
-        Assert.Equal(new[] { "playButton" }, seen);
+        // Play and the children's fridge beside it, never a grown-ups' button; the arrows end back on Play.
+        Assert.Subset(new HashSet<string> { "playButton", "FridgeButton" }, seen);
+        Assert.Equal("playButton", h.Assisted.Highlighted!.Value.Thing!.Name);
         Press(h, Control.Act | Control.Switch);
         h.RunUntilScene(SceneCatalog.LoadingSceneName, 5f);
     }
@@ -148,5 +150,91 @@ public class HighlightTests
         Assert.Equal(0, h.Preferences.GetInt(ParentsSettings.ScanningKey));
         h.Click("CloseWays");
         Assert.False(h.Find("WaysCard").ActiveSelf);
+    }
+}
+
+public class CarryByKeysTests
+{
+    private static void Press(GameHarness h, Control c)
+    {
+        h.Input.Enqueue(InputSample.Idle(default) with { Controls = new ControlSample(c, c) });
+        h.Input.Enqueue(InputSample.Idle(default));
+        h.Step(2);
+    }
+
+    [Fact]
+    public void A_carried_jug_goes_to_any_dry_cavity_the_child_steers_to_or_back_where_it_was()
+    {
+        var h = new GameHarness().Boot(new BootOptions { Scene = SceneCatalog.Pouring });
+        h.RunUntilScene(SceneCatalog.Pouring);
+        var pour = h.Single<IcePop.Game.Juice.WaterPouringScript>();
+        h.RunUntil(() => h.Assisted.Highlighted == null && !pour.Stop, 10f, "the jug free");
+        Press(h, Control.Right);
+        h.RunUntil(() => h.Assisted.Highlighted?.Kind == TargetKind.PickUp, 5f, "the jug highlighted");
+        int dry = pour.trayArea.Count;
+        SceneObject second = pour.trayArea[1], first = pour.trayArea[0];
+
+        Press(h, Control.Act);
+        Assert.Equal(pour.jug, pour.SelectedItem);
+        // Each dry cavity, then back where the jug stood.
+        Assert.Equal(dry + 1, h.Assisted.SteerCount);
+        Press(h, Control.Previous);
+        Assert.Null(h.Assisted.Highlighted!.Value.Move);
+        Press(h, Control.Act);
+        h.RunUntil(() => !h.Assisted.Acting, 3f, "the put-back");
+        Assert.Equal(dry, pour.trayArea.Count);
+        Assert.Null(pour.SelectedItem);
+
+        h.RunUntil(() => h.Assisted.Highlighted?.Kind == TargetKind.PickUp, 5f, "the jug highlighted again");
+        Press(h, Control.Act);
+        Press(h, Control.Next);
+        Press(h, Control.Act);
+        h.RunUntil(() => pour.trayArea.Count == dry - 1, 5f, "a pour");
+        Assert.DoesNotContain(second, pour.trayArea);
+        Assert.Contains(first, pour.trayArea);
+    }
+}
+
+public class ScanningGrownUpTests
+{
+    [Fact]
+    public void With_scanning_on_a_mouse_press_is_the_switch_but_a_grown_up_can_still_open_the_corner_by_mouse_and_turn_it_off()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        prefs.SetInt(ParentsSettings.ScanningKey, 20);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        h.RunUntil(() => h.Assisted.Highlighted?.Thing?.Name == "playButton", 15f, "the ring on Play");
+
+        h.Click("ParentsButton");
+        Assert.True(h.Gate.IsAsking);
+        h.Gate.Answer(h.Gate.RightAnswer);
+        h.Step(2);
+        Assert.True(h.Find("ParentsCorner").ActiveInHierarchy);
+        h.Click("WaysToPlay");
+        h.Click("Scan0");
+        Assert.Equal(0, prefs.GetInt(ParentsSettings.ScanningKey));
+        h.Click("CloseWays");
+        h.Click("CloseCorner");
+        h.Step(40);
+
+        // Scanning off: the mouse is a finger again; Play takes a click.
+        h.Click("playButton");
+        h.RunUntilScene(SceneCatalog.LoadingSceneName, 5f);
+    }
+
+    [Fact]
+    public void With_scanning_on_a_mouse_click_anywhere_acts_on_the_ring()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        prefs.SetInt(ParentsSettings.ScanningKey, 20);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        h.RunUntil(() => h.Assisted.Highlighted?.Thing?.Name == "playButton", 15f, "the ring on Play");
+        h.TapInOneFrame(new Vec2(20f, 20f));
+        h.Step(8);
+        h.RunUntilScene(SceneCatalog.LoadingSceneName, 5f);
     }
 }

@@ -10,7 +10,7 @@ namespace IcePop.Tests.Desktop;
 
 public class ArtCatalogueTests
 {
-    private static readonly string AssetRoot = FindAssets();
+    internal static readonly string AssetRoot = FindAssets();
 
     private static string FindAssets()
     {

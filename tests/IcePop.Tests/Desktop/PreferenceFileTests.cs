@@ -232,6 +232,50 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void Something_odd_at_the_temporary_name_is_set_aside_once_and_every_save_goes_on(string kind)
+    {
+        string temp = FilePath + ".tmp";
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(temp);
+            File.WriteAllText(Path.Combine(temp, "inside"), "kept");
+        }
+        else Assert.Equal(0, mkfifo(temp, 0x180));
+        var log = new RecordingLog();
+        JsonPreferenceStore store = Open(log);
+        store.SetInt("LevelPassed", 2);
+        Saved(store);
+        store.SetInt("LevelPassed", 3);
+        Saved(store);
+        Assert.Equal(3, Open().GetInt("LevelPassed"));
+        string error = Assert.Single(log.Errors);
+        Assert.Contains($"The temporary preferences file {temp} was {(kind == "folder" ? "a folder" : "not a regular file")}; moved it to {temp}.damaged-", error);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(folder, "preferences.json.tmp.damaged-*"));
+        if (kind == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+        Assert.False(File.Exists(temp));
+    }
+
+    [Fact]
+    public void A_folder_at_the_temporary_name_that_cannot_be_moved_is_saved_around_with_one_line()
+    {
+        string temp = FilePath + ".tmp";
+        Directory.CreateDirectory(temp);
+        var log = new RecordingLog();
+        var files = new RecordingFiles(folder) { RefuseMoves = true };
+        var store = new JsonPreferenceStore(FilePath, log, files);
+        store.SetInt("LevelPassed", 2);
+        Saved(store);
+        store.SetInt("LevelPassed", 4);
+        Saved(store);
+        Assert.Equal(4, Open().GetInt("LevelPassed"));
+        Assert.Contains("cannot be moved; saving through " + temp + "-2", Assert.Single(log.Errors));
+        Assert.Contains("rename DIR/preferences.json.tmp-2 DIR/preferences.json", files.Calls);
+        Assert.True(Directory.Exists(temp));
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 

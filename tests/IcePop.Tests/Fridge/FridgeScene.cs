@@ -62,11 +62,20 @@ internal sealed class FridgeScene
         H.RunUntil(() => S.Stage == FridgeStage.BringScrewdriver && !S.Stop, 5f, "the screwdriver");
     }
 
-    /// <summary>Drags the screwdriver's tip onto the point; returns once the drag's input has run.</summary>
-    public void BringScrewdriverTo(Vec3 point)
+    /// <summary>
+    /// Drags the screwdriver's tip onto the point: short of it, then onto it in the last held frame, so the
+    /// press turns nothing before it lets go (unless told to stay down). Returns once the input has run.
+    /// </summary>
+    public void BringScrewdriverTo(Vec3 point, bool release = true)
     {
         Vec3 tipOffset = S.screwdriverCollider.Position - S.screwdriver.Position;
-        Drag(S.screwdriver.Position, point - tipOffset, 20);
+        Vec3 from = S.screwdriver.Position, to = point - tipOffset;
+        Vec3 away = from - to;
+        Vec3 near = to + away * (0.6f / Vec3.Distance(from, to));
+        H.QueueDrag(from, near, 20, release: false);
+        H.HoldAt(H.ScreenOf(to));
+        if (release) H.ReleaseAt(H.ScreenOf(to));
+        H.RunQueuedInput();
     }
 
     public Vec3 View => S.screwdriverFrontView.Position;

@@ -1,3 +1,4 @@
+using IcePop.Game.Art;
 using IcePop.Game.Frame;
 using IcePop.Game.Fridge;
 using IcePop.Platform;
@@ -178,5 +179,65 @@ public class ScrewTurningTests
         Assert.Null(f.S.TurningScrew);
         Assert.False(f.S.Stop);
         Assert.True(GameManager.anticlockwise);
+    }
+
+    // Once the head-on view shows, the press that brought the screwdriver turns its screw: a child who keeps
+    // circling need not lift the finger and press again. Resting first turns nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_press_that_brought_the_screwdriver_turns_its_screw_when_the_finger_keeps_circling(bool unscrewing)
+    {
+        FridgeScene f = FridgeScene.Open(anticlockwise: unscrewing);
+        f.ToUnscrewing();
+        SceneObject screw = f.S.screws[0], next = f.S.screws[1];
+        f.BringScrewdriverTo(screw.Position, release: false);
+        Assert.Equal(FridgeStage.TurnScrew, f.S.Stage);
+        Vec3 finger = f.Camera.ScreenToWorld(f.H.Engine.Input.PointerPosition) - f.View;
+        float from = MathF.Atan2(finger.Y, finger.X) * MathUtil.Rad2Deg, radius = MathF.Sqrt(finger.X * finger.X + finger.Y * finger.Y);
+
+        f.H.HoldAt(f.Finger(from, radius), 10);
+        f.H.RunQueuedInput();
+        Assert.Equal(0, f.S.screwTurner.Count);
+        Assert.False(f.H.Get<AudioSource>("LoopSource").IsPlaying);
+
+        float dir = unscrewing ? 5f : -5f;
+        foreach (float a in FridgeScene.Sweep(from, from + dir * (ScrewTurner.StepsPerScrew + 30), dir)) f.H.HoldAt(f.Finger(a, radius));
+        f.H.RunQueuedInput();
+        Assert.Equal(1, f.H.Logged("destroy"));
+        Assert.False(f.S.screwdriverFrontView.ActiveSelf);
+        Assert.DoesNotContain(screw, f.S.screws);
+        Assert.Equal(FridgeStage.BringScrewdriver, f.S.Stage);
+        Assert.Null(f.S.SelectedItem); // the finger circling on picks nothing up
+        Assert.Equal(0f, next.Rotation);
+        Assert.Equal(unscrewing ? null : FridgeArt.ScrewDone, screw.ActiveSelf ? screw.GetComponent<SpriteRenderer>()!.Sprite : null);
+        Assert.Same(FridgeArt.Screw, next.GetComponent<SpriteRenderer>()!.Sprite);
+
+        f.H.ReleaseAt(f.Finger(from, radius));
+        f.H.Step(2);
+        Assert.False(f.H.Get<AudioSource>("LoopSource").IsPlaying);
+        Assert.False(f.S.Stop);
+    }
+
+    [Fact]
+    public void Every_screw_turned_in_looks_flush_and_shiny_and_the_ones_still_to_do_do_not()
+    {
+        FridgeScene f = FridgeScene.Open(anticlockwise: false);
+        f.ToUnscrewing();
+        var done = new List<SceneObject>();
+        Vec3 size = f.S.screws[0].LocalScale;
+        foreach (SceneObject screw in f.S.screws.ToList())
+        {
+            Assert.All(f.S.screws, s => Assert.Same(FridgeArt.Screw, s.GetComponent<SpriteRenderer>()!.Sprite));
+            f.BringScrewdriverTo(screw.Position);
+            f.TurnFully();
+            done.Add(screw);
+            Assert.All(done, s => Assert.Same(FridgeArt.ScrewDone, s.GetComponent<SpriteRenderer>()!.Sprite));
+            Assert.True(done[^1].LocalScale.X > size.X); // it pops
+            f.H.RunUntil(() => !f.S.Stop, 4f, "the next screw");
+            f.H.RunSeconds(0.4f);
+            Assert.All(done, s => Assert.Equal(size, s.LocalScale)); // and is back to its size
+        }
+        Assert.Equal(FridgeStage.SwitchOn, f.S.Stage);
     }
 }

@@ -25,7 +25,7 @@ public sealed class GameHarness
         return content;
     }
 
-    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false)
+    public GameHarness(MemoryPreferenceStore? preferences = null, bool online = true, AdFill fill = AdFill.Fill, ulong seed = 1, bool withBot = false, bool grownUpBot = false, IScenePreparer? preparer = null)
     {
         IcePopGameAccess.ResetToProcessStart(SharedContent);
         Preferences = preferences ?? new MemoryPreferenceStore();
@@ -52,6 +52,8 @@ public sealed class GameHarness
             Ads = Ads,
             Input = Assisted = new AssistedInput(Input),
             Keepsakes = Keepsakes,
+            Album = Keepsakes,
+            Preparer = preparer ?? NoPreparation.Instance,
             WallClock = () => Now.AddSeconds(Engine!.Time.RealTime),
         });
         Audio = (RecordingAudioOutput)Engine.Audio;

@@ -31,7 +31,7 @@ public class ApplicationIdTests
     public void The_desktop_entry_metainfo_and_flatpak_name_the_id_and_the_version()
     {
         string id = Property("IcePopAppId");
-        string linux = Path.Combine(Root, "packaging", "linux");
+        string linux = Path.Combine(Root, "build", "linux");
         string entry = File.ReadAllText(Path.Combine(linux, id + ".desktop"));
         Assert.Contains($"\nIcon={id}\n", entry);
 
