@@ -277,7 +277,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
-        stats.FrameDrawn();
+        stats.FrameDrawn(renderer.ScreensDrawn);
         if (drawn == 1)
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
@@ -327,6 +327,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         exiting = true;
         stats.Finish();
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {art.TextureBytes / 1048576.0:0} MiB");
+        log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
