@@ -8,7 +8,7 @@ mkdir -p "$dir"
 cat > "$dir/drive.sh" <<'DRIVE'
 set -eu
 dir=$1; shift
-dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --frames 1320 --screenshot-dir "$dir/shots" \
+dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --frames 1800 --screenshot-dir "$dir/shots" \
   --mute --scene "4. Fridge Repair Scene" --fridge repair > "$dir/out.txt" 2>&1 &
 game=$!
 wid=$(xdotool search --sync --name "Ice Pop Kitchen" | head -n1)
@@ -27,8 +27,8 @@ for i in $(seq 1 20); do
   xdotool mousemove --window "$wid" $((376 + 220 * i / 20)) $((489 - 203 * i / 20))
   sleep 0.03
 done
-# On round the screw, the button still down: 150 steps of 6 degrees from the left, anticlockwise on screen.
-awk 'BEGIN { for (i = 1; i <= 150; i++) { a = (180 + 6 * i) * 3.14159265 / 180; printf "%d %d\n", 715 + 119 * cos(a), 286 - 119 * sin(a) } }' |
+# On round the screw, the button still down: 240 steps of 6 degrees from the left, anticlockwise on screen.
+awk 'BEGIN { for (i = 1; i <= 240; i++) { a = (180 + 6 * i) * 3.14159265 / 180; printf "%d %d\n", 715 + 119 * cos(a), 286 - 119 * sin(a) } }' |
 while read -r x y; do
   xdotool mousemove --window "$wid" "$x" "$y"
   sleep 0.02
@@ -41,7 +41,7 @@ wait "$game"
 DRIVE
 ROOT="$root" timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" bash "$dir/drive.sh" "$dir" \
   || { tail -n 40 "$dir/out.txt"; fail "screw-one-press: the game or the pointer driver did not run to its end"; }
-grep -q "Quitting: 1320 frames run" "$dir/out.txt" || { tail -n 40 "$dir/out.txt"; fail "screw-one-press: the game did not finish its frames"; }
+grep -q "Quitting: 1800 frames run" "$dir/out.txt" || { tail -n 40 "$dir/out.txt"; fail "screw-one-press: the game did not finish its frames"; }
 log="$dir/data/ice-pop-kitchen.log"
 done_count=$(grep -cF "destroy" "$log" || true)
 [ "$done_count" -eq 1 ] || fail "screw-one-press: one press should turn one screw out, the log has $done_count"

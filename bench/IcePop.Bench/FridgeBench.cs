@@ -77,8 +77,6 @@ internal static class FridgeBench
         game.Step(3);
         if (!fridge.screwdriverFrontView.ActiveSelf) throw new InvalidOperationException("the screwdriver did not reach the screw");
         Vec3 view = fridge.screwdriverFrontView.Position;
-        // Kept turning: a screw done calls back nothing, so the same screw turns on for the whole measurement.
-        fridge.screwTurner.SetUp(fridge.TurningScrew!, fridge.screwSound, fridge.rotationIndicator, () => { });
         finger.Start(view + new Vec3(0.5f, 0f, 0f), view, 0.5f, 6f);
         for (int i = 0; i < 60; i++)
         {
@@ -90,6 +88,8 @@ internal static class FridgeBench
         const int Frames = 3000;
         for (int i = 0; i < Frames; i++)
         {
+            // Kept turning: the screw is set up again (from 0) before it would be done.
+            if (fridge.screwTurner.Count > 80) fridge.screwTurner.SetUp(fridge.TurningScrew!, fridge.screwSound, fridge.rotationIndicator, KeepTurning);
             game.Step();
             game.Engine.CollectDrawList(list);
         }
@@ -98,4 +98,6 @@ internal static class FridgeBench
         results.Add("fridge_screw_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames, "bytes", "a screw turning under a circling finger, the ratchet looping");
         results.Add("fridge_screw_frame_us", watch.Elapsed.TotalMilliseconds * 1000.0 / Frames, "us", "headless tick + draw list");
     }
+
+    private static readonly Action KeepTurning = () => { };
 }

@@ -16,6 +16,12 @@ internal sealed class SpriteTexture
 
     /// <summary>Every pixel inside the soft border is fully opaque: drawn without blending, it hides what is under it.</summary>
     public bool Opaque { get; init; }
+
+    /// <summary>Every pixel to the very edge is: the whole rectangle hides what is under it.</summary>
+    public bool OpaqueToEdge { get; init; }
+
+    /// <summary>The part of <see cref="Source"/> (and of <see cref="GreySource"/>, placed alike) that is not fully transparent: only it is drawn.</summary>
+    public Rectangle Visible { get; init; }
 }
 
 /// <summary>
@@ -279,7 +285,7 @@ internal sealed class ArtStore : IScenePreparer
         }
         if (set.UploadBlock < packed.Blocks.Count) return budget;
         packed.Blocks.Clear();
-        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect, bool opaque) in packed.Placements)
+        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect, bool opaque, bool toEdge, SKRectI visible) in packed.Placements)
         {
             var entry = new SpriteTexture
             {
@@ -289,6 +295,8 @@ internal sealed class ArtStore : IScenePreparer
                 GreySource = new Rectangle(greyRect.Left, greyRect.Top, greyRect.Width, greyRect.Height),
                 Owner = set,
                 Opaque = opaque,
+                OpaqueToEdge = toEdge,
+                Visible = new Rectangle(visible.Left, visible.Top, visible.Width, visible.Height),
             };
             set.Entries[sprite] = entry;
             current[sprite] = entry;

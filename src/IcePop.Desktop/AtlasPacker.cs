@@ -15,10 +15,17 @@ internal sealed class Packed
     /// </summary>
     public List<(SKBitmap? Pixels, int Page, SKPointI At)> Blocks { get; } = new();
 
-    public List<(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque)> Placements { get; } = new();
+    public List<Placement> Placements { get; } = new();
     public double RasteriseMs { get; set; }
     public int SpriteCount { get; set; }
 }
+
+/// <summary>Where a sprite's picture went and what is in it.</summary>
+/// <param name="Rect">The picture on its page (without the padding).</param>
+/// <param name="Opaque">Every pixel inside the soft border is fully opaque.</param>
+/// <param name="OpaqueToEdge">Every pixel is, to the very edge (a picture that fills its box).</param>
+/// <param name="Visible">The pixels not fully transparent, with one more around for filtering, in picture coordinates (empty for none).</param>
+internal readonly record struct Placement(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque, bool OpaqueToEdge, SKRectI Visible);
 
 /// <summary>
 /// Lays a scene's sprites out on atlas pages at one resolution: the pixel size of each, its padded block
@@ -101,6 +108,8 @@ internal static class AtlasPacker
         var blocks = new SKBitmap?[sprites.Length];
         var greys = new SKBitmap?[sprites.Length];
         var opaque = new bool[sprites.Length];
+        var opaqueToEdge = new bool[sprites.Length];
+        var visible = new SKRectI[sprites.Length];
         // A few threads, not every core: the software renderer draws the running scene on the same cores,
         // and fewer sprites in flight keep the peak memory down.
         Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
@@ -110,7 +119,9 @@ internal static class AtlasPacker
             Extrude(b.GetPixelSpan(), b.RowBytes, new SKPointI(Padding, Padding), b.Width - 2 * Padding, b.Height - 2 * Padding);
             blocks[i] = b;
             if (hasGrey[i]) greys[i] = ArtRasterizer.Desaturate(b);
-            opaque[i] = IsOpaque(b);
+            opaque[i] = IsOpaque(b, SoftBorder);
+            opaqueToEdge[i] = opaque[i] && IsOpaque(b, 0);
+            visible[i] = VisibleRect(b);
         });
         packed.RasteriseMs = watch.Elapsed.TotalMilliseconds;
 
@@ -121,16 +132,16 @@ internal static class AtlasPacker
             (int greyPage, SKPointI greyAt) = hasGrey[i] ? placement[(i, true)] : (-1, default);
             if (hasGrey[i]) packed.Blocks.Add((greys[i], greyPage, greyAt));
             SKRectI Inner(SKPointI p) => SKRectI.Create(p.X + Padding, p.Y + Padding, blocks[i]!.Width - 2 * Padding, blocks[i]!.Height - 2 * Padding);
-            packed.Placements.Add((sprites[i], page, Inner(at), greyPage, hasGrey[i] ? Inner(greyAt) : default, opaque[i]));
+            packed.Placements.Add(new Placement(sprites[i], page, Inner(at), greyPage, hasGrey[i] ? Inner(greyAt) : default, opaque[i], opaqueToEdge[i], visible[i]));
         }
         packed.Blocks.Sort((a, b) => a.Page.CompareTo(b.Page));
         return packed;
     }
 
-    /// <summary>True when every pixel of a padded block's picture inside the soft border is fully opaque.</summary>
-    private static bool IsOpaque(SKBitmap block)
+    /// <summary>True when every pixel of a padded block's picture, less a border of this many pixels, is fully opaque.</summary>
+    private static bool IsOpaque(SKBitmap block, int border)
     {
-        int inset = Padding + SoftBorder;
+        int inset = Padding + border;
         if (block.Width <= 2 * inset || block.Height <= 2 * inset) return false;
         ReadOnlySpan<byte> px = block.GetPixelSpan();
         for (int y = inset; y < block.Height - inset; y++)
@@ -140,6 +151,32 @@ internal static class AtlasPacker
                 if (px[row + x * 4 + 3] != 255) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The box of a padded block's picture that holds every pixel not fully transparent, grown by one pixel
+    /// (linear filtering reads a neighbour) and kept inside the picture; in picture coordinates. Drawing only
+    /// it draws the same pixels as drawing the whole picture, less the empty margins.
+    /// </summary>
+    internal static SKRectI VisibleRect(SKBitmap block)
+    {
+        int width = block.Width - 2 * Padding, height = block.Height - 2 * Padding;
+        ReadOnlySpan<byte> px = block.GetPixelSpan();
+        int left = width, top = height, right = -1, bottom = -1;
+        for (int y = 0; y < height; y++)
+        {
+            int row = (y + Padding) * block.RowBytes + Padding * 4 + 3;
+            for (int x = 0; x < width; x++)
+            {
+                if (px[row + x * 4] == 0) continue;
+                if (x < left) left = x;
+                if (x > right) right = x;
+                if (y < top) top = y;
+                bottom = y;
+            }
+        }
+        if (right < 0) return SKRectI.Empty;
+        return new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(width, right + 2), Math.Min(height, bottom + 2));
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ internal sealed class FrameStats
     private long lastStart;
     private int count;
     private int drawnFrames;
+    private double screensDrawn;
+    private float mostScreens;
     private string scene = "";
     private double previousTail;
     private TimeSpan cpuAtWarm;
@@ -43,8 +45,13 @@ internal sealed class FrameStats
         lastStart = now;
     }
 
-    /// <summary>Call for every frame drawn (a frame that shows nothing new is not).</summary>
-    public void FrameDrawn() => drawnFrames++;
+    /// <summary>Call for every frame drawn (a frame that shows nothing new is not), with the screens of quads it drew.</summary>
+    public void FrameDrawn(float screens = 0f)
+    {
+        drawnFrames++;
+        screensDrawn += screens;
+        mostScreens = Math.Max(mostScreens, screens);
+    }
 
     /// <summary>One frame interval in milliseconds (FrameStart measures them; tests give them).</summary>
     internal void Add(double ms)
@@ -67,6 +74,8 @@ internal sealed class FrameStats
         previousTail = tail;
         count = 0;
         drawnFrames = 0;
+        screensDrawn = 0;
+        mostScreens = 0;
         warm = false;
     }
 
@@ -90,10 +99,13 @@ internal sealed class FrameStats
         Array.Copy(intervals, from, scratch, 0, count - from);
         Array.Sort(scratch, 0, count - from);
         double median = scratch[(count - from) / 2];
+        string screens = screensDrawn > 0 && drawnFrames > 0
+            ? string.Create(CultureInfo.InvariantCulture, $", {screensDrawn / drawnFrames:0.00} screens a drawn frame, most {mostScreens:0.00}")
+            : "";
         // Late frames are counted after the warm-up, as the median is: the switch has its own figure.
         int late = CountOver(LateMs, from), veryLate = CountOver(VeryLateMs, from);
         log(string.Create(CultureInfo.InvariantCulture,
-            $"Frame times in \"{scene}\": {count} frames, {drawnFrames} drawn, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms, {late} over {LateMs:0.0} ms, {veryLate} over {VeryLateMs:0.0} ms{cpu}{bytes}"));
+            $"Frame times in \"{scene}\": {count} frames, {drawnFrames} drawn, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms, {late} over {LateMs:0.0} ms, {veryLate} over {VeryLateMs:0.0} ms{cpu}{bytes}{screens}"));
     }
 
     private int CountOver(double ms, int from)

@@ -277,7 +277,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
-        stats.FrameDrawn();
+        stats.FrameDrawn(renderer.ScreensDrawn);
         if (drawn == 1)
         {
             log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
@@ -288,11 +288,20 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             X11Errors.Install(Window.Handle, DisplayLost);
             _ = Task.Run(() =>
             {
-                double before = FrameStats.ResidentMiB();
-                SynthesisReport made = content.Sounds.SynthesiseAll();
-                // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
-                ManagedHeap.Compact();
-                log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
+                try
+                {
+                    double before = FrameStats.ResidentMiB();
+                    SynthesisReport made = content.Sounds.SynthesiseAll();
+                    // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
+                    ManagedHeap.Compact();
+                    log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
+                }
+                catch (Exception e)
+                {
+                    // A task's failure is seen by no one unless it is said here.
+                    log.Error($"Sound synthesis failed: {e.GetType().Name}: {e.Message}");
+                }
+                SoundClip.ReportFailures(content.Sounds.All, log);
             });
         }
         screenshots?.AfterDraw(SceneSeconds, frames - 1 - activatedAtFrame);
@@ -318,6 +327,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         exiting = true;
         stats.Finish();
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {art.TextureBytes / 1048576.0:0} MiB");
+        log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();

@@ -5,7 +5,8 @@ namespace IcePop.Desktop;
 
 /// <summary>
 /// The folder keepsake pictures go to, and writing one there as a new file: "ice-pop-YYYYMMDD-HHMMSS.png",
-/// then "-2", "-3" … when that name is taken. An existing file is never opened for writing.
+/// then "-2", "-3" … when anything has that name. Nothing is ever written over, and only a whole picture
+/// gets a name (see <see cref="WholeFile"/>).
 /// </summary>
 internal sealed class KeepsakeFolder
 {
@@ -36,43 +37,15 @@ internal sealed class KeepsakeFolder
             for (int n = 1; n <= MostPerSecond; n++)
             {
                 string file = System.IO.Path.Combine(Path, n == 1 ? stem + ".png" : $"{stem}-{n}.png");
-                if (File.Exists(file)) continue;
-                if (TryCreate(file, png)) return KeepsakeResult.At(file);
+                // A file, a folder or a link (even a broken one) at the name: the picture takes the next.
+                if (PosixFiles.Inspect(file).Kind != EntryKind.Missing) continue;
+                if (WholeFile.Write(file, png, replace: false)) return KeepsakeResult.At(file);
             }
             return KeepsakeResult.Refused($"every name for {stem} in {Path} is taken");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return KeepsakeResult.Refused($"{Path} cannot be written: {e.Message}");
-        }
-    }
-
-    /// <summary>Creates the file only if it does not exist yet (another writer may take the name first); false then.</summary>
-    private static bool TryCreate(string file, byte[] png)
-    {
-        FileStream stream;
-        try
-        {
-            stream = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-        catch (IOException) when (File.Exists(file))
-        {
-            return false;
-        }
-        try
-        {
-            using (stream)
-            {
-                stream.Write(png);
-                stream.Flush(flushToDisk: true);
-            }
-            return true;
-        }
-        catch
-        {
-            // Half a picture is no keepsake.
-            File.Delete(file);
-            throw;
         }
     }
 }

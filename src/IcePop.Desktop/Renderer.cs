@@ -42,6 +42,27 @@ internal sealed partial class Renderer
 
     internal SpriteBatch Batch => batch;
 
+    /// <summary>
+    /// The last frame's sprite and cover quads in screens (one screen is the letterboxed view), the part
+    /// outside the view left out: a software renderer's cost is mostly this.
+    /// </summary>
+    public float ScreensDrawn => View.Width * View.Height > 0 ? (float)(pixelsDrawn / ((double)View.Width * View.Height)) : 0f;
+
+    private double pixelsDrawn;
+
+    /// <summary>Counts a quad's pixels inside the view (rotated ones by their area).</summary>
+    private void CountQuad(float left, float top, float width, float height, bool rotated)
+    {
+        if (rotated)
+        {
+            pixelsDrawn += width * height;
+            return;
+        }
+        float w = MathF.Min(left + width, View.Right) - MathF.Max(left, View.Left);
+        float h = MathF.Min(top + height, View.Bottom) - MathF.Max(top, View.Top);
+        if (w > 0f && h > 0f) pixelsDrawn += w * h;
+    }
+
     internal Texture2D White => white;
 
     public void Draw(RenderList list, IReadOnlyList<Overlay> overlays)
@@ -55,6 +76,7 @@ internal sealed partial class Renderer
         }
 
         View = Letterbox(w, h, cam.Aspect);
+        pixelsDrawn = 0;
         float ppu = View.Height / (2f * cam.OrthographicSize);
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
         // The prompt that pauses the game is drawn over the fader; everything else under it.
@@ -63,21 +85,28 @@ internal sealed partial class Renderer
         int first = CoveredByImmediate(list.Immediate) ? items.Length : LastCover(items, centre, ppu, cam);
         // Before the clear: drawing into the text atlas switches targets, which may drop the frame so far.
         PrepareOutlinedText(list.Items[first..], ppu);
+        // Also before the clear: drawing the still layers again switches targets too.
+        bool fromStill = TryStillLayers(list, items[first..], first, centre, ppu, cam, out ReadOnlySpan<DrawItem> overStill);
         // Depth and stencil are cleared only for a frame with masks: a software renderer leaves a buffer never
         // written unmapped, and the depth-stencil buffer is 8 MiB at 1920x1080.
         stencilCleared = list.MaskCount > 0;
         device.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
         device.ScissorRectangle = View;
         DrawMasks(list, centre, ppu, cam, w, h);
-        if (first < items.Length && IsCover(items[first], centre, ppu, cam))
+        if (fromStill)
         {
-            batchMask = MaskTest.None;
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(items[first], ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped);
-            DrawSprite(items[first], ScreenOf(items[first].Position, centre, ppu, cam), ppu);
-            batch.End();
-            first++;
+            DrawStillTarget();
+            DrawItems(list, overStill, centre, ppu, cam, w, h);
         }
-        DrawItems(list, items[first..], centre, ppu, cam, w, h);
+        else
+        {
+            if (first < items.Length && IsCover(items[first], centre, ppu, cam))
+            {
+                DrawCover(items[first], centre, ppu, cam);
+                first++;
+            }
+            DrawItems(list, items[first..], centre, ppu, cam, w, h);
+        }
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         foreach (ref readonly FullScreenDraw d in list.Immediate)
@@ -93,6 +122,7 @@ internal sealed partial class Renderer
             }
             else if (d.Texture != null) continue;
             batch.Draw(tex, new Rectangle(0, 0, w, h), src, ToColor(d.Color));
+            CountQuad(0, 0, w, h, false);
         }
         if (list.OverImmediate.Length > 0)
         {
@@ -105,6 +135,15 @@ internal sealed partial class Renderer
         batch.End();
     }
 
+
+    /// <summary>An opaque background over the whole view, drawn without blending.</summary>
+    private void DrawCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
+    {
+        batchMask = MaskTest.None;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(item, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped);
+        DrawSprite(item, ScreenOf(item.Position, centre, ppu, cam), ppu);
+        batch.End();
+    }
 
     /// <summary>World and canvas items, clipped to the letterboxed view.</summary>
     private void DrawItems(RenderList list, ReadOnlySpan<DrawItem> items, Vector2 centre, float ppu, CameraView cam, int w, int h)
@@ -180,7 +219,9 @@ internal sealed partial class Renderer
         if (src.Width <= 2 * AtlasPacker.SoftBorder || src.Height <= 2 * AtlasPacker.SoftBorder) return false;
         Vector2 at = ScreenOf(item.Position, centre, ppu, cam);
         float left = at.X - item.Pivot.X * destW, top = at.Y - (1f - item.Pivot.Y) * destH;
-        float bx = AtlasPacker.SoftBorder * destW / src.Width + 1f, by = AtlasPacker.SoftBorder * destH / src.Height + 1f;
+        // A picture opaque to its edge covers all its rectangle (its padding repeats the edge); another, all but its soft border.
+        float bx = t.OpaqueToEdge ? -0.01f : AtlasPacker.SoftBorder * destW / src.Width + 1f;
+        float by = t.OpaqueToEdge ? -0.01f : AtlasPacker.SoftBorder * destH / src.Height + 1f;
         return left + bx <= View.Left && top + by <= View.Top && left + destW - bx >= View.Right && top + destH - by >= View.Bottom;
     }
 
@@ -202,6 +243,7 @@ internal sealed partial class Renderer
         if (destW < 0.01f || destH < 0.01f || item.Color.A <= 0f) return;
         Texture2D tex = white;
         Rectangle src = new(0, 0, 1, 1);
+        Rectangle visible = src;
         if (item.Sprite != null)
         {
             SpriteTexture? t = art.Get(item.Sprite);
@@ -216,6 +258,7 @@ internal sealed partial class Renderer
                 tex = t.Texture;
                 src = t.Source;
             }
+            visible = new Rectangle(src.X + t.Visible.X, src.Y + t.Visible.Y, t.Visible.Width, t.Visible.Height);
         }
 
         var scale = new Vector2(destW / src.Width, destH / src.Height);
@@ -234,9 +277,20 @@ internal sealed partial class Renderer
             src = new Rectangle(src.X, src.Y + drop, src.Width, keep);
             origin.Y -= drop;
         }
+        // Only the part that is not fully transparent is drawn: the same pixels, fewer of them. Not where the
+        // nearest texel is sampled: a pixel centre on a texel's edge could round to the other texel.
+        if (!batchPoint)
+        {
+            Rectangle trimmed = Rectangle.Intersect(src, visible);
+            if (trimmed.Width <= 0 || trimmed.Height <= 0) return;
+            origin.X -= trimmed.X - src.X;
+            origin.Y -= trimmed.Y - src.Y;
+            src = trimmed;
+        }
         SpriteEffects fx = item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         if (item.FlipX) origin.X = src.Width - origin.X;
         batch.Draw(tex, at, src, ToColor(item.Color), -item.Rotation * MathUtil.Deg2Rad, origin, scale, fx, 0f);
+        CountQuad(at.X - origin.X * scale.X, at.Y - origin.Y * scale.Y, src.Width * scale.X, src.Height * scale.Y, item.Rotation != 0f);
     }
 
     internal SpriteFontBase Font(int px)

@@ -132,7 +132,7 @@ internal sealed class Screenshots
         Written++;
     }
 
-    private static void Write(string path, Color[] pixels, int w, int h) => File.WriteAllBytes(path, ScreenPng.Encode(pixels, w, h));
+    private static void Write(string path, Color[] pixels, int w, int h) => WholeFile.Write(path, ScreenPng.Encode(pixels, w, h), replace: true);
 
     /// <summary>"1. Main Menu Scene" → "1-main-menu-scene".</summary>
     public static string Slug(string text)

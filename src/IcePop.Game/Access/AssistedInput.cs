@@ -58,7 +58,7 @@ public sealed class AssistedInput : IInputSource
     private bool tapToCarry;
     private float scanClock;
 
-    private bool carryByTap, swallowUntilUp, hoverTrace, pressMayCarry;
+    private bool carryByTap, swallowUntilUp, hoverTrace, pressMayCarry, grownUpsPress;
     private double pressedAt;
     private Vec2 pressedWhere;
 
@@ -132,6 +132,13 @@ public sealed class AssistedInput : IInputSource
     /// <summary>One switch: the highlight moves on at the scan step; any key, mouse button or gamepad button acts.</summary>
     private InputSample Scan(InputSample raw, ControlSample c)
     {
+        // A grown-up's mouse still works the grown-ups' things (the corner's button, the open corner), so scanning can be turned off.
+        if (phase == Phase.Free && raw.PointerWentDown && ForGrownUps(raw.PointerPosition)) grownUpsPress = true;
+        if (grownUpsPress)
+        {
+            if (raw.PointerWentUp || !raw.PointerHeld) grownUpsPress = false;
+            return raw;
+        }
         bool press = c.Pressed(Control.Switch | Control.Act) || raw.PointerWentDown;
         bool held = c.IsHeld(Control.Switch | Control.Act) || raw.PointerHeld;
         if (c.Pressed(Control.Corner)) AskForCorner();
@@ -354,6 +361,13 @@ public sealed class AssistedInput : IInputSource
         tapToCarry = ParentsSettings.TapToCarryOf(p.HasKey(ParentsSettings.TapToCarryKey) ? p.GetInt(ParentsSettings.TapToCarryKey) : 0) == 1;
     }
 
+    /// <summary>A press there lands on a grown-ups' button, or in the open parents' corner.</summary>
+    private bool ForGrownUps(Vec2 at)
+    {
+        UiButton? b = engine.ButtonAt(at);
+        return b != null && (GrownUpsOnly.Marks(b.Owner) || engine.Find("ParentsCorner")?.ActiveInHierarchy == true);
+    }
+
     private void SceneChanged()
     {
         scene = engine.Scenes.ActiveScene;
@@ -361,7 +375,7 @@ public sealed class AssistedInput : IInputSource
         reader = new BotPlan(null, engine);
         ring = null;
         phase = Phase.Free;
-        carryByTap = hoverTrace = swallowUntilUp = pressMayCarry = false;
+        carryByTap = hoverTrace = swallowUntilUp = pressMayCarry = grownUpsPress = false;
         targets.Clear();
         index = -1;
         steered = false;

@@ -40,6 +40,7 @@ public sealed class ScrewTurner : Component, IPointerHandler
         nutSound = sound;
         indicator = hint;
         done = onDone;
+        count = 0;
         carryingPress = Input.PointerHeld && !Input.PointerUp;
         if (carryingPress) TakeFinger();
     }
@@ -66,7 +67,8 @@ public sealed class ScrewTurner : Component, IPointerHandler
 
     public void OnPointerHeld()
     {
-        if (!Owner.ActiveInHierarchy) return;
+        // A carried press is turned by Update alone: one step a frame, never two.
+        if (!Owner.ActiveInHierarchy || carryingPress) return;
         Turn();
     }
 

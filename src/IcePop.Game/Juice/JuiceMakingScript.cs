@@ -48,7 +48,7 @@ public sealed class JuiceMakingScript : DragSceneScript
     private float diff;
     private bool juiceFilled;
     private bool shapeFilled;
-    private bool doOnce;
+    private bool pourSoundStarted;
     private bool pouringOffered;
     private bool mouldChosen;
     private int chosenMould;
@@ -80,7 +80,7 @@ public sealed class JuiceMakingScript : DragSceneScript
         mouldChosen = false;
         juiceFilled = false;
         shapeFilled = false;
-        doOnce = false;
+        pourSoundStarted = false;
         pouringOffered = false;
         foreach (SceneObject piece in fruitsInBowl) piece.GetComponent<SpriteRenderer>()!.Sprite = fruitSprite[GameManager.fruitSelected];
         foreach (SceneObject cube in iceInBowl) cube.GetComponent<SpriteRenderer>()!.Sprite = iceSprite[GameManager.traySelection];
@@ -265,10 +265,10 @@ public sealed class JuiceMakingScript : DragSceneScript
     private IEnumerator<Wait> delay3()
     {
         yield return Wait.Seconds(1f);
-        if (!doOnce)
+        if (!pourSoundStarted)
         {
             if (SoundManager.instance.Exists()) SoundManager.instance.PlayLoop(pouringSound);
-            doOnce = true;
+            pourSoundStarted = true;
         }
         amount += 0.1f;
         diff -= 0.1f;

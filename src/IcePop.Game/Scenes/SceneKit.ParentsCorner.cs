@@ -140,7 +140,7 @@ internal sealed partial class SceneKit
         Words(card, "Title", nameof(Strings.WaysToPlay), new Vec2(0f, 212f), new Vec2(800f, 60f), 42f);
         Words(card, "Keys", nameof(Strings.WaysKeys), new Vec2(0f, 160f), new Vec2(820f, 40f), 26f, Quiet);
 
-        Words(card, "ScanLabel", nameof(Strings.WaysOneSwitch), new Vec2(-300f, 95f), new Vec2(240f, 50f), 32f, align: TextAlign.Left);
+        Words(card, "ScanLabel", nameof(Strings.WaysOneSwitch), new Vec2(-292f, 95f), new Vec2(216f, 50f), 32f, align: TextAlign.Left);
         var scan = new UiImage[ParentsSettings.ScanningChoices.Length];
         for (int i = 0; i < scan.Length; i++)
         {
@@ -151,7 +151,7 @@ internal sealed partial class SceneKit
         }
         Words(card, "ScanLine", nameof(Strings.WaysScanLine), new Vec2(0f, 35f), new Vec2(820f, 40f), 26f, Quiet);
 
-        Words(card, "CarryLabel", nameof(Strings.WaysTapToCarry), new Vec2(-300f, -40f), new Vec2(240f, 50f), 32f, align: TextAlign.Left);
+        Words(card, "CarryLabel", nameof(Strings.WaysTapToCarry), new Vec2(-292f, -40f), new Vec2(216f, 50f), 32f, align: TextAlign.Left);
         var carry = new UiImage[2];
         for (int i = 0; i < 2; i++)
         {

@@ -2,7 +2,8 @@ namespace IcePop.Platform;
 
 /// <summary>
 /// A sound: mono 16-bit PCM made on demand by its renderer (the game synthesises every clip) and kept
-/// once made. The duration is known without rendering.
+/// once made. The duration is known without rendering. A renderer that fails leaves the clip silent
+/// (its length in zeros), with the reason kept for the log.
 /// </summary>
 public sealed class SoundClip
 {
@@ -13,7 +14,7 @@ public sealed class SoundClip
         Name = name;
         SampleRate = sampleRate;
         Duration = duration;
-        samples = new Lazy<short[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
+        samples = new Lazy<short[]>(() => Render(render), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
@@ -28,6 +29,35 @@ public sealed class SoundClip
 
     /// <summary>True once the samples have been made.</summary>
     public bool IsRendered => samples.IsValueCreated;
+
+    /// <summary>Why the renderer failed (the clip plays silent then), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>One error line for each rendered clip whose renderer failed; how many there were.</summary>
+    public static int ReportFailures(IEnumerable<SoundClip> clips, ILog log)
+    {
+        int n = 0;
+        foreach (SoundClip clip in clips)
+        {
+            if (!clip.IsRendered || clip.Failure == null) continue;
+            log.Error($"The sound \"{clip.Name}\" could not be made ({clip.Failure}); it plays silent");
+            n++;
+        }
+        return n;
+    }
+
+    private short[] Render(Func<short[]> render)
+    {
+        try
+        {
+            return render();
+        }
+        catch (Exception e)
+        {
+            Failure = $"{e.GetType().Name}: {e.Message}";
+            return new short[Math.Max(1, (int)(Duration * SampleRate))];
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -194,3 +194,47 @@ public class CarryByKeysTests
         Assert.Contains(first, pour.trayArea);
     }
 }
+
+public class ScanningGrownUpTests
+{
+    [Fact]
+    public void With_scanning_on_a_mouse_press_is_the_switch_but_a_grown_up_can_still_open_the_corner_by_mouse_and_turn_it_off()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        prefs.SetInt(ParentsSettings.ScanningKey, 20);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        h.RunUntil(() => h.Assisted.Highlighted?.Thing?.Name == "playButton", 15f, "the ring on Play");
+
+        h.Click("ParentsButton");
+        Assert.True(h.Gate.IsAsking);
+        h.Gate.Answer(h.Gate.RightAnswer);
+        h.Step(2);
+        Assert.True(h.Find("ParentsCorner").ActiveInHierarchy);
+        h.Click("WaysToPlay");
+        h.Click("Scan0");
+        Assert.Equal(0, prefs.GetInt(ParentsSettings.ScanningKey));
+        h.Click("CloseWays");
+        h.Click("CloseCorner");
+        h.Step(40);
+
+        // Scanning off: the mouse is a finger again; Play takes a click.
+        h.Click("playButton");
+        h.RunUntilScene(SceneCatalog.LoadingSceneName, 5f);
+    }
+
+    [Fact]
+    public void With_scanning_on_a_mouse_click_anywhere_acts_on_the_ring()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        prefs.SetInt(ParentsSettings.ScanningKey, 20);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        h.RunUntil(() => h.Assisted.Highlighted?.Thing?.Name == "playButton", 15f, "the ring on Play");
+        h.TapInOneFrame(new Vec2(20f, 20f));
+        h.Step(8);
+        h.RunUntilScene(SceneCatalog.LoadingSceneName, 5f);
+    }
+}

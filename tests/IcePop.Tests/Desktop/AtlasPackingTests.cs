@@ -96,6 +96,45 @@ public class AtlasPackingTests
 
     private static SKRectI Padded(SKRectI r) => SKRectI.Inflate(r, AtlasPacker.Padding, AtlasPacker.Padding);
 
+    [Theory]
+    [InlineData("a square of solid colour", true)]
+    [InlineData("a square with rounded corners", false)]
+    [InlineData("a square with a clear margin", false)]
+    public void Only_a_picture_opaque_to_its_very_edge_covers_its_whole_rectangle(string what, bool toEdge)
+    {
+        SpriteAsset sprite = what switch
+        {
+            "a square of solid colour" => ArtLibrary.UiShape("t/solid", 60, 60, new RectOp(0, 0, 60, 60, 0, Rgba.White)),
+            "a square with rounded corners" => ArtLibrary.UiShape("t/round", 60, 60, new RectOp(0, 0, 60, 60, 12, Rgba.White)),
+            _ => ArtLibrary.UiShape("t/margin", 60, 60, new RectOp(1, 1, 58, 58, 0, Rgba.White)),
+        };
+        Packed packed = Pack(sprite);
+        Assert.Equal(toEdge, Assert.Single(packed.Placements).OpaqueToEdge);
+        Dispose(packed);
+    }
+
+    [Fact]
+    public void The_visible_part_of_a_picture_is_its_drawn_pixels_and_one_more_around()
+    {
+        SpriteAsset margins = ArtLibrary.UiShape("t/margins", 100, 80, new RectOp(20, 10, 30, 40, 0, Rgba.White));
+        SpriteAsset full = ArtLibrary.UiShape("t/full", 40, 40, new RectOp(0, 0, 40, 40, 0, Rgba.White));
+        SpriteAsset empty = ArtLibrary.UiShape("t/empty", 40, 40, new RectOp(0, 0, 40, 40, 0, new Rgba(1f, 1f, 1f, 0f)));
+        Packed packed = Pack(margins, full, empty);
+        Placement Of(SpriteAsset s) => packed.Placements.Single(p => p.Sprite == s);
+        Assert.Equal(new SKRectI(19, 9, 51, 51), Of(margins).Visible);
+        Assert.Equal(new SKRectI(0, 0, 40, 40), Of(full).Visible);
+        Assert.True(Of(empty).Visible.IsEmpty);
+
+        // Everything outside the box is fully transparent: drawing only the box draws the same pixels.
+        // The picture or its grey copy: they have the same alpha.
+        (SKBitmap? block, _, _) = packed.Blocks.First(b => b.Pixels!.Width == 100 + 2 * AtlasPacker.Padding);
+        SKRectI v = Of(margins).Visible;
+        for (int y = 0; y < 80; y++)
+            for (int x = 0; x < 100; x++)
+                if (!v.Contains(x, y)) Assert.Equal(0, block!.GetPixel(x + AtlasPacker.Padding, y + AtlasPacker.Padding).Alpha);
+        Dispose(packed);
+    }
+
     private static void Dispose(Packed packed)
     {
         foreach ((SKBitmap? pixels, _, _) in packed.Blocks) pixels?.Dispose();
