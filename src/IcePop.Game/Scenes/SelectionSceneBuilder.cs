@@ -42,8 +42,8 @@ public sealed class SelectionSceneBuilder : SceneBuilder
     protected override IEnumerable<SpriteAsset> Sprites() => SelectionArt.All
         .Concat(new[]
         {
-            UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Pink), UiArt.PillButton(ButtonColour.Green),
-            UiArt.IconNext, UiArt.GhostHand, UiArt.TitlePlaque, UiArt.PanelSmall, LoadingArt.Fader,
+            UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Green),
+            UiArt.IconNext, UiArt.IconYes, UiArt.GhostHand, UiArt.TitlePlaque, UiArt.PanelSmall, LoadingArt.Fader,
         });
 
     internal override Func<BotPlan, BotMove?> Moves => SelectionPlan.Next;
@@ -122,7 +122,8 @@ public sealed class SelectionSceneBuilder : SceneBuilder
         SceneObject panel = kit.Image(popup, "Panel", UiArt.PanelSmall, Vec2.Zero, new Vec2(560f, 361f), raycast: true);
         kit.Image(panel, "VideoIcon", SelectionArt.IconVideo, new Vec2(0f, 112f), new Vec2(120f, 120f));
         kit.Words(panel, "Message", nameof(Strings.VideoFailed), new Vec2(0f, 20f), new Vec2(500f, 110f), 34f);
-        kit.PillButton(panel, "OKBtn", new Vec2(0f, -100f), new Vec2(220f, 84f), ButtonColour.Green, nameof(Strings.Ok), c.OKBtn);
+        // A tick rather than a word: a child who cannot read yet knows it closes the note.
+        kit.RoundButton(panel, "OKBtn", new Vec2(0f, -110f), 110f, ButtonColour.Green, UiArt.IconYes, c.OKBtn, idle: false);
         popup.SetActive(false);
 
         c.scroll = scroll;

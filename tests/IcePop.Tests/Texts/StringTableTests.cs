@@ -2,7 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Resources;
 using System.Text.RegularExpressions;
+using IcePop.Game;
+using IcePop.Game.Frame;
 using IcePop.Game.Texts;
+using IcePop.Platform;
+using IcePop.Tests.Harness;
 
 namespace IcePop.Tests.Texts;
 
@@ -45,4 +49,24 @@ public class StringTableTests
     [Fact]
     public void Every_language_has_its_own_name_in_the_table() =>
         Assert.All(Languages.All, l => Assert.NotEqual(l.Code, l.OwnName));
+
+    public static TheoryData<string> Scenes => new(IcePopGame.OpenableScenes().Append(SceneCatalog.LoadingSceneName));
+
+    /// <summary>Texts the scripts set as they play, each from the table too (checked where they are set).</summary>
+    private static readonly string[] SetByScripts = { "Status", "percentageText" };
+
+    /// <summary>A text written into a scene's code would show in English whatever the language: every text with a letter in it is worded from the table.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_text_a_scene_shows_comes_from_the_table(string scene)
+    {
+        var h = new GameHarness().Boot(new BootOptions { Scene = scene == SceneCatalog.LoadingSceneName ? null : scene, Language = Languages.ByCode("ru") });
+        if (scene != SceneCatalog.LoadingSceneName) h.RunUntilScene(scene);
+        h.RunSeconds(1f);
+        string[] bare = h.Engine.FindAll<UiText>()
+            .Where(t => t.Text.Any(char.IsLetter) && t.Owner.GetComponent<Wording>() == null && !SetByScripts.Contains(t.Owner.Name))
+            .Select(t => $"{t.Owner.Name}: \"{t.Text}\"").ToArray();
+        Assert.Empty(bare);
+        Assert.All(h.Engine.FindAll<Wording>(), w => Assert.Equal(Wording.Say(w.Key, w.Args), w.Owner.GetComponent<UiText>()!.Text));
+    }
 }
