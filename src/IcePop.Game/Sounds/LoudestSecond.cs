@@ -12,14 +12,18 @@ internal static class LoudestSecond
     {
         int window = SampleClock.Rate;
         if (mix.Length <= window) return (float)Math.Sqrt(SumOfSquares(mix, 0, mix.Length) / window);
-        double loudest = 0;
-        for (int start = 0; ; start += Hop)
+        // A running sum: each hop adds the samples it reaches and drops those it leaves (a piece of music
+        // is two thousand windows long, and summing each afresh took as long as making the piece).
+        double sum = SumOfSquares(mix, 0, window), loudest = sum;
+        int start = Hop;
+        for (; start + window <= mix.Length; start += Hop)
         {
-            start = Math.Min(start, mix.Length - window);
-            loudest = Math.Max(loudest, SumOfSquares(mix, start, start + window));
-            if (start == mix.Length - window) break;
+            sum += SumOfSquares(mix, start - Hop + window, start + window) - SumOfSquares(mix, start - Hop, start);
+            loudest = Math.Max(loudest, sum);
         }
-        return (float)Math.Sqrt(loudest / window);
+        // The last second, when the hops step past it.
+        if (start - Hop + window < mix.Length) loudest = Math.Max(loudest, SumOfSquares(mix, mix.Length - window, mix.Length));
+        return (float)Math.Sqrt(Math.Max(0, loudest) / window);
     }
 
     private static double SumOfSquares(float[] mix, int from, int to)
