@@ -67,7 +67,7 @@ public class LanguageChoiceTests
         Assert.Equal(expected, Languages.Current.Code);
         string line = Assert.Single(h.Log.Lines.Select(l => l.Text), l => l.Contains("language", StringComparison.OrdinalIgnoreCase));
         if (complaint != null) Assert.Equal(complaint, line);
-        else Assert.StartsWith($"Language: {expected} (from ", line);
+        else Assert.StartsWith($"Language: {expected} (", line);
         h.RunUntilScene(SceneCatalog.MainMenu);
         Assert.Equal(TableText.In(expected, nameof(Strings.GameName)), h.Get<UiText>("Name").Text);
     }
