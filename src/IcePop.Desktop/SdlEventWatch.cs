@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
@@ -64,6 +65,8 @@ internal sealed class SdlEventWatch : IDisposable
     }
 
     /// <summary>MonoGame's own handle of SDL, so the watch sits on the instance that pumps the events.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "MonoGame's loader keeps its own Sdl.NativeLibrary; without it SDL is loaded by name.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "MonoGame's loader keeps its own Sdl.NativeLibrary; without it SDL is loaded by name.")]
     internal static IntPtr FindLibrary()
     {
         Assembly monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;

@@ -7,6 +7,8 @@ namespace IcePop.Desktop;
 internal readonly record struct PixelBox(float Left, float Top, float Right, float Bottom)
 {
     public bool Overlaps(in PixelBox o) => Left < o.Right && o.Left < Right && Top < o.Bottom && o.Top < Bottom;
+
+    public float Area => MathF.Max(0f, Right - Left) * MathF.Max(0f, Bottom - Top);
 }
 
 /// <summary>What the still layers were drawn for: a change to any of it draws them again.</summary>
@@ -18,7 +20,7 @@ internal readonly record struct StillFrame(CameraView Camera, Rectangle View, in
 /// drawn, is not pinned (the renderer pins what needs the frame's stencil or cannot be drawn into a target
 /// alike) and overlaps nothing moving drawn under it: so the still items can all go under the moving ones
 /// without changing what covers what. Once the same items have been drawn for a few frames with enough of
-/// them still, they are cached; any change to a cached item (place, picture, colour, visibility, order, a
+/// the view still over the background, they are cached; any change to a cached item (place, picture, colour, visibility, order, a
 /// new or removed item), to the camera, the view or the art, or a moving item coming over a cached one it
 /// was under, ends the cache. No GPU work: the renderer draws what this decides.
 /// </summary>
@@ -27,8 +29,11 @@ internal sealed class StillLayers
     /// <summary>Drawn frames with the same items before they are cached: a scene that changes all over is not.</summary>
     public const int SteadyFrames = 2;
 
-    /// <summary>Fewer still items than this save less than the target's quad costs.</summary>
-    public const int LeastItems = 2;
+    /// <summary>
+    /// Still items over the first (the background, which costs what the target's quad costs) must cover at
+    /// least this share of the view, or drawing the target again would cost more than it saves.
+    /// </summary>
+    public const float LeastShare = 0.2f;
 
     public enum Use
     {
@@ -98,16 +103,17 @@ internal sealed class StillLayers
         valid = false;
 
         bool comparable = frame == previousFrame && n == previousCount;
-        int stillItems = 0;
+        float stillArea = 0f;
         if (comparable)
         {
             for (int i = 0; i < n; i++)
             {
                 moving[i] = Pinned[i] || !items[i].SameAs(previous[i]) || OverlapsMovingBelow(i);
-                if (!moving[i]) stillItems++;
+                if (!moving[i] && i > 0) stillArea += Boxes[i].Area;
             }
         }
-        steady = comparable && stillItems >= LeastItems ? steady + 1 : 0;
+        bool worth = stillArea >= LeastShare * frame.View.Width * frame.View.Height;
+        steady = comparable && worth ? steady + 1 : 0;
         Remember(items, frame);
         if (steady < SteadyFrames) return Use.Nothing;
 

@@ -25,6 +25,7 @@ public sealed class AssistedInput : IInputSource
     private const float TapToCarryTapSeconds = 0.35f;
     private const float TapToCarryTapPixels = 24f;
     private const float RingPixels = 16f;
+    private const int CircleWatchFrames = 240;
     // After an act the scene moves on by itself for a while: the targets are read again at these frames.
     private static readonly int[] ReadAgainAt = { 4, 12, 30, 60, 120, 200 };
 
@@ -59,6 +60,7 @@ public sealed class AssistedInput : IInputSource
     private float scanClock;
 
     private bool carryByTap, swallowUntilUp, hoverTrace, pressMayCarry, grownUpsPress;
+    private int circleWatch;
     private double pressedAt;
     private Vec2 pressedWhere;
 
@@ -185,7 +187,8 @@ public sealed class AssistedInput : IInputSource
 
         KeepTargetsFresh();
         if (!act) return Pass(raw);
-        if (targets.Count == 0) ReadTargets();
+        // A press on a thing gone since it was read goes to what the scene asks for now.
+        if (targets.Count == 0 || (Highlighted is Target shown && !StillThere(shown))) ReadTargets();
         // With nothing highlighted a press does nothing: a press never lands where the child cannot see.
         return Highlighted is Target chosen ? Begin(chosen) : Pass(raw);
     }
@@ -322,8 +325,8 @@ public sealed class AssistedInput : IInputSource
 
     /// <summary>
     /// Reads the targets again only when the scene may have moved on: a while after an act, when the one
-    /// highlighted went away, and now and then while the scene asks for nothing (busy) or for a trace,
-    /// which follows moving things. A resting highlight on a standing target reads nothing.
+    /// highlighted went away (a fruit the swipe follows was cut or fell out of view), and now and then
+    /// while the scene asks for nothing (busy). A resting highlight on a standing target reads nothing.
     /// </summary>
     private void KeepTargetsFresh()
     {
@@ -335,7 +338,7 @@ public sealed class AssistedInput : IInputSource
             ReadTargets();
             return;
         }
-        bool restless = targets.Count == 0 || !targets.HasMove || targets[0].Kind == TargetKind.Trace;
+        bool restless = targets.Count == 0 || !targets.HasMove;
         if (restless && --pollIn <= 0)
         {
             ReadTargets();
@@ -346,10 +349,20 @@ public sealed class AssistedInput : IInputSource
 
     private bool StillThere(Target t) => t.Kind switch
     {
-        TargetKind.Tap => HighlightTargets.Reachable(engine, t.Thing!),
+        TargetKind.Tap => t.Thing.Exists() && HighlightTargets.Reachable(engine, t.Thing!),
         TargetKind.PickUp => t.Thing.Exists() && t.Thing.ActiveInHierarchy,
+        TargetKind.Trace => t.Trace!.Follows is not SceneObject followed || (followed.Exists() && followed.ActiveInHierarchy && InView(followed.Position)),
         _ => true,
     };
+
+    private bool InView(Vec3 world)
+    {
+        Camera? c = engine.MainCamera;
+        if (c == null) return false;
+        Vec2 at = c.WorldToScreen(world);
+        PixelRect v = c.Viewport;
+        return at.X >= v.X && at.Y >= v.Y && at.X <= v.X + v.Width && at.Y <= v.Y + v.Height;
+    }
 
     private void ReadSettings()
     {
@@ -408,6 +421,7 @@ public sealed class AssistedInput : IInputSource
             if (!raw.PointerWentDown) return InputSample.Hold(at);
             carryByTap = hoverTrace = false;
             swallowUntilUp = !raw.PointerWentUp;
+            circleWatch = CircleWatchFrames;
             return InputSample.Release(at);
         }
         if (raw.PointerWentDown)
@@ -435,9 +449,10 @@ public sealed class AssistedInput : IInputSource
             }
             return raw;
         }
-        if (!raw.PointerHeld && --pollIn <= 0)
+        if (raw.PointerWentUp) circleWatch = CircleWatchFrames;
+        // A circle is asked for right after something was put down (the screwdriver on its screw): only then is it looked for.
+        if (!raw.PointerHeld && circleWatch > 0 && --circleWatch % BusyPollFrames == 0)
         {
-            pollIn = BusyPollFrames;
             if (AsksForCircle())
             {
                 hoverTrace = true;

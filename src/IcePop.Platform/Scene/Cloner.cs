@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace IcePop.Platform;
@@ -71,6 +72,7 @@ internal static class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A List<T> keeps its capacity constructor: List<T> itself calls it.")]
     private static object? MapValue(object value, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
         switch (value)
@@ -102,6 +104,8 @@ internal static class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are the game's own types, which the packages' partial trimming keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Components are the game's own types, which the packages' partial trimming keeps whole.")]
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -104,6 +105,7 @@ public sealed class ClickEvent
     }
 
     /// <summary>True when a closure (or a closure it holds) holds an object of the template.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the compiler's closures of the game's own code, which the packages' partial trimming keeps whole.")]
     private static bool Captures(object closure, Func<object, object> map, int depth)
     {
         Type type = closure.GetType();

@@ -27,13 +27,13 @@ public class PlayWithoutMouseTests
         from way in Enum.GetValues<KeyWay>()
         select new object[] { s, way };
 
-    private static GameHarness Harness(KeyWay way)
+    private static GameHarness Harness(KeyWay way, int gapFrames = 8, int reactionFrames = 0)
     {
         var prefs = new MemoryPreferenceStore();
         if (way == KeyWay.Switch) prefs.SetInt(ParentsSettings.ScanningKey, 15);
         if (way == KeyWay.TapToCarry) prefs.SetInt(ParentsSettings.TapToCarryKey, 1);
         var h = new GameHarness(prefs);
-        h.Input.Bot = new KeyPlayer(h, way);
+        h.Input.Bot = new KeyPlayer(h, way, gapFrames, reactionFrames);
         return h;
     }
 
@@ -48,17 +48,22 @@ public class PlayWithoutMouseTests
         return h.Engine.Time.RealTime;
     }
 
+    // Brisk: a press every quarter second or so. A child's pace: a press every half second, and with one switch
+    // a look of 0.6 s at the ring before pressing.
     [Theory]
-    [InlineData(KeyWay.Space)]
-    [InlineData(KeyWay.Arrows)]
-    [InlineData(KeyWay.Switch)]
-    public void A_whole_ice_pop_is_made_by_keys_alone(KeyWay way)
+    [InlineData(KeyWay.Space, 8, 0)]
+    [InlineData(KeyWay.Arrows, 8, 0)]
+    [InlineData(KeyWay.Switch, 8, 0)]
+    [InlineData(KeyWay.Space, 24, 0)]
+    [InlineData(KeyWay.Arrows, 24, 0)]
+    [InlineData(KeyWay.Switch, 24, 36)]
+    public void A_whole_ice_pop_is_made_by_keys_alone(KeyWay way, int gapFrames, int reactionFrames)
     {
-        GameHarness h = Harness(way);
+        GameHarness h = Harness(way, gapFrames, reactionFrames);
         double keys = WholeIcePop(h);
         var botGame = new GameHarness(withBot: true);
         double bot = WholeIcePop(botGame);
-        output.WriteLine($"a whole ice-pop by {way}: {keys:0} s ({((KeyPlayer)h.Input.Bot!).Presses} presses); by the bot: {bot:0} s");
+        output.WriteLine($"a whole ice-pop by {way} (gap {gapFrames} frames, look {reactionFrames}): {keys:0} s ({((KeyPlayer)h.Input.Bot!).Presses} presses); by the bot: {bot:0} s");
         Assert.Equal(1, h.Preferences.GetInt("LevelPassed"));
         Assert.False(h.Gate.IsAsking);
     }

@@ -95,6 +95,21 @@ public class CommandLineTests
         }
     }
 
+    // The README documents the command line for people: an option missing from its table is a fault.
+    [Fact]
+    public void The_readme_lists_every_option_in_its_command_line_table()
+    {
+        string? root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "IcePopKitchen.sln"))) root = Path.GetDirectoryName(root);
+        Assert.NotNull(root);
+        string readme = File.ReadAllText(Path.Combine(root, "README.md"));
+        int from = readme.IndexOf("## Command line", StringComparison.Ordinal);
+        int to = readme.IndexOf("\n## ", from + 1, StringComparison.Ordinal);
+        string[] rows = readme[from..to].Split('\n').Where(l => l.StartsWith("| `", StringComparison.Ordinal)).ToArray();
+        foreach (HostOptions.Option option in HostOptions.Options)
+            Assert.True(rows.Any(r => r.Split('|')[1].Contains($"`{option.Name}", StringComparison.Ordinal)), $"README's command line lacks {option.Name}");
+    }
+
     [Fact]
     public void A_switch_takes_no_value_and_leaves_the_next_word_to_be_read()
     {

@@ -8,10 +8,11 @@ namespace IcePop.Tests.Desktop;
 public class StillLayersTests
 {
     private static readonly SpriteAsset Wall = new("wall", 1360f, 768f);
-    private static readonly SpriteAsset Shelf = new("shelf", 200f, 40f);
+    private static readonly SpriteAsset Shelf = new("shelf", 900f, 300f);
     private static readonly SpriteAsset Jar = new("jar", 60f, 80f);
     private static readonly SpriteAsset Bird = new("bird", 50f, 50f);
     private static readonly SpriteAsset Star = new("star", 50f, 50f);
+    private static readonly SpriteAsset Counter = new("counter", 900f, 300f);
 
     private sealed class Rig
     {
@@ -32,7 +33,7 @@ public class StillLayersTests
             // The bird is drawn under the shelf and the jar, and flies away from them.
             BirdObject = Bare.Create("bird", new Vec3(-3f, 2f, 0f));
             BirdObject.AddComponent<SpriteRenderer>().Sprite = Bird;
-            ShelfObject = Bare.Create("shelf", new Vec3(2f, -1f, 0f));
+            ShelfObject = Bare.Create("shelf", new Vec3(2f, -2.2f, 0f));
             ShelfSprite = ShelfObject.AddComponent<SpriteRenderer>();
             ShelfSprite.Sprite = Shelf;
             ShelfSprite.SortingOrder = 2;
@@ -54,8 +55,9 @@ public class StillLayersTests
             for (int i = 0; i < items.Length; i++)
             {
                 DrawItem d = items[i];
-                float left = d.Position.X - d.Pivot.X * d.Size.X, top = -(d.Position.Y + (1f - d.Pivot.Y) * d.Size.Y);
-                Layers.Boxes[i] = new PixelBox(left, top, left + d.Size.X, top + d.Size.Y);
+                // Window pixels at 100 a world unit, the view's centre at the origin.
+                float left = 680f + 100f * (d.Position.X - d.Pivot.X * d.Size.X), top = 384f - 100f * (d.Position.Y + (1f - d.Pivot.Y) * d.Size.Y);
+                Layers.Boxes[i] = new PixelBox(left, top, left + 100f * d.Size.X, top + 100f * d.Size.Y);
                 Layers.Pinned[i] = d.Sprite != null && PinnedKeys.Contains(d.Sprite.Key);
             }
             return Layers.Plan(items, new StillFrame(List.Camera, View, ArtVersion, 0));
@@ -89,10 +91,10 @@ public class StillLayersTests
 
     private static readonly Dictionary<string, Action<Rig>> ChangeOf = new()
     {
-        { "place", r => r.ShelfObject.Position = new Vec3(2.01f, -1f, 0f) },
-        { "picture", r => r.ShelfSprite.Sprite = Star },
+        { "place", r => r.ShelfObject.Position = new Vec3(2.01f, -2.2f, 0f) },
+        { "picture", r => r.ShelfSprite.Sprite = Counter },
         { "colour", r => r.ShelfSprite.Color = new Rgba(1f, 0.9f, 1f, 1f) },
-        { "visibility", r => r.ShelfObject.SetActive(false) },
+        { "visibility", r => r.JarObject.SetActive(false) },
         { "order", r => r.ShelfSprite.SortingOrder = 4 },
         { "flip", r => r.ShelfSprite.FlipX = true },
         { "camera", r => r.Bare.Camera.Owner.Position = new Vec3(0.1f, 0f, -10f) },
@@ -101,7 +103,7 @@ public class StillLayersTests
         { "art", r => r.ArtVersion++ },
         { "new object", r => r.Bare.Create("more").AddComponent<SpriteRenderer>().Sprite = Star },
         { "removed object", r => r.Bare.Engine.Destroy(r.JarObject) },
-        { "pinned", r => r.PinnedKeys.Add("shelf") },
+        { "pinned", r => r.PinnedKeys.Add("jar") },
     };
 
     public static TheoryData<string> Changes() => new(ChangeOf.Keys);
@@ -134,12 +136,20 @@ public class StillLayersTests
     }
 
     [Fact]
+    public void Little_still_over_the_background_is_not_worth_a_target()
+    {
+        var rig = new Rig();
+        rig.ShelfObject.SetActive(false);
+        for (int i = 0; i < 10; i++) Assert.Equal(StillLayers.Use.Nothing, rig.Frame());
+    }
+
+    [Fact]
     public void A_scene_that_changes_everywhere_is_never_cached()
     {
         var rig = new Rig();
         for (int i = 0; i < 20; i++)
         {
-            rig.ShelfObject.Position = new Vec3(2f + 0.01f * i, -1f, 0f);
+            rig.ShelfObject.Position = new Vec3(2f + 0.01f * i, -2.2f, 0f);
             rig.JarObject.Position = new Vec3(2f + 0.01f * i, -0.4f, 0f);
             rig.Bare.Camera.Owner.Position = new Vec3(0.01f * i, 0f, -10f);
             Assert.Equal(StillLayers.Use.Nothing, rig.Frame());

@@ -28,15 +28,20 @@ public enum KeyWay
 public sealed class KeyPlayer : IInputSource
 {
     private const int HoldFrames = 5;
-    private const int GapFrames = 8;
+    private readonly int gapFrames;
+    private readonly int reactionFrames;
     private readonly KeyWay way;
     private readonly GameHarness h;
     private IEnumerator<InputSample>? plan;
 
-    public KeyPlayer(GameHarness h, KeyWay way)
+    /// <param name="gapFrames">Frames between one press's release and the next press.</param>
+    /// <param name="reactionFrames">Frames a child takes to see the ring on what it wants before pressing.</param>
+    public KeyPlayer(GameHarness h, KeyWay way, int gapFrames = 8, int reactionFrames = 0)
     {
         this.h = h;
         this.way = way;
+        this.gapFrames = gapFrames;
+        this.reactionFrames = reactionFrames;
     }
 
     public int Presses { get; private set; }
@@ -56,7 +61,7 @@ public sealed class KeyPlayer : IInputSource
         yield return Key(c, c);
         for (int i = 1; i < hold; i++) yield return Key(Control.None, c);
         yield return Key(Control.None, Control.None);
-        for (int i = 0; i < GapFrames; i++) yield return Key(Control.None, Control.None);
+        for (int i = 0; i < gapFrames; i++) yield return Key(Control.None, Control.None);
     }
 
     private IEnumerable<InputSample> Play()
@@ -105,6 +110,7 @@ public sealed class KeyPlayer : IInputSource
                     foreach (InputSample s in Press(i < 6 ? back : away)) yield return s;
                 if (h.Assisted.Highlighted is Target back2) t = back2;
             }
+            foreach (InputSample s in Idle(reactionFrames)) yield return s;
             foreach (InputSample s in Press(act, t.Kind == TargetKind.Trace ? 12 : HoldFrames)) yield return s;
         }
     }

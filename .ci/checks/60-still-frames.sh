@@ -1,0 +1,17 @@
+# A still scene draws few frames: on this software renderer (or with --low-power) the fridge's idle
+# pulses step at 20 Hz, a frame that shows nothing new is neither drawn nor presented, what does not move
+# comes from the still layers, and a screenshot due on a frame with nothing new is still taken.
+run still-frames 400 --scene 3 --mute --low-power --screenshot-at 200
+log_has still-frames "idle motions at 20 Hz (--low-power)"
+line=$(grep -F 'Frame times in "4. Fridge Repair Scene"' "$work/still-frames/data/ice-pop-kitchen.log" | tail -n 1)
+[ -n "$line" ] || fail "still-frames: no frame times for the fridge"
+frames=$(sed -E 's/.*: ([0-9]+) frames, ([0-9]+) drawn.*/\1/' <<< "$line")
+drawn=$(sed -E 's/.*: ([0-9]+) frames, ([0-9]+) drawn.*/\2/' <<< "$line")
+echo "still-frames: $drawn of $frames fridge frames drawn"
+[ $((drawn * 2)) -le "$frames" ] || fail "still-frames: $drawn of $frames frames drawn in a nearly still scene"
+shot=$(ls "$work/still-frames/shots"/4-fridge-repair-scene_*_frame-200.png 2>/dev/null | head -n 1)
+[ -n "$shot" ] || fail "still-frames: the screenshot due at frame 200 was not taken"
+shotcheck "$shot" || fail "still-frames: screenshot"
+# The main menu's opening: what has arrived stays still while the rest comes in, and is drawn from the still layers.
+run still-menu 300 --scene 0 --mute --low-power
+grep -qE "Still layers: [1-9][0-9]* of" "$work/still-menu/data/ice-pop-kitchen.log" || fail "still-menu: no frame came from the still layers"
