@@ -124,7 +124,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "Ice Pop Kitchen";
+        Window.Title = Strings.GameName;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
@@ -138,8 +138,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
-        // The keyboard's digits (and backspace) answer the grown-up check as its pad does.
-        Window.TextInput += (_, e) => gate.Type(e.Character);
         PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait, VisitsParentsCorner = options.AutoplayParents } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
