@@ -1,9 +1,9 @@
 # Digits typed on the keyboard answer the grown-up check; then a child tapping at random on its number
-# pad: at least 40 attempts, none passes, and a wait after every three wrong answers. Uncapped at the smallest window, so the 30 s waits (counted in
-# game frames) pass in seconds. One attempt in a hundred passes by chance, so both the game's questions
-# and the taps are seeded: the same taps every run, each one a digit or the erase key. With --seed 5 and
-# RANDOM=2 none of the 40 is right (other seeds may hit once in 40, as chance allows); a check as
-# guessable as one in three would pass about thirteen times.
+# pad: at least 40 attempts, none passes, and a wait after every three wrong answers. Uncapped at the
+# smallest window, so the 30 s waits (counted in game frames) pass in seconds. One attempt in a hundred
+# passes by chance, so both the game's questions and the taps are seeded: the same taps every run, each
+# one a digit or the erase key. With --seed 5 and RANDOM=2 none of the 40 is right (other seeds may hit
+# once in 40, as chance allows); a check as guessable as one in three would pass about thirteen times.
 dir="$work/grown-up-check"
 mkdir -p "$dir/data"
 printf '{"AdsPopUp": 1}\n' > "$dir/data/preferences.json"

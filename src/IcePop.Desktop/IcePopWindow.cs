@@ -124,7 +124,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "Ice Pop Kitchen";
+        Window.Title = Strings.GameName;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
