@@ -16,6 +16,10 @@ if [ ${#missing[@]} -gt 0 ]; then
   apt-get update -qq && apt-get install -y -qq "${missing[@]}" >/dev/null
 fi
 
+# The game speaks the computer's language; the checks look for its English window title and words
+# (the languages' own check names each one with --lang).
+export LC_ALL=C.UTF-8
+
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 dotnet build -c Release .ci/ShotCheck -o "$work/shotcheck" -v q -nologo >/dev/null

@@ -2,8 +2,9 @@
 # Checks that a package's folder carries a notice for everything in it:
 #   build/check-notices.sh DIR      (DIR: the folder with the game's program and THIRD-PARTY-NOTICES.md)
 # Lists every native and managed library (by its first bytes, whatever its name) with the notice row
-# that covers it, and fails on a library no row of THIRD-PARTY-NOTICES.md names, on a licence file the
-# notices name that is missing, and on a font under assets/ without a licence file beside it.
+# that covers it, and each font under assets/ with its row and its licence file; fails on a library or
+# font no row of THIRD-PARTY-NOTICES.md names, on a font without its licence file, on a licence text
+# or font the notices name that is missing, and on a package without LICENSE.
 set -euo pipefail
 dir=${1:?usage: build/check-notices.sh DIR}
 notices="$dir/THIRD-PARTY-NOTICES.md"

@@ -1,6 +1,6 @@
 # Play without a mouse, by real X11 key events and no pointer motion at all: a whole ice-pop from a fresh
-# data folder with only Space (each press held 70 ms, as a real key is), the same with one-switch scanning
-# at 1.5 s, and the scanning ring seen moving on by itself.
+# data folder with only Space (each press held 60 ms, as a real key is), the same with one-switch scanning
+# at 1.5 s, the scanning ring seen moving on by itself, and keys tapped faster than a frame.
 keys_drive() {
   local dir=$1; shift
   cat > "$dir/drive.sh" <<'DRIVE'
@@ -9,7 +9,7 @@ dir=$1; shift
 dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --screenshot-dir "$dir/shots" --pictures-dir "$dir/pictures" --mute "$@" > "$dir/out.txt" 2>&1 &
 game=$!
 wid=$(xdotool search --sync --name "Ice Pop Kitchen" | head -n1)
-xdotool windowfocus --sync "$wid" || true
+xdotool windowfocus --sync "$wid" 2>/dev/null || true
 menus() { grep -c 'Scene loaded: 1. Main Menu Scene' "$dir/data/ice-pop-kitchen.log" 2>/dev/null || true; }
 start=$(date +%s.%N)
 presses=0
@@ -17,7 +17,7 @@ presses=0
 until [ "$(menus)" -ge 2 ]; do
   kill -0 "$game" 2>/dev/null || { echo "the game ended before the ice-pop was made"; exit 1; }
   [ "$presses" -lt 2500 ] || { echo "no ice-pop after $presses presses"; kill "$game"; exit 1; }
-  xdotool keydown space; sleep 0.07; xdotool keyup space; sleep 0.06
+  xdotool keydown space; sleep 0.06; xdotool keyup space; sleep 0.04
   presses=$((presses + 1))
 done
 echo "$presses presses in $(echo "$(date +%s.%N) - $start" | bc) s" > "$dir/made.txt"
@@ -54,3 +54,25 @@ shotcheck --colour "$a" 815 194 30 14 $ring 0.15 1 || fail "keys-scanning: no ri
 shotcheck --colour "$a" 965 194 30 14 $ring 0 0.02 || fail "keys-scanning: a ring round the second stick too soon"
 shotcheck --colour "$b" 815 194 30 14 $ring 0 0.02 || fail "keys-scanning: the ring stayed on the first stick"
 shotcheck --colour "$b" 965 194 30 14 $ring 0.15 1 || fail "keys-scanning: the ring did not move on to the second stick"
+
+# Keys tapped faster than a frame (down and up in one go, well under a millisecond) still count: F11, then Escape.
+dir="$work/keys-tap"
+mkdir -p "$dir/data"
+printf '{ "AdsPopUp": 1 }\n' > "$dir/data/preferences.json"
+cat > "$dir/drive.sh" <<'DRIVE'
+set -eu
+dir=$1
+dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --frames 300 --mute > "$dir/out.txt" 2>&1 &
+game=$!
+wid=$(xdotool search --sync --name "Ice Pop Kitchen" | head -n1)
+xdotool windowfocus --sync "$wid" 2>/dev/null || true
+until grep -qF "Scene loaded: 1. Main Menu Scene" "$dir/data/ice-pop-kitchen.log" 2>/dev/null; do sleep 0.1; done
+xdotool keydown F11 keyup F11
+sleep 1
+xdotool keydown Escape keyup Escape
+wait "$game"
+DRIVE
+ROOT="$root" timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" bash "$dir/drive.sh" "$dir" \
+  || { tail -n 30 "$dir/out.txt"; fail "keys-tap: the key driver or the game did not run to its end"; }
+log_has keys-tap "Full screen"
+log_has keys-tap "Exit Button Pressed"

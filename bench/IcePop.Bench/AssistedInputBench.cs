@@ -37,6 +37,8 @@ internal static class AssistedInputBench
             game.Step(90);
             keys.Press(Control.Act | Control.Switch);
         }, "a bowl carried by the keys, the ring on its place");
+        // Not at rest: a swipe follows a flying fruit, and the targets are read again each time that fruit is cut or falls away.
+        Measure(results, "cutting_following", SceneCatalog.FruitCutting, 300, scanning: false, (game, keys) => keys.Press(Control.Right), "the ring following the fruit to cut");
     }
 
     private static void Measure(Results results, string name, string scene, int settle, bool scanning, Action<HeadlessGame, Keys>? use, string what)

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 using IcePop.Game.Art;
+using IcePop.Game.Texts;
 using IcePop.Platform;
 using SkiaSharp;
 
@@ -17,20 +18,35 @@ internal sealed partial class ArtRasterizer
     private readonly ILog log;
     private readonly ConcurrentDictionary<string, string> fileText = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
-    private readonly Lazy<SKTypeface> typeface;
+    private readonly Lazy<SKTypeface[]> typefaces;
 
-    /// <param name="fontData">The font file's bytes when the host has read them already (it reads the font once, for the text too).</param>
-    public ArtRasterizer(string assetRoot, ILog log, Func<byte[]>? fontData = null)
+    /// <param name="fontData">The font files' bytes (in <see cref="GameFonts.Files"/> order) when the host has read them already (it reads them once, for the text too).</param>
+    public ArtRasterizer(string assetRoot, ILog log, Func<byte[][]>? fontData = null)
     {
         artRoot = Path.Combine(assetRoot, "art");
         this.log = log;
-        string fontPath = GameFonts.PathOf(assetRoot, GameFonts.Latin);
-        typeface = new Lazy<SKTypeface>(() =>
+        typefaces = new Lazy<SKTypeface[]>(() =>
         {
-            if (fontData == null) return SKTypeface.FromFile(fontPath) ?? SKTypeface.Default;
-            using SKData data = SKData.CreateCopy(fontData());
-            return SKTypeface.FromData(data) ?? SKTypeface.Default;
+            byte[][] fonts = fontData?.Invoke() ?? GameFonts.Files.Select(f => File.ReadAllBytes(GameFonts.PathOf(assetRoot, f))).ToArray();
+            return fonts.Select(bytes =>
+            {
+                using SKData data = SKData.CreateCopy(bytes);
+                return SKTypeface.FromData(data) ?? SKTypeface.Default;
+            }).ToArray();
         });
+    }
+
+    /// <summary>The first bundled font that has every letter of the text (Quicksand for Latin, Manrope, Noto Sans CJK), at that size.</summary>
+    private SKFont FontFor(string text, float size)
+    {
+        string letters = text.Replace(" ", "", StringComparison.Ordinal);
+        foreach (SKTypeface face in typefaces.Value)
+        {
+            var font = new SKFont(face, size);
+            if (font.ContainsGlyphs(letters)) return font;
+            font.Dispose();
+        }
+        return new SKFont(typefaces.Value[0], size);
     }
 
     [GeneratedRegex(@"<!--\s*defaults:(.*?)-->", RegexOptions.Singleline)]
@@ -150,8 +166,16 @@ internal sealed partial class ArtRasterizer
                     }
                 case TextOp t:
                     {
-                        using var font = new SKFont(typeface.Value, t.Size);
-                        float w = font.MeasureText(t.Text);
+                        string text = t.FromTable ? Wording.Say(t.Text) : t.Text;
+                        using SKFont font = FontFor(text, t.Size);
+                        float w = font.MeasureText(text);
+                        // A longer name in another language is made smaller rather than cut at the card's edges.
+                        float room = sprite.Width - 2f * (t.OutlineWidth + 40f);
+                        if (w > room)
+                        {
+                            font.Size = t.Size * room / w;
+                            w = font.MeasureText(text);
+                        }
                         font.GetFontMetrics(out SKFontMetrics metrics);
                         float baseline = t.Y - (metrics.Ascent + metrics.Descent) / 2f;
                         paint.Shader = null;
@@ -161,11 +185,11 @@ internal sealed partial class ArtRasterizer
                             paint.StrokeWidth = t.OutlineWidth * 2f;
                             paint.StrokeJoin = SKStrokeJoin.Round;
                             paint.Color = ToSk(t.Outline);
-                            canvas.DrawText(t.Text, t.X - w / 2f, baseline, SKTextAlign.Left, font, paint);
+                            canvas.DrawText(text, t.X - w / 2f, baseline, SKTextAlign.Left, font, paint);
                         }
                         paint.Style = SKPaintStyle.Fill;
                         paint.Color = ToSk(t.Fill);
-                        canvas.DrawText(t.Text, t.X - w / 2f, baseline, SKTextAlign.Left, font, paint);
+                        canvas.DrawText(text, t.X - w / 2f, baseline, SKTextAlign.Left, font, paint);
                         break;
                     }
             }

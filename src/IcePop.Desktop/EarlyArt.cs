@@ -14,9 +14,9 @@ internal sealed class EarlyArt
 {
     private EarlyArt(string assetRoot, ILog log, int width, int height)
     {
-        // The font files are read once: the text and the shape art (the splash card's words) share the Latin one.
+        // The font files are read once: the text and the shape art (the splash card's words) share them.
         FontData = GameFonts.ReadAll(assetRoot);
-        Rasterizer = new ArtRasterizer(assetRoot, log, () => FontData.Result[0]);
+        Rasterizer = new ArtRasterizer(assetRoot, log, () => FontData.Result);
         // Made for the size asked for; a window clamped to the screen makes its own at once instead.
         Scale = ArtStore.ScaleFor(Renderer.Letterbox(width, height, GameScreen.Aspect).Height);
         Loading = ArtStore.StartEarly(Rasterizer, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, Scale);

@@ -5,6 +5,7 @@ using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Bot;
 using IcePop.Game.Frame;
+using IcePop.Game.Menus;
 using IcePop.Game.Scenes;
 using IcePop.Game.Sounds;
 using IcePop.Game.Texts;
@@ -31,7 +32,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly FileLog log;
     private readonly string? dataDir;
     private readonly QuitSignals signals;
-    private JsonPreferenceStore? preferenceFile;
+    private readonly JsonPreferenceStore? preferenceFile;
+    private readonly string? locale;
+    private readonly string localeSource;
     private Task<List<(int Size, byte[] Rgba)>>? icon;
     private int windowedWidth;
     private int windowedHeight;
@@ -68,12 +71,28 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
     public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
         // The arguments of a chained constructor run before the base one: the first art starts before MonoGame.
-        : this(options, dataDir, log, processStart, signals, EarlyArt.Start(AssetRoot, log, options))
+        : this(options, dataDir, log, processStart, signals, BeforeMonoGame(options, dataDir, log))
     {
     }
 
-    private IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals, EarlyArt early)
+    /// <summary>What is ready before MonoGame starts: the preferences, the computer's locale, the first art.</summary>
+    private sealed record EarlyStart(JsonPreferenceStore? Preferences, string? Locale, string LocaleSource, EarlyArt Art);
+
+    /// <summary>The preferences are read first: the splash card's words are in the language they and the command line choose.</summary>
+    private static EarlyStart BeforeMonoGame(HostOptions options, string? dataDir, FileLog log)
     {
+        JsonPreferenceStore? preferences = dataDir == null ? null : new JsonPreferenceStore(Path.Combine(dataDir, JsonPreferenceStore.FileName), log);
+        (string? locale, string source) = SystemLocale.Read();
+        string stored = preferences?.GetString(ParentsSettings.LanguageKey, "") ?? "";
+        Languages.Use(ParentsSettings.StartLanguage(options.Language, stored, locale, source).Language);
+        return new EarlyStart(preferences, locale, source, EarlyArt.Start(AssetRoot, log, options));
+    }
+
+    private IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals, EarlyStart start)
+    {
+        EarlyArt early = start.Art;
+        preferenceFile = start.Preferences;
+        (locale, localeSource) = (start.Locale, start.LocaleSource);
         // The window never opens larger than the screen (a huge one loads for seconds and crawls) nor smaller than playable.
         DisplayMode screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         (windowedWidth, windowedHeight) = WindowSizes.Fit(options.Width, options.Height, screen.Width, screen.Height);
@@ -105,7 +124,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "Ice Pop Kitchen";
+        Window.Title = Strings.GameName;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
@@ -119,8 +138,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var gate = new GrownUpGate(new UrlLauncher(log), log, seed ^ 0x5DEECE66DUL);
-        // The keyboard's digits (and backspace) answer the grown-up check as its pad does.
-        Window.TextInput += (_, e) => gate.Type(e.Character);
         PlayerBot? bot = options.Autoplay ? new PlayerBot { FirstMoveWait = options.BotWait, VisitsParentsCorner = options.AutoplayParents } : null;
         IAudioOutput output;
         if (options.Mute) output = new RecordingAudioOutput(() => 0.0, () => 0, record: false);
@@ -129,7 +146,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         engine = new Engine(new EngineServices
         {
             Log = log,
-            Preferences = dataDir == null ? new MemoryPreferenceStore() : preferenceFile = new JsonPreferenceStore(Path.Combine(dataDir, JsonPreferenceStore.FileName), log),
+            Preferences = (IPreferenceStore?)preferenceFile ?? new MemoryPreferenceStore(),
             Reachability = reachability,
             Links = gate,
             Quit = new QuitFlag(),
@@ -171,7 +188,6 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         art.AlwaysKept.Add(SplashArt);
         art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, early.Splash, early.Scale);
 
-        (string? locale, string localeSource) = SystemLocale.Read();
         IcePopGame.Boot(engine, content, new BootOptions
         {
             Language = options.Language,

@@ -21,10 +21,10 @@ public sealed class AssistedInput : IInputSource
     private const int TapHoldFrames = 3;
     private const int TraceChunkFrames = 20;
     private const int BusyPollFrames = 20;
-    private const int SettingsEveryFrames = 30;
     private const float TapToCarryTapSeconds = 0.35f;
     private const float TapToCarryTapPixels = 24f;
     private const float RingPixels = 16f;
+    private const int CircleWatchFrames = 240;
     // After an act the scene moves on by itself for a while: the targets are read again at these frames.
     private static readonly int[] ReadAgainAt = { 4, 12, 30, 60, 120, 200 };
 
@@ -53,12 +53,13 @@ public sealed class AssistedInput : IInputSource
     private int sinceAct;
     private int readAgain = ReadAgainAt.Length;
     private int pollIn;
-    private int settingsIn;
     private int scanTenths;
     private bool tapToCarry;
     private float scanClock;
 
     private bool carryByTap, swallowUntilUp, hoverTrace, pressMayCarry, grownUpsPress;
+    private int circleWatch;
+    private Vec2? handBack;
     private double pressedAt;
     private Vec2 pressedWhere;
 
@@ -87,7 +88,8 @@ public sealed class AssistedInput : IInputSource
         engine = e;
         InputSample raw = inner.Read(e);
         ControlSample c = raw.Controls;
-        if (--settingsIn <= 0) ReadSettings();
+        // Two lookups a frame: a change in the corner holds from the next frame.
+        ReadSettings();
         if (e.IsPausedByOverlay) return AnswerOverlay(raw, c);
         if (e.Scenes.ActiveScene != scene) SceneChanged();
 
@@ -114,10 +116,23 @@ public sealed class AssistedInput : IInputSource
             // A first arrow shows the highlight where the ghost hand would, without moving it on; a first act acts there.
             if (!c.Pressed(Control.Act)) return Pass(raw);
         }
-        if (raw.PointerWentDown && keyMode && phase == Phase.Free)
+        if (handBack is Vec2 pressedThere)
         {
+            // The mouse's press, a frame late: the keys' own press was let go first.
+            handBack = null;
+            return raw.PointerHeld ? InputSample.Press(pressedThere) : InputSample.PressAndRelease(pressedThere);
+        }
+        if (raw.PointerWentDown && keyMode)
+        {
+            // The mouse takes over, also in the middle of a carry or a trace.
             keyMode = false;
             HideRing();
+            if (phase != Phase.Free)
+            {
+                Done();
+                handBack = raw.PointerPosition;
+                return InputSample.Release(pointer);
+            }
         }
         if (!keyMode) return tapToCarry ? TapToCarry(raw) : raw;
 
@@ -185,7 +200,8 @@ public sealed class AssistedInput : IInputSource
 
         KeepTargetsFresh();
         if (!act) return Pass(raw);
-        if (targets.Count == 0) ReadTargets();
+        // A press on a thing gone since it was read goes to what the scene asks for now.
+        if (targets.Count == 0 || (Highlighted is Target shown && !StillThere(shown))) ReadTargets();
         // With nothing highlighted a press does nothing: a press never lands where the child cannot see.
         return Highlighted is Target chosen ? Begin(chosen) : Pass(raw);
     }
@@ -322,8 +338,8 @@ public sealed class AssistedInput : IInputSource
 
     /// <summary>
     /// Reads the targets again only when the scene may have moved on: a while after an act, when the one
-    /// highlighted went away, and now and then while the scene asks for nothing (busy) or for a trace,
-    /// which follows moving things. A resting highlight on a standing target reads nothing.
+    /// highlighted went away (a fruit the swipe follows was cut or fell out of view), and now and then
+    /// while the scene asks for nothing (busy). A resting highlight on a standing target reads nothing.
     /// </summary>
     private void KeepTargetsFresh()
     {
@@ -335,7 +351,7 @@ public sealed class AssistedInput : IInputSource
             ReadTargets();
             return;
         }
-        bool restless = targets.Count == 0 || !targets.HasMove || targets[0].Kind == TargetKind.Trace;
+        bool restless = targets.Count == 0 || !targets.HasMove;
         if (restless && --pollIn <= 0)
         {
             ReadTargets();
@@ -346,14 +362,23 @@ public sealed class AssistedInput : IInputSource
 
     private bool StillThere(Target t) => t.Kind switch
     {
-        TargetKind.Tap => HighlightTargets.Reachable(engine, t.Thing!),
+        TargetKind.Tap => t.Thing.Exists() && HighlightTargets.Reachable(engine, t.Thing!),
         TargetKind.PickUp => t.Thing.Exists() && t.Thing.ActiveInHierarchy,
+        TargetKind.Trace => t.Trace!.Follows is not SceneObject followed || (followed.Exists() && followed.ActiveInHierarchy && InView(followed.Position)),
         _ => true,
     };
 
+    private bool InView(Vec3 world)
+    {
+        Camera? c = engine.MainCamera;
+        if (c == null) return false;
+        Vec2 at = c.WorldToScreen(world);
+        PixelRect v = c.Viewport;
+        return at.X >= v.X && at.Y >= v.Y && at.X <= v.X + v.Width && at.Y <= v.Y + v.Height;
+    }
+
     private void ReadSettings()
     {
-        settingsIn = SettingsEveryFrames;
         IPreferenceStore p = engine.Preferences;
         int scan = ParentsSettings.ScanningOf(p.HasKey(ParentsSettings.ScanningKey) ? p.GetInt(ParentsSettings.ScanningKey) : 0);
         if (scan > 0 && scanTenths == 0) scanClock = 0f;
@@ -376,6 +401,7 @@ public sealed class AssistedInput : IInputSource
         ring = null;
         phase = Phase.Free;
         carryByTap = hoverTrace = swallowUntilUp = pressMayCarry = grownUpsPress = false;
+        handBack = null;
         targets.Clear();
         index = -1;
         steered = false;
@@ -408,6 +434,7 @@ public sealed class AssistedInput : IInputSource
             if (!raw.PointerWentDown) return InputSample.Hold(at);
             carryByTap = hoverTrace = false;
             swallowUntilUp = !raw.PointerWentUp;
+            circleWatch = CircleWatchFrames;
             return InputSample.Release(at);
         }
         if (raw.PointerWentDown)
@@ -435,9 +462,10 @@ public sealed class AssistedInput : IInputSource
             }
             return raw;
         }
-        if (!raw.PointerHeld && --pollIn <= 0)
+        if (raw.PointerWentUp) circleWatch = CircleWatchFrames;
+        // A circle is asked for right after something was put down (the screwdriver on its screw): only then is it looked for.
+        if (!raw.PointerHeld && circleWatch > 0 && --circleWatch % BusyPollFrames == 0)
         {
-            pollIn = BusyPollFrames;
             if (AsksForCircle())
             {
                 hoverTrace = true;

@@ -33,5 +33,8 @@ public sealed record RectOp(float X, float Y, float W, float H, float Radius, Pa
 
 public sealed record EllipseOp(float Cx, float Cy, float Rx, float Ry, Paint Fill, Rgba Stroke = default, float StrokeWidth = 0f) : ShapeOp;
 
-/// <summary>Text in the bundled font, centred on (X, Y).</summary>
-public sealed record TextOp(string Text, float X, float Y, float Size, Rgba Fill, Rgba Outline = default, float OutlineWidth = 0f) : ShapeOp;
+/// <summary>
+/// Text in the bundled fonts, centred on (X, Y); with FromTable, Text is the string table's key and the
+/// words are those of the language in use when the art is made.
+/// </summary>
+public sealed record TextOp(string Text, float X, float Y, float Size, Rgba Fill, Rgba Outline = default, float OutlineWidth = 0f, bool FromTable = false) : ShapeOp;

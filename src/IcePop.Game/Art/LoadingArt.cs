@@ -87,7 +87,7 @@ public static class LoadingArt
             new EllipseOp(680, 700, 420, 60, new Rgba(1f, 1f, 1f, 0.35f)),
         };
         ops.AddRange(PopOps(550, 150, 1.3f));
-        ops.Add(new TextOp("Ice Pop Kitchen", 680, 520, 110, Rgba.White, Outline, 10));
+        ops.Add(new TextOp(nameof(Texts.Strings.GameName), 680, 520, 110, Rgba.White, Outline, 10, FromTable: true));
         return new SpriteAsset("loading/splash", 1360, 768, Centre) { Source = new ShapeArt(ops) };
     }
 }

@@ -32,4 +32,7 @@ internal sealed record TraceMove(string Step, Func<float, Vec3> Path, int Frames
 {
     /// <summary>A circle round a thing that follows the finger wherever it is (the screwdriver's head-on view): with tap-to-carry the pointer circles it with the button up.</summary>
     public bool FollowsHover { get; init; }
+
+    /// <summary>The moving thing the path follows (a fruit in flight), if any: the path means nothing once it is gone.</summary>
+    public SceneObject? Follows { get; init; }
 }

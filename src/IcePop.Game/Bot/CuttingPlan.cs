@@ -42,6 +42,7 @@ internal static class CuttingPlan
         {
             Pause = look ? 0.02f : 0.1f,
             Watch = look ? "watch the halves fly" : null,
+            Follows = fruit,
         };
     }
 

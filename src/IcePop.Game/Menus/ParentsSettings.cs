@@ -184,29 +184,29 @@ public static class ParentsSettings
     }
 
     /// <summary>
-    /// The language at start, with one log line saying which and why: the command line's, else the
-    /// grown-ups' stored choice, else the computer's. One the game does not have means English.
+    /// The language at start: the command line's, else the grown-ups' stored choice (a code), else the
+    /// computer's; one the game does not have means English. Line says which and why, for the log.
     /// </summary>
-    public static void ApplyLanguage(Engine e, Language? commandLine, string? systemLocale, string systemSource)
+    public static (Language Language, string Line, bool IsError) StartLanguage(Language? commandLine, string stored, string? systemLocale, string systemSource)
     {
         Language? system = Languages.Find(systemLocale);
-        systemLanguage = system ?? Languages.English;
-        string code = e.Preferences.GetString(LanguageKey, "");
-        Language? stored = Languages.ByCode(code);
-        if (commandLine != null) Use(e, commandLine, "--lang");
-        else if (stored != null) Use(e, stored, LanguageKey);
-        else if (code.Length > 0)
-        {
-            e.Log.Error($"{LanguageKey} = '{code}' is not a language the game speaks; it speaks English");
-            Languages.Use(Languages.English);
-        }
-        else if (system != null) Use(e, system, $"{systemSource} {systemLocale}");
-        else if (!string.IsNullOrEmpty(systemLocale))
-        {
-            e.Log.Info($"The computer's language '{systemLocale}' ({systemSource}) is not one the game speaks; the game speaks English");
-            Languages.Use(Languages.English);
-        }
-        else Use(e, Languages.English, "the computer names no language");
+        if (commandLine != null) return (commandLine, $"Language: {commandLine.Code} (from --lang)", false);
+        if (Languages.ByCode(stored) is Language chosen) return (chosen, $"Language: {chosen.Code} (from {LanguageKey})", false);
+        if (stored.Length > 0) return (Languages.English, $"{LanguageKey} = '{stored}' is not a language the game speaks; it speaks English", true);
+        if (system != null) return (system, $"Language: {system.Code} (from {systemSource} {systemLocale})", false);
+        if (!string.IsNullOrEmpty(systemLocale))
+            return (Languages.English, $"The computer's language '{systemLocale}' ({systemSource}) is not one the game speaks; the game speaks English", false);
+        return (Languages.English, "Language: en (the computer names none)", false);
+    }
+
+    /// <summary>Puts the language at start into the game, with one log line saying which and why.</summary>
+    public static void ApplyLanguage(Engine e, Language? commandLine, string? systemLocale, string systemSource)
+    {
+        systemLanguage = Languages.Find(systemLocale) ?? Languages.English;
+        (Language language, string line, bool isError) = StartLanguage(commandLine, e.Preferences.GetString(LanguageKey, ""), systemLocale, systemSource);
+        Languages.Use(language);
+        if (isError) e.Log.Error(line);
+        else e.Log.Info(line);
     }
 
     /// <summary>The grown-ups' choice from the corner: a language, or null for the computer's own. It applies at once.</summary>

@@ -109,6 +109,8 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         kit.Words(panel, "Body", nameof(Strings.NoticeBody), new Vec2(0f, 10f), new Vec2(820f, 300f), 29f);
         kit.RoundButton(panel, "CloseNotice", new Vec2(0f, -205f), 120f, ButtonColour.Green, UiArt.IconYes, menu.OnClickPP);
         privacy.SetActive(false);
+        // Grown-ups read the note in their own time: no ghost hand hurries them to close it.
+        privacy.AddComponent<PartHint>();
 
         SceneObject fridgeButton = kit.RoundButton(canvas, "FridgeButton", new Vec2(600f, 60f), 120f, ButtonColour.Pink, UiArt.IconFridge);
         FridgeDoor fridge = Fridge(kit, canvas, Keepsakes(e), playButton, exit, ppButton, parentsButton, fridgeButton);

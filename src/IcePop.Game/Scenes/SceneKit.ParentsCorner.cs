@@ -74,22 +74,22 @@ internal sealed partial class SceneKit
         Words(card, "Body", nameof(Strings.AboutBody), new Vec2(0f, 5f), new Vec2(820f, 330f), 28f, args: AboutArgs());
         PillButton(card, "CloseAbout", new Vec2(0f, -205f), new Vec2(240f, 90f), ButtonColour.Green, nameof(Strings.Close), corner.HideAbout);
 
-        // The language card: the computer's own language first, then each language under its own name.
+        // The language card: the computer's own language first, then each language under its own name, two
+        // a row, and the close button in the last row's free place.
         SceneObject languages = Engine.CreateObject("LanguageCard", root);
         Dim(languages, "LanguageDim");
         SceneObject list = Image(languages, "LanguagePanel", UiArt.PanelWide, Vec2.Zero, raycast: true);
         Words(list, "Title", nameof(Strings.Language), new Vec2(0f, 212f), new Vec2(800f, 60f), 42f);
         var choices = new UiImage[Languages.All.Count + 1];
-        for (int i = 0; i < choices.Length; i++)
+        choices[0] = PillButton(list, "LanguageSystem", new Vec2(0f, 135f), new Vec2(780f, 72f), ButtonColour.Slate, nameof(Strings.LanguageSystem), () => corner.ChooseLanguage(0)).GetComponent<UiImage>()!;
+        for (int i = 1; i < choices.Length; i++)
         {
             int choice = i;
-            Vec2 at = i == 0 ? new Vec2(0f, 130f) : new Vec2(i % 2 == 1 ? -200f : 200f, 130f - 85f * ((i + 1) / 2));
-            Vec2 size = i == 0 ? new Vec2(780f, 76f) : new Vec2(380f, 76f);
-            string key = i == 0 ? nameof(Strings.LanguageSystem) : Languages.All[i - 1].NameKey;
-            string name = i == 0 ? "LanguageSystem" : "Language_" + Languages.All[i - 1].Code;
-            choices[i] = PillButton(list, name, at, size, ButtonColour.Slate, key, () => corner.ChooseLanguage(choice)).GetComponent<UiImage>()!;
+            Language language = Languages.All[i - 1];
+            var at = new Vec2((i - 1) % 2 == 0 ? -200f : 200f, 55f - 80f * ((i - 1) / 2));
+            choices[i] = PillButton(list, "Language_" + language.Code, at, new Vec2(380f, 72f), ButtonColour.Slate, language.NameKey, () => corner.ChooseLanguage(choice)).GetComponent<UiImage>()!;
         }
-        PillButton(list, "CloseLanguages", new Vec2(0f, -222f), new Vec2(240f, 84f), ButtonColour.Green, nameof(Strings.Close), corner.HideLanguages);
+        PillButton(list, "CloseLanguages", new Vec2(200f, 55f - 80f * 3), new Vec2(380f, 72f), ButtonColour.Green, nameof(Strings.Close), corner.HideLanguages);
         corner.LanguageButtons = choices;
 
         WaysCard(root, corner);

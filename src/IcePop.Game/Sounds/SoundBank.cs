@@ -72,6 +72,7 @@ public sealed class SoundBank
     public SoundClip Pouring => Get("pouring");
     public SoundClip FridgeHum => Get("fridgeHum");
     public SoundClip ScrewRatchet => Get("screwRatchet");
+
     /// <summary>The pieces of background music: for the menu and the fruit choice, for making, for the treat at the end.</summary>
     public IReadOnlyList<SoundClip> Music { get; }
 
@@ -79,6 +80,7 @@ public sealed class SoundBank
     public SoundClip MakingMusic => Get("makingMusic");
     public SoundClip TreatMusic => Get("treatMusic");
 
+    /// <summary>Whether the clip is one of the pieces of music.</summary>
     public bool IsMusic(string name) => kinds.TryGetValue(name, out var kind) && kind == ClipKind.Music;
 
     /// <summary>

@@ -81,17 +81,17 @@ public static class Languages
 
     /// <summary>
     /// The system's language as the environment names it: LC_ALL, then LC_MESSAGES, then LANG, the first
-    /// that is set (as the C library reads them); else the user's interface culture (Windows, or no
-    /// locale variables at all). Returns the raw name and where it came from, for the log.
+    /// that is set (as the C library reads them); else the system's display language (Windows, macOS),
+    /// as the host asks it. Returns the raw name and where it came from, for the log.
     /// </summary>
-    public static (string? Name, string Source) SystemLocale(Func<string, string?> environment, string? uiCulture)
+    public static (string? Name, string Source) SystemLocale(Func<string, string?> environment, string? displayLanguage)
     {
         foreach (string variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             string? v = environment(variable);
             if (!string.IsNullOrEmpty(v)) return (v, variable);
         }
-        return (string.IsNullOrEmpty(uiCulture) ? null : uiCulture, "the user interface culture");
+        return (string.IsNullOrEmpty(displayLanguage) ? null : displayLanguage, "the system's display language");
     }
 
     internal static void ResetToProcessStart()

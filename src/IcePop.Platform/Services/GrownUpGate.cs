@@ -149,14 +149,6 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
         return true;
     }
 
-    /// <summary>A typed character: a digit types it, a backspace erases; anything else is ignored.</summary>
-    public bool Type(char c)
-    {
-        if (c is >= '0' and <= '9') return TypeDigit(c - '0');
-        if (c == '\b') return Erase();
-        return false;
-    }
-
     /// <summary>Takes back the last typed digit.</summary>
     public bool Erase()
     {

@@ -197,8 +197,8 @@ public class CarryByKeysTests
 
 public class ScanningGrownUpTests
 {
-    [Fact]
-    public void With_scanning_on_a_mouse_press_is_the_switch_but_a_grown_up_can_still_open_the_corner_by_mouse_and_turn_it_off()
+    /// <summary>The menu with scanning every 2 s, the ring on Play.</summary>
+    private static GameHarness ScanningMenu()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("AdsPopUp", 1);
@@ -206,6 +206,13 @@ public class ScanningGrownUpTests
         var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
         h.RunUntilScene(SceneCatalog.MainMenu);
         h.RunUntil(() => h.Assisted.Highlighted?.Thing?.Name == "playButton", 15f, "the ring on Play");
+        return h;
+    }
+
+    [Fact]
+    public void With_scanning_on_a_mouse_press_is_the_switch_but_a_grown_up_can_still_open_the_corner_by_mouse_and_turn_it_off()
+    {
+        GameHarness h = ScanningMenu();
 
         h.Click("ParentsButton");
         Assert.True(h.Gate.IsAsking);
@@ -214,7 +221,7 @@ public class ScanningGrownUpTests
         Assert.True(h.Find("ParentsCorner").ActiveInHierarchy);
         h.Click("WaysToPlay");
         h.Click("Scan0");
-        Assert.Equal(0, prefs.GetInt(ParentsSettings.ScanningKey));
+        Assert.Equal(0, h.Preferences.GetInt(ParentsSettings.ScanningKey));
         h.Click("CloseWays");
         h.Click("CloseCorner");
         h.Step(40);
@@ -227,12 +234,7 @@ public class ScanningGrownUpTests
     [Fact]
     public void With_scanning_on_a_mouse_click_anywhere_acts_on_the_ring()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("AdsPopUp", 1);
-        prefs.SetInt(ParentsSettings.ScanningKey, 20);
-        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
-        h.RunUntilScene(SceneCatalog.MainMenu);
-        h.RunUntil(() => h.Assisted.Highlighted?.Thing?.Name == "playButton", 15f, "the ring on Play");
+        GameHarness h = ScanningMenu();
         h.TapInOneFrame(new Vec2(20f, 20f));
         h.Step(8);
         h.RunUntilScene(SceneCatalog.LoadingSceneName, 5f);

@@ -17,15 +17,15 @@ public class PlayWithoutMouseTests
     private static readonly (string Scene, FridgeMode? Fridge)[] Scenes =
     {
         (SceneCatalog.MainMenu, null), (SceneCatalog.Selection, null), (SceneCatalog.FruitCutting, null),
-        (SceneCatalog.FridgeRepair, FridgeMode.Repair), (SceneCatalog.IceMaking, null), (SceneCatalog.IceMaking, null),
+        (SceneCatalog.FridgeRepair, FridgeMode.Repair), (SceneCatalog.IceMaking, null), (SceneCatalog.Pouring, null),
         (SceneCatalog.FridgeRepair, FridgeMode.Ice), (SceneCatalog.JuiceMaking, null), (SceneCatalog.StickSelection, null),
         (SceneCatalog.FridgeRepair, FridgeMode.IcePop), (SceneCatalog.Decoration, null),
     };
 
     public static IEnumerable<object[]> ScenesAndWays() =>
-        from s in Enumerable.Range(0, Scenes.Length)
+        from s in Scenes
         from way in Enum.GetValues<KeyWay>()
-        select new object[] { s, way };
+        select new object[] { s.Scene, s.Fridge?.ToString() ?? "", way };
 
     private static GameHarness Harness(KeyWay way, int gapFrames = 8, int reactionFrames = 0)
     {
@@ -70,9 +70,9 @@ public class PlayWithoutMouseTests
 
     [Theory]
     [MemberData(nameof(ScenesAndWays))]
-    public void Every_scene_is_finished_from_its_start_without_holding_a_finger_down(int sceneIndex, KeyWay way)
+    public void Every_scene_is_finished_from_its_start_without_holding_a_finger_down(string scene, string fridgeMode, KeyWay way)
     {
-        (string scene, FridgeMode? fridge) = Scenes[sceneIndex];
+        FridgeMode? fridge = fridgeMode == "" ? null : Enum.Parse<FridgeMode>(fridgeMode);
         GameHarness h = Harness(way);
         h.Boot(new BootOptions { Scene = scene, Fridge = fridge });
         h.RunUntilScene(scene);

@@ -109,26 +109,25 @@ public class GrownUpCheckTests
     }
 
     [Fact]
-    public void Typed_digits_answer_a_backspace_takes_one_back_and_other_keys_do_nothing()
+    public void Digits_from_another_input_answer_erase_takes_one_back_and_nothing_takes_them_once_closed()
     {
         (GrownUpGate gate, RecordingLog log, _) = Gate();
         bool opened = false;
         gate.Ask("the parents' corner", () => opened = true);
         int right = gate.RightAnswer;
-        char wrongTens = (char)('0' + (right / 10 + 1) % 10);
-        Assert.False(gate.Type('a'));
-        Assert.False(gate.Type('\b'));
-        Assert.True(gate.Type(wrongTens));
+        Assert.False(gate.Erase());
+        Assert.False(gate.TypeDigit(10));
+        Assert.True(gate.TypeDigit((right / 10 + 1) % 10));
         Assert.Equal(1, gate.TypedCount);
-        Assert.True(gate.Type('\b'));
+        Assert.True(gate.Erase());
         Assert.Equal(0, gate.TypedCount);
-        Assert.True(gate.Type((char)('0' + right / 10)));
+        Assert.True(gate.TypeDigit(right / 10));
         Assert.False(opened);
-        Assert.True(gate.Type((char)('0' + right % 10)));
+        Assert.True(gate.TypeDigit(right % 10));
         Assert.True(opened);
         Assert.False(gate.IsAsking);
         Assert.Equal(1, Starting(log, "Grown-up check "));
-        Assert.False(gate.Type('1')); // closed: nothing takes a digit
+        Assert.False(gate.TypeDigit(1)); // closed: nothing takes a digit
     }
 
     [Fact]

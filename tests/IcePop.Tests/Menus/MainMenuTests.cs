@@ -95,6 +95,8 @@ public class MainMenuTests
         Assert.False(h.Find("ppButton").ActiveSelf);
         Assert.Equal(1, prefs.GetInt("AdsPopUp"));
         Assert.Equal(1, prefs.GetInt("ConsentSet"));
+        h.RunSeconds(15f);
+        Assert.Equal(0, h.Single<GhostHint>().Shown);
 
         h.Click("CloseNotice");
         Assert.False(h.Find("privacyPolicy").ActiveSelf);

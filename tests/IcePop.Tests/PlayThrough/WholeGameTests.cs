@@ -65,6 +65,20 @@ public class WholeGameTests
         Assert.Equal(FirstPop.Append(SceneCatalog.MainMenu), scenes);
     }
 
+    [Fact]
+    public void The_picture_taken_at_the_end_is_on_the_fridge_door_back_on_the_menu()
+    {
+        var h = new GameHarness(withBot: true);
+        PlayUntilLevel(h, 1, 900f);
+        string saved = Assert.Single(h.Keepsakes.Saved).Path;
+        h.RunSeconds(1f);
+        h.Engine.FindAll<IcePop.Game.Menus.FridgeDoor>().Single().OpenDoor();
+        Assert.True(h.Find("Magnet0").ActiveInHierarchy);
+        Assert.False(h.Find("Magnet1").ActiveSelf);
+        SpriteAsset picture = h.Find("Magnet0").FindChild("Picture")!.GetComponent<UiImage>()!.Sprite!;
+        Assert.Equal(saved, ((IcePop.Game.Art.PictureFile)picture.Source!).Path);
+    }
+
     /// <summary>What a finished play-through may leave behind, counted on the main menu.</summary>
     private static (int Objects, int Components, int Tweens, int Routines, int Bodies, int PhysicsFollows) Live(GameHarness h) =>
         (h.Engine.Roots.Count, h.Engine.FindAll<Component>().Count, h.Engine.Tweens.Count, h.Engine.Routines.Count, h.Engine.Physics.SimulatedBodies, h.Engine.Physics.Tracked);

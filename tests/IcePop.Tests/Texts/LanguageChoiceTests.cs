@@ -35,8 +35,8 @@ public class LanguageChoiceTests
     [InlineData("fr_FR.UTF-8", "de_DE.UTF-8", "es_ES.UTF-8", "fr_FR.UTF-8", "LC_ALL")]
     [InlineData("", "de_DE.UTF-8", "es_ES.UTF-8", "de_DE.UTF-8", "LC_MESSAGES")]
     [InlineData(null, null, "es_ES.UTF-8", "es_ES.UTF-8", "LANG")]
-    [InlineData(null, null, null, "ru-RU", "the user interface culture")]
-    public void The_system_locale_is_the_first_of_LC_ALL_LC_MESSAGES_and_LANG_that_is_set_else_the_interface_culture(
+    [InlineData(null, null, null, "ru-RU", "the system's display language")]
+    public void The_system_locale_is_the_first_of_LC_ALL_LC_MESSAGES_and_LANG_that_is_set_else_the_display_language(
         string? lcAll, string? lcMessages, string? lang, string expected, string source)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
@@ -67,7 +67,7 @@ public class LanguageChoiceTests
         Assert.Equal(expected, Languages.Current.Code);
         string line = Assert.Single(h.Log.Lines.Select(l => l.Text), l => l.Contains("language", StringComparison.OrdinalIgnoreCase));
         if (complaint != null) Assert.Equal(complaint, line);
-        else Assert.StartsWith($"Language: {expected} (from ", line);
+        else Assert.StartsWith($"Language: {expected} (", line);
         h.RunUntilScene(SceneCatalog.MainMenu);
         Assert.Equal(TableText.In(expected, nameof(Strings.GameName)), h.Get<UiText>("Name").Text);
     }
