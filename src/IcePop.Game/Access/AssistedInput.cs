@@ -554,7 +554,9 @@ public sealed class AssistedInput : IInputSource
             ring = engine.CreateObject("HighlightRing").AddComponent<HighlightRing>();
             ring.Age = 0f;
         }
-        ring!.Age += engine.Time.UnscaledDeltaTime;
+        // Its breathing is an idle motion: it steps as the others do (at 20 Hz on a software renderer).
+        int every = engine.IdleMotionFrames;
+        if (engine.Time.Frame % every == 0) ring!.Age += engine.Time.UnscaledDeltaTime * every;
         Bounds b = BoundsOf(shown.Value);
         float pad = RingPixels * 2f * engine.MainCamera.OrthographicSize / 768f;
         ring.Centre = b.Center.XY;
