@@ -34,7 +34,8 @@ internal static partial class WindowBench
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
     /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
-    public static void Run(Results results, string repo, int repeats, string? baseline = null)
+    /// <param name="twoCoresOnly">Only the two-core row (and the first frame).</param>
+    public static void Run(Results results, string repo, int repeats, string? baseline = null, bool twoCoresOnly = false)
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
         string? empty = Publish(repo, Path.Combine("bench", "EmptyLoop", "EmptyLoop.csproj"), Path.Combine(repo, "bench", "EmptyLoop", "bin", "run"), "EmptyLoop");
@@ -65,7 +66,8 @@ internal static partial class WindowBench
         results.Add("first_frame_ratio", gf / ef, "x", "bar 1.3");
 
         IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
-        TwoCores(results, game, empty, display, builders);
+        TwoCores(results, game, empty, baseline, display, builders);
+        if (twoCoresOnly) return;
         foreach ((int w, int h) in Sizes)
         {
             string size = $"{w}x{h}";
@@ -146,7 +148,7 @@ internal static partial class WindowBench
     /// A weak machine: every program pinned to two cores, 60 Hz at 1360x768, the bot playing; each scene's
     /// frames over 17.2 and 33.3 ms after its first second, beside the empty loop pinned alike and run between.
     /// </summary>
-    private static void TwoCores(Results results, string game, string empty, string? display, IReadOnlyList<SceneBuilder> builders)
+    private static void TwoCores(Results results, string game, string empty, string? baseline, string? display, IReadOnlyList<SceneBuilder> builders)
     {
         if (!File.Exists("/usr/bin/taskset") || Environment.ProcessorCount < 2)
         {
@@ -154,19 +156,21 @@ internal static partial class WindowBench
             return;
         }
         var emptyLate = new List<LateFrames>();
-        var rows = new List<(string Slug, LateFrames Game)>();
+        var rows = new List<(string Slug, LateFrames Game, LateFrames Baseline)>();
         foreach (SceneBuilder b in builders)
         {
             if (Launch(TwoCoresPrefix, empty, display, new[] { "--frames", $"{TwoCoreFrames}" }).Scenes.TryGetValue("empty", out Match? em))
                 emptyLate.Add(Late(em));
             string[] args = SceneArgs(b.Name, builders).Concat(new[] { "--autoplay", "--frames", $"{TwoCoreFrames}" }).ToArray();
             LateFrames Of(string exe) => Launch(TwoCoresPrefix, exe, display, args).Scenes.TryGetValue(b.Name, out Match? m) ? Late(m) : default;
-            rows.Add((Slug(b.Name), Of(game)));
+            rows.Add((Slug(b.Name), Of(game), baseline != null ? Of(baseline) : default));
         }
         LateFrames e = LateFrames.Sum(emptyLate);
         results.Add("two_cores_empty_late_share", e.Share, "%", $"taskset -c 0,1, 60 Hz, 1360x768: {e}");
-        foreach ((string slug, LateFrames g) in rows)
+        foreach ((string slug, LateFrames g, LateFrames bl) in rows)
         {
+            // A build older than the late-frame counts logs none.
+            if (bl.Frames > 0) results.Add($"two_cores_{slug}_baseline_late_share", bl.Share, "%", $"the baseline build: {bl}");
             results.Add($"two_cores_{slug}_late_share", g.Share, "%", $"--autoplay: {g}; bar: within 10 points of the empty loop's {e.Share:0.0} %, none over 33.3 ms");
             results.Add($"two_cores_{slug}_late_points", g.Share - e.Share, "points", "over the empty loop's share");
         }

@@ -30,8 +30,8 @@ internal sealed partial class Renderer
         for (int i = 0; i < items.Length; i++)
         {
             stillLayers.Boxes[i] = BoxOf(items[i], centre, ppu, cam);
-            // Masks and ribbons need the frame's stencil; see SampledNearest. The first item is the background.
-            stillLayers.Pinned[i] = !items[i].Mask.IsNone || items[i].Kind == DrawKind.Ribbon || (i > 0 && SampledNearest(items[i], ppu, centre, cam));
+            // Masks and ribbons need the frame's stencil; see SampledNearest.
+            stillLayers.Pinned[i] = !items[i].Mask.IsNone || items[i].Kind == DrawKind.Ribbon || SampledNearest(items[i], ppu, centre, cam);
         }
         StillLayers.Use use = stillLayers.Plan(items, new StillFrame(cam, View, art.Version, first));
         if (use == StillLayers.Use.Nothing) return false;

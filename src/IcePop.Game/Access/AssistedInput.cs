@@ -21,7 +21,6 @@ public sealed class AssistedInput : IInputSource
     private const int TapHoldFrames = 3;
     private const int TraceChunkFrames = 20;
     private const int BusyPollFrames = 20;
-    private const int SettingsEveryFrames = 30;
     private const float TapToCarryTapSeconds = 0.35f;
     private const float TapToCarryTapPixels = 24f;
     private const float RingPixels = 16f;
@@ -54,13 +53,13 @@ public sealed class AssistedInput : IInputSource
     private int sinceAct;
     private int readAgain = ReadAgainAt.Length;
     private int pollIn;
-    private int settingsIn;
     private int scanTenths;
     private bool tapToCarry;
     private float scanClock;
 
     private bool carryByTap, swallowUntilUp, hoverTrace, pressMayCarry, grownUpsPress;
     private int circleWatch;
+    private Vec2? handBack;
     private double pressedAt;
     private Vec2 pressedWhere;
 
@@ -89,7 +88,8 @@ public sealed class AssistedInput : IInputSource
         engine = e;
         InputSample raw = inner.Read(e);
         ControlSample c = raw.Controls;
-        if (--settingsIn <= 0) ReadSettings();
+        // Two lookups a frame: a change in the corner holds from the next frame.
+        ReadSettings();
         if (e.IsPausedByOverlay) return AnswerOverlay(raw, c);
         if (e.Scenes.ActiveScene != scene) SceneChanged();
 
@@ -116,10 +116,23 @@ public sealed class AssistedInput : IInputSource
             // A first arrow shows the highlight where the ghost hand would, without moving it on; a first act acts there.
             if (!c.Pressed(Control.Act)) return Pass(raw);
         }
-        if (raw.PointerWentDown && keyMode && phase == Phase.Free)
+        if (handBack is Vec2 pressedThere)
         {
+            // The mouse's press, a frame late: the keys' own press was let go first.
+            handBack = null;
+            return raw.PointerHeld ? InputSample.Press(pressedThere) : InputSample.PressAndRelease(pressedThere);
+        }
+        if (raw.PointerWentDown && keyMode)
+        {
+            // The mouse takes over, also in the middle of a carry or a trace.
             keyMode = false;
             HideRing();
+            if (phase != Phase.Free)
+            {
+                Done();
+                handBack = raw.PointerPosition;
+                return InputSample.Release(pointer);
+            }
         }
         if (!keyMode) return tapToCarry ? TapToCarry(raw) : raw;
 
@@ -366,7 +379,6 @@ public sealed class AssistedInput : IInputSource
 
     private void ReadSettings()
     {
-        settingsIn = SettingsEveryFrames;
         IPreferenceStore p = engine.Preferences;
         int scan = ParentsSettings.ScanningOf(p.HasKey(ParentsSettings.ScanningKey) ? p.GetInt(ParentsSettings.ScanningKey) : 0);
         if (scan > 0 && scanTenths == 0) scanClock = 0f;
@@ -389,6 +401,7 @@ public sealed class AssistedInput : IInputSource
         ring = null;
         phase = Phase.Free;
         carryByTap = hoverTrace = swallowUntilUp = pressMayCarry = grownUpsPress = false;
+        handBack = null;
         targets.Clear();
         index = -1;
         steered = false;
@@ -541,7 +554,9 @@ public sealed class AssistedInput : IInputSource
             ring = engine.CreateObject("HighlightRing").AddComponent<HighlightRing>();
             ring.Age = 0f;
         }
-        ring!.Age += engine.Time.UnscaledDeltaTime;
+        // Its breathing is an idle motion: it steps as the others do (at 20 Hz on a software renderer).
+        int every = engine.IdleMotionFrames;
+        if (engine.Time.Frame % every == 0) ring!.Age += engine.Time.UnscaledDeltaTime * every;
         Bounds b = BoundsOf(shown.Value);
         float pad = RingPixels * 2f * engine.MainCamera.OrthographicSize / 768f;
         ring.Centre = b.Center.XY;
