@@ -8,6 +8,7 @@ command -v zip >/dev/null || missing+=(zip)
 command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
 command -v gio >/dev/null || missing+=(libglib2.0-bin)
 command -v appstreamcli >/dev/null || missing+=(appstream)
+command -v readelf >/dev/null || missing+=(binutils)
 /usr/bin/python3 -c 'import pefile' 2>/dev/null || missing+=(python3-pefile) # reads the Windows program's resources
 ls /usr/lib/*/dri/swrast_dri.so /usr/lib/*/dri/*_dri.so >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
 if [ ${#missing[@]} -gt 0 ]; then

@@ -426,7 +426,7 @@ public sealed class AssistedInput : IInputSource
         }
         if (carryByTap || hoverTrace)
         {
-            if (hoverTrace && --pollIn <= 0 && !AsksForCircle())
+            if (hoverTrace && --pollIn <= 0 && AskedCircle() == null)
             {
                 hoverTrace = false;
                 return InputSample.Release(at);
@@ -466,28 +466,32 @@ public sealed class AssistedInput : IInputSource
         // A circle is asked for right after something was put down (the screwdriver on its screw): only then is it looked for.
         if (!raw.PointerHeld && circleWatch > 0 && --circleWatch % BusyPollFrames == 0)
         {
-            if (AsksForCircle())
+            if (AskedCircle() is TraceMove circle)
             {
                 hoverTrace = true;
                 pollIn = BusyPollFrames;
-                return InputSample.Press(Screen(((TraceMove)builder!.NextMove(reader!)!).Path(0f)));
+                return InputSample.Press(Screen(circle.Path(0f)));
             }
         }
         return raw;
     }
 
+    private BotMove? Move() => HighlightTargets.NextMove(engine, builder, reader);
+
     private bool OnThingToCarry(Vec2 at)
     {
-        if (builder?.NextMove(reader!) is not DragMove drag || !drag.Thing.Exists()) return false;
-        Vec3 world = engine.MainCamera!.ScreenToWorld(at);
+        if (Move() is not DragMove drag || !drag.Thing.Exists()) return false;
+        if (engine.MainCamera is not Camera camera) return false;
+        Vec3 world = camera.ScreenToWorld(at);
         Bounds? box = drag.Thing.GetComponent<SpriteRenderer>()?.Bounds ?? drag.Thing.GetComponent<Collider2D>()?.Bounds;
         return box is Bounds b && b.Contains(new Vec3(world.X, world.Y, b.Center.Z));
     }
 
-    private bool AsksForCircle()
+    /// <summary>The circle the scene asks for now (the screwdriver's head-on view), or none.</summary>
+    private TraceMove? AskedCircle()
     {
         pollIn = BusyPollFrames;
-        return builder?.NextMove(reader!) is TraceMove { FollowsHover: true };
+        return Move() is TraceMove { FollowsHover: true } circle ? circle : null;
     }
 
     // ---- overlays, the grown-up check and the corner -----------------------------------------
@@ -554,7 +558,9 @@ public sealed class AssistedInput : IInputSource
             ring = engine.CreateObject("HighlightRing").AddComponent<HighlightRing>();
             ring.Age = 0f;
         }
-        ring!.Age += engine.Time.UnscaledDeltaTime;
+        // Its breathing is an idle motion: it steps as the others do (at 20 Hz on a software renderer).
+        int every = engine.IdleMotionFrames;
+        if (engine.Time.Frame % every == 0) ring!.Age += engine.Time.UnscaledDeltaTime * every;
         Bounds b = BoundsOf(shown.Value);
         float pad = RingPixels * 2f * engine.MainCamera.OrthographicSize / 768f;
         ring.Centre = b.Center.XY;

@@ -46,8 +46,9 @@ internal sealed class HighlightTargets
     {
         Clear();
         // The quit prompt covers the scene: keep playing comes first.
-        bool prompt = e.Find("NoButton")?.GetComponent<UiButton>() is UiButton no && Reaches(e, no);
-        if (prompt) list.Add(new Target(TargetKind.Tap, e.Find("NoButton"), default, null));
+        UiButton? keepPlaying = e.Find("NoButton")?.GetComponent<UiButton>();
+        bool prompt = keepPlaying != null && Reaches(e, keepPlaying);
+        if (prompt) list.Add(new Target(TargetKind.Tap, keepPlaying!.Owner, default, null));
         BotMove? move = prompt ? null : NextMove(e, builder, reader);
         SceneObject? moved = null;
         switch (move)
@@ -66,12 +67,13 @@ internal sealed class HighlightTargets
         }
         HasMove = list.Count > 0 && list[^1].Move != null;
 
+        if (e.MainCamera is not Camera camera) return;
         buttons.Clear();
-        PixelRect view = e.MainCamera?.Viewport ?? default;
+        PixelRect view = camera.Viewport;
         foreach (UiButton b in e.FindAll<UiButton>())
         {
-            if (b.Owner == moved || b.Owner.Name == "NoButton" || !b.CanPress || GrownUpsOnly.Marks(b.Owner)) continue;
-            Vec2 at = e.MainCamera!.WorldToScreen(b.Owner.Position);
+            if (b.Owner == moved || b == keepPlaying || !b.CanPress || GrownUpsOnly.Marks(b.Owner)) continue;
+            Vec2 at = camera.WorldToScreen(b.Owner.Position);
             if (at.X < view.X || at.Y < view.Y || at.X > view.X + view.Width || at.Y > view.Y + view.Height) continue;
             if (e.ButtonAt(at) != b) continue;
             buttons.Add((at, b));
@@ -88,11 +90,11 @@ internal sealed class HighlightTargets
     }
 
     /// <summary>The scene's move, or none; a plan that fails is logged and read as none, so the keys go on working.</summary>
-    private static BotMove? NextMove(Engine e, SceneBuilder? builder, BotPlan reader)
+    internal static BotMove? NextMove(Engine e, SceneBuilder? builder, BotPlan? reader)
     {
         try
         {
-            return builder?.NextMove(reader);
+            return reader == null ? null : builder?.NextMove(reader);
         }
         catch (Exception ex)
         {

@@ -62,6 +62,26 @@ public class HighlightTests
     }
 
     [Fact]
+    public void The_rings_breathing_steps_as_the_idle_motions_do_so_a_still_screen_draws_few_frames()
+    {
+        GameHarness h = Menu();
+        h.Engine.IdleMotionFrames = 3;
+        Press(h, Control.Right);
+        var list = new RenderList();
+        var looks = new List<Vec2>();
+        for (int i = 0; i < 12; i++)
+        {
+            h.Step();
+            list.Clear();
+            h.Engine.CollectDrawList(list);
+            DrawItem band = list.Items.ToArray().Last(d => d.Kind == DrawKind.Ribbon);
+            looks.Add(list.Ribbons[band.RibbonStart + 5].Left);
+        }
+        int changes = looks.Zip(looks.Skip(1)).Count(p => p.First != p.Second);
+        Assert.InRange(changes, 3, 4);
+    }
+
+    [Fact]
     public void Space_on_the_menu_plays_and_the_arrows_never_reach_the_grown_ups_buttons()
     {
         GameHarness h = Menu();
