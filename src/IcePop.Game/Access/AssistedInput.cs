@@ -9,8 +9,8 @@ namespace IcePop.Game.Access;
 /// <summary>
 /// Play without a mouse: turns keys, gamepad buttons and a switch into the pointer samples a finger
 /// makes (press, held path, release), on what the scenes already declare (their next move, the buttons
-/// a press reaches), so every scene's rules and timings hold. Arrows and Tab move a highlight; Space or
-/// Enter acts: a tap, a pick-up and a put-down, or a trace played while the key is held or pressed again.
+/// a press reaches, the other things a finger could pick up), so every scene's rules and timings hold.
+/// Arrows and Tab move a highlight; Space or Enter acts: a tap, a pick-up and a put-down, or a trace played while the key is held or pressed again.
 /// With one-switch scanning the highlight moves on by itself and any key or button acts. With
 /// tap-to-carry a tap picks a thing up, it follows the pointer with nothing held, and a second tap puts
 /// it down. It sits between the window (or a test's script) and the engine; a mouse press hands play back
@@ -217,9 +217,9 @@ public sealed class AssistedInput : IInputSource
         {
             case TargetKind.PickUp:
                 phase = Phase.Carrying;
-                carriedBy = t.Move as DragMove;
+                carriedBy = t.Drag;
                 carriedFrom = t.Thing!.Position;
-                targets.CollectPlaces(carriedBy, carriedFrom);
+                targets.CollectPlaces(carriedBy, carriedFrom, asked: t.Move != null);
                 index = 0;
                 steered = false;
                 scanClock = 0f;

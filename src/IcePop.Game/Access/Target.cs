@@ -12,8 +12,12 @@ internal enum TargetKind : byte
     Place,
 }
 
-/// <summary>One thing the highlight can rest on: the object (none for a place), the world point of a place, and the scene's move it came from.</summary>
-internal readonly record struct Target(TargetKind Kind, SceneObject? Thing, Vec3 Place, BotMove? Move, int Frames = 0)
+/// <summary>
+/// One thing the highlight can rest on: the object (none for a place), the world point of a place, the
+/// scene's move it came from (none for anything else a child may do), and for a pick-up the drag that
+/// says where the thing can go (the move's, or the thing's own for one the scene does not ask for now).
+/// </summary>
+internal readonly record struct Target(TargetKind Kind, SceneObject? Thing, Vec3 Place, BotMove? Move, int Frames = 0, DragMove? Drag = null)
 {
     public TraceMove? Trace => Move as TraceMove;
 

@@ -33,7 +33,6 @@ internal static class DecorationPlan
     {
         DecorationScript? s = p.Find("Decoration")?.GetComponent<DecorationScript>();
         if (s == null) return null;
-        Vec3 pop = DecorationSceneBuilder.PopAt;
         int fruit = Math.Max(0, GameManager.fruitSelected);
 
         if (p.CanPress("homeButton"))
@@ -51,24 +50,11 @@ internal static class DecorationPlan
             return new TraceMove("take a bite", _ => spot, 3) { Pause = 0.45f };
         }
 
-        Bounds juice = s.moulds.juiceInShape[Math.Clamp(GameManager.frameSelection, 0, s.moulds.juiceInShape.Count - 1)].GetComponent<Collider2D>()!.Bounds;
-        int placed = 0;
-        SceneObject? waiting = null;
-        foreach (SceneObject candy in s.instantiatedObject)
-        {
-            if (!candy.ActiveSelf) continue;
-            if (juice.Contains(candy.Position)) placed++;
-            else if (waiting == null && candy.Position == DecorationSceneBuilder.MakingSpot) waiting = candy;
-        }
+        int placed = Placed(s, out SceneObject? waiting);
         if (placed < CandiesWanted)
         {
             if (!s.optionButton[0].ActiveSelf) return Open(p, 0, "open the candies");
-            if (waiting != null)
-            {
-                var others = new Vec3[CandySpots.Length - 1];
-                for (int i = 1; i < CandySpots.Length; i++) others[i - 1] = pop + CandySpots[(placed + i) % CandySpots.Length];
-                return new DragMove("put the candy on the ice-pop", waiting, pop + CandySpots[placed % CandySpots.Length], 36) { Pause = 0.2f, OtherPlaces = others };
-            }
+            if (waiting != null) return OnThePop("put the candy on the ice-pop", waiting, placed);
             string button = CandyButtons[placed % CandyButtons.Length];
             return p.CanPress(button) ? p.TapOn("make a candy", p.Find(button)!, 0.1f) : null;
         }
@@ -77,6 +63,55 @@ internal static class DecorationPlan
         if (!s.flavour.ActiveSelf) return Choose(p, s, 2, s.flavourButton[fruit % s.flavourButton.Count], "open the flavours", "choose a flavour");
         if (!s.lollipop.ActiveSelf) return Choose(p, s, 3, s.lollipopButton[(fruit + 1) % s.lollipopButton.Count], "open the lollipops", "choose a lollipop");
         return p.CanPress("eatButton") ? p.TapOn("press eat", s.eatButton, 0.6f) : null;
+    }
+
+    /// <summary>
+    /// Every candy a finger could pick up now (the script picks the first one whose box holds the press), each
+    /// to any spot on the ice-pop; let go anywhere else it flies back. None while one is held or once eating began.
+    /// </summary>
+    public static void OtherPickUps(BotPlan p, List<DragMove> into)
+    {
+        DecorationScript? s = p.Find("Decoration")?.GetComponent<DecorationScript>();
+        if (s == null || s.Eating || s.Stop) return;
+        int placed = Placed(s, out _);
+        foreach (SceneObject candy in s.instantiatedObject)
+            if (candy.ActiveSelf && FirstAt(s, candy.Position) == candy) into.Add(OnThePop("move a candy", candy, placed));
+    }
+
+    /// <summary>How many candies are on the ice-pop, and the first one waiting at the making spot.</summary>
+    private static int Placed(DecorationScript s, out SceneObject? waiting)
+    {
+        Bounds juice = s.moulds.juiceInShape[Math.Clamp(GameManager.frameSelection, 0, s.moulds.juiceInShape.Count - 1)].GetComponent<Collider2D>()!.Bounds;
+        int placed = 0;
+        waiting = null;
+        foreach (SceneObject candy in s.instantiatedObject)
+        {
+            if (!candy.ActiveSelf) continue;
+            if (juice.Contains(candy.Position)) placed++;
+            else if (waiting == null && candy.Position == DecorationSceneBuilder.MakingSpot) waiting = candy;
+        }
+        return placed;
+    }
+
+    /// <summary>The candy onto the ice-pop's next spot (by how many are on it), or any other spot.</summary>
+    private static DragMove OnThePop(string step, SceneObject candy, int placed)
+    {
+        Vec3 pop = DecorationSceneBuilder.PopAt;
+        var others = new Vec3[CandySpots.Length - 1];
+        for (int i = 1; i < CandySpots.Length; i++) others[i - 1] = pop + CandySpots[(placed + i) % CandySpots.Length];
+        return new DragMove(step, candy, pop + CandySpots[placed % CandySpots.Length], 36) { Pause = 0.2f, OtherPlaces = others };
+    }
+
+    /// <summary>The candy a press there picks up: the first in the script's list whose box holds the point.</summary>
+    private static SceneObject? FirstAt(DecorationScript s, Vec3 at)
+    {
+        var point = new Vec3(at.X, at.Y, 0f);
+        foreach (SceneObject candy in s.instantiatedObject)
+        {
+            Bounds? box = candy.GetComponent<BoxCollider>()?.Bounds ?? candy.GetComponent<Collider2D>()?.Bounds;
+            if (box is Bounds b && b.Contains(point)) return candy;
+        }
+        return null;
     }
 
     private static BotMove? Open(BotPlan p, int category, string step) =>

@@ -88,6 +88,8 @@ public sealed class DecorationSceneBuilder : SceneBuilder
 
     internal override Func<BotPlan, BotMove?> Moves => DecorationPlan.Next;
 
+    internal override Action<BotPlan, List<DragMove>> OtherPickUps => DecorationPlan.OtherPickUps;
+
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;

@@ -66,6 +66,13 @@ public abstract class SceneBuilder : ISceneBuilder
     /// </summary>
     internal virtual Func<BotPlan, BotMove?>? Moves => null;
 
+    /// <summary>
+    /// Everything else a finger could pick up now, besides the thing the next move asks for (a candy
+    /// already on the ice-pop), each as a drag that says where it can go; for the keys' highlight. Null
+    /// where the next move's thing is the only one.
+    /// </summary>
+    internal virtual Action<BotPlan, List<DragMove>>? OtherPickUps => null;
+
     /// <summary>How the player bot plays the scene, one frame of input at a time; none where it only watches.</summary>
     internal IEnumerable<InputSample>? BotPlan(BotPlan plan) => Moves is { } next ? plan.Play(() => next(plan)) : null;
 

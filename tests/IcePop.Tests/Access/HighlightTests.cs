@@ -213,6 +213,55 @@ public class CarryByKeysTests
         Assert.DoesNotContain(second, pour.trayArea);
         Assert.Contains(first, pour.trayArea);
     }
+
+    [Fact]
+    public void A_candy_already_on_the_ice_pop_is_picked_up_again_by_keys_and_put_on_another_spot_and_space_still_goes_on()
+    {
+        var h = new GameHarness().Boot(new BootOptions { Scene = SceneCatalog.Decoration });
+        h.RunUntilScene(SceneCatalog.Decoration);
+        var deco = h.Single<IcePop.Game.Finishing.DecorationScript>();
+        Bounds pop = deco.moulds.juiceInShape[GameManager.frameSelection].GetComponent<Collider2D>()!.Bounds;
+        bool OnPop(SceneObject c) => pop.Contains(new Vec3(c.Position.X, c.Position.Y, pop.Center.Z));
+
+        // Space alone: open the candies, make one, put it on the ice-pop.
+        for (int i = 0; i < 20 && !deco.instantiatedObject.Any(OnPop); i++)
+        {
+            Press(h, Control.Act);
+            h.RunUntil(() => !h.Assisted.Acting, 3f, "the act");
+            h.Step(30);
+        }
+        SceneObject placed = Assert.Single(deco.instantiatedObject, OnPop);
+        Vec3 was = placed.Position;
+
+        // The ring starts on what the ghost hand shows (the next candy to make); Tab reaches the placed candy.
+        h.RunUntil(() => h.Assisted.Highlighted?.Move != null, 3f, "the ring on the next move");
+        Assert.StartsWith("candyButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        for (int i = 0; i < h.Assisted.SteerCount && h.Assisted.Highlighted?.Thing != placed; i++) Press(h, Control.Next);
+        Assert.Equal(placed, h.Assisted.Highlighted!.Value.Thing);
+        Assert.Equal(TargetKind.PickUp, h.Assisted.Highlighted.Value.Kind);
+        Assert.Null(h.Assisted.Highlighted.Value.Move);
+
+        Press(h, Control.Act);
+        Assert.Equal(placed, deco.SelectedItem);
+        // Five spots on the ice-pop, then back where it was.
+        Assert.Equal(6, h.Assisted.SteerCount);
+        Press(h, Control.Next);
+        Vec3 spot = h.Assisted.Highlighted!.Value.Place;
+        Assert.True(Vec3.Distance(spot, was) > 0.2f);
+        Press(h, Control.Act);
+        h.RunUntil(() => !h.Assisted.Acting, 3f, "the put-down");
+        h.Step(10);
+        Assert.Null(deco.SelectedItem);
+        Assert.True(Vec3.Distance(new Vec3(placed.Position.X, placed.Position.Y, 0f), new Vec3(spot.X, spot.Y, 0f)) < 0.02f, $"the candy is at {placed.Position}, not {spot}");
+        Assert.True(OnPop(placed));
+
+        // Back on the ghost hand's thing at once, and Space makes the next candy.
+        h.RunUntil(() => h.Assisted.Highlighted?.Move != null, 3f, "the ring back on the next move");
+        Assert.StartsWith("candyButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        Press(h, Control.Act);
+        h.RunUntil(() => deco.instantiatedObject.Count == 2, 3f, "a second candy");
+        Assert.Empty(h.Errors);
+    }
 }
 
 public class ScanningGrownUpTests

@@ -102,17 +102,28 @@ public sealed class KeyPlayer : IInputSource
             }
             if (way is KeyWay.Arrows or KeyWay.Gamepad && a.SteerCount > 1)
             {
-                // Away, and back again to the highlight the scene asks for.
-                Control away = way == KeyWay.Arrows ? Control.Next : Control.Right;
-                Control back = way == KeyWay.Arrows ? Control.Previous : Control.Left;
-                foreach (InputSample s in Press(away)) yield return s;
+                // Away, and back again to the highlight the scene asks for: Shift+Tab undoes Tab; on the
+                // D-pad the child steers toward where the ring was, as the eye leads.
+                Vec3 goal = t.PressPoint;
+                foreach (InputSample s in Press(way == KeyWay.Arrows ? Control.Next : Control.Right)) yield return s;
                 for (int i = 0; i < 12 && h.Assisted.Highlighted?.Move == null; i++)
-                    foreach (InputSample s in Press(i < 6 ? back : away)) yield return s;
+                {
+                    Control back = way == KeyWay.Arrows ? (i < 6 ? Control.Previous : Control.Next)
+                        : h.Assisted.Highlighted is Target now ? Toward(goal - now.PressPoint, i >= 6) : Control.Left;
+                    foreach (InputSample s in Press(back)) yield return s;
+                }
                 if (h.Assisted.Highlighted is Target back2) t = back2;
             }
             foreach (InputSample s in Idle(reactionFrames)) yield return s;
             foreach (InputSample s in Press(act, t.Kind == TargetKind.Trace ? 12 : HoldFrames)) yield return s;
         }
+    }
+
+    /// <summary>The D-pad's way along the longer side of the gap (the shorter one once that has not worked).</summary>
+    private static Control Toward(Vec3 d, bool otherSide)
+    {
+        bool across = MathF.Abs(d.X) >= MathF.Abs(d.Y) != otherSide;
+        return across ? (d.X < 0f ? Control.Left : Control.Right) : (d.Y < 0f ? Control.Down : Control.Up);
     }
 
     private static IEnumerable<InputSample> Idle(int frames)
