@@ -1,5 +1,6 @@
 using IcePop.Game;
 using IcePop.Game.Access;
+using IcePop.Game.Art;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
 using IcePop.Platform;
@@ -87,6 +88,36 @@ public class HighlightTests
         h.Step(10);
         Assert.False(h.Find("ExitPopBg").ActiveSelf);
         Assert.False(h.Quit.QuitRequested);
+    }
+
+    [Fact]
+    public void On_the_rate_us_prompt_the_ring_shows_on_later_drawn_above_the_prompt_and_never_on_rate()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.FridgeRepair, Fridge = FridgeMode.IcePop });
+        h.RunUntilScene(SceneCatalog.FridgeRepair);
+        h.RunUntil(() => h.Engine.Find("RateButton")?.ActiveInHierarchy == true, 20f, "the rate-us prompt");
+        h.RunSeconds(1f);
+        Press(h, Control.Next);
+        Assert.True(h.Assisted.HighlightShown);
+        Assert.Equal("LaterButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        Press(h, Control.Next);
+        Assert.Equal("LaterButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+
+        // The prompt is drawn over the scene: the ring must come after every picture of it, or it does not show.
+        var list = new RenderList();
+        h.Engine.CollectDrawList(list);
+        DrawItem[] items = list.Items.ToArray();
+        DrawItem[] ring = items.Where(d => d.Kind == DrawKind.Ribbon).ToArray();
+        Assert.Equal(2, ring.Length);
+        DrawItem panel = Assert.Single(items, d => d.Sprite == UiArt.PanelSmall);
+        int at = Array.IndexOf(items, panel);
+        Assert.All(ring, band => Assert.True(Array.IndexOf(items, band) > at,
+            $"the ring (layer {band.Layer}, order {band.Order}, over the fader {band.OverImmediate}) is under the prompt (layer {panel.Layer}, order {panel.Order}, over the fader {panel.OverImmediate})"));
+        // The prompt is drawn after the fader's cover: the ring too.
+        Assert.All(ring, band => Assert.Equal(panel.OverImmediate, band.OverImmediate));
+        Assert.Empty(h.Urls.Launched);
     }
 
     [Fact]
