@@ -61,6 +61,57 @@ public class HighlightTests
         Assert.False(h.Assisted.HighlightShown);
     }
 
+    [Theory]
+    [InlineData(Control.Next)]
+    [InlineData(Control.Right)]
+    [InlineData(Control.Down)]
+    public void Over_the_quit_prompt_the_first_key_shows_the_ring_on_keep_playing_and_a_press_there_plays_on(Control first)
+    {
+        GameHarness h = Menu();
+        h.Input.HoldBack();
+        h.Step(3);
+        h.Input.ReleaseBack();
+        h.RunSeconds(1f);
+        Assert.True(h.Find("ExitPopBg").ActiveSelf);
+        // The child's first key answers at once: the ring shows where a press would keep playing.
+        Press(h, first);
+        Assert.True(h.Assisted.HighlightShown, "the first key over the prompt showed nothing");
+        Assert.Equal("NoButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        // Leaving is a grown-up's: no key takes the ring to the door.
+        for (int i = 0; i < 4; i++)
+        {
+            Press(h, first);
+            Assert.Equal("NoButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        }
+        Press(h, Control.Act | Control.Switch);
+        h.Step(10);
+        Assert.False(h.Find("ExitPopBg").ActiveSelf);
+        Assert.False(h.Quit.QuitRequested);
+    }
+
+    [Fact]
+    public void One_switch_scanning_over_the_quit_prompt_rests_on_keep_playing_and_never_reaches_the_door()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        prefs.SetInt(ParentsSettings.ScanningKey, 10);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        h.RunSeconds(8f);
+        h.Input.HoldBack();
+        h.Step(3);
+        h.Input.ReleaseBack();
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            h.Step();
+            if (frame > 30) Assert.Equal("NoButton", h.Assisted.Highlighted?.Thing?.Name);
+        }
+        Press(h, Control.Switch);
+        h.Step(10);
+        Assert.False(h.Find("ExitPopBg").ActiveSelf);
+        Assert.False(h.Quit.QuitRequested);
+    }
+
     [Fact]
     public void The_rings_breathing_steps_as_the_idle_motions_do_so_a_still_screen_draws_few_frames()
     {
