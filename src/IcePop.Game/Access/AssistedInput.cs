@@ -565,6 +565,28 @@ public sealed class AssistedInput : IInputSource
         float pad = RingPixels * 2f * engine.MainCamera.OrthographicSize / 768f;
         ring.Centre = b.Center.XY;
         ring.Radii = new Vec2(MathF.Max(b.Extents.X * 1.1f + pad, 3f * pad), MathF.Max(b.Extents.Y * 1.1f + pad, 3f * pad));
+        (ring.Layer, ring.Order, ring.OverFader) = DrawnAt(shown.Value);
+    }
+
+    /// <summary>
+    /// Where the ring is drawn: above the dragged things, or just above the prompt or view its thing is on
+    /// when that is drawn higher (the rate-us prompt, over the fader too; the fridge's buttons): a ring
+    /// under it would not show.
+    /// </summary>
+    private static (int Layer, int Order, bool OverFader) DrawnAt(Target t)
+    {
+        int layer = SortingLayers.IndexOf(SortingLayers.Drag), order = HighlightRing.DefaultOrder;
+        SceneObject? o = t.Thing;
+        if (o == null) return (layer, order, false);
+        int thingLayer = -1, thingOrder = 0;
+        bool overFader = false;
+        if (o.GetComponent<SpriteRenderer>() is SpriteRenderer r)
+            (thingLayer, thingOrder) = (SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder + 1);
+        for (SceneObject? x = o; x != null && thingLayer < 0; x = x.Parent)
+            if (x.GetComponent<Canvas>() is Canvas canvas)
+                (thingLayer, thingOrder, overFader) = (SortingLayers.IndexOf(canvas.SortingLayer), canvas.SortingOrder + 1, canvas.OverFader);
+        if (overFader) return (thingLayer, thingOrder, true);
+        return thingLayer > layer || (thingLayer == layer && thingOrder > order) ? (thingLayer, thingOrder, false) : (layer, order, false);
     }
 
     private void HideRing()

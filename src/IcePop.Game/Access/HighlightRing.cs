@@ -5,8 +5,8 @@ namespace IcePop.Game.Access;
 /// <summary>
 /// The ring round what a key, a gamepad or a switch would act on: a dark band with a bright one inside,
 /// so it reads on every scene's colours, breathing and with its light running round. Drawn above the
-/// scene (its interface and dragged things) and below the prompts. Two ribbons of fixed size: drawing it
-/// allocates nothing.
+/// scene (its interface and dragged things) and below the prompts, or just above the prompt whose button it
+/// shows. Two ribbons of fixed size: drawing it allocates nothing.
 /// </summary>
 public sealed class HighlightRing : Component, IDrawable
 {
@@ -26,6 +26,15 @@ public sealed class HighlightRing : Component, IDrawable
     /// <summary>Seconds since it was shown: the breathing and the running light follow it.</summary>
     public float Age;
 
+    /// <summary>The sorting layer and order of its dark band (the bright one is drawn next above it).</summary>
+    public int Layer = SortingLayers.IndexOf(SortingLayers.Drag);
+    public int Order = DefaultOrder;
+
+    public const int DefaultOrder = 1000;
+
+    /// <summary>Drawn over the fader too, as the prompt it shows a button of is (the rate-us prompt).</summary>
+    public bool OverFader;
+
     void IDrawable.AddTo(RenderList list, in DrawPlacement placement)
     {
         Camera? camera = Engine.MainCamera;
@@ -33,16 +42,17 @@ public sealed class HighlightRing : Component, IDrawable
         float pixel = 2f * camera.OrthographicSize / DesignHeight;
         float breathe = 1f + 0.06f * MathF.Sin(Age * MathF.PI * 2.4f);
         Vec2 radii = Radii * breathe;
-        Band(list, placement, radii, DarkPixels * pixel, 1000, false);
-        Band(list, placement, radii, BrightPixels * pixel, 1001, true);
+        Band(list, placement, radii, DarkPixels * pixel, Order, false);
+        Band(list, placement, radii, BrightPixels * pixel, Order + 1, true);
     }
 
     private void Band(RenderList list, in DrawPlacement placement, Vec2 radii, float width, int order, bool bright)
     {
         ref DrawItem d = ref list.Add(placement);
         d.Kind = DrawKind.Ribbon;
-        d.Layer = SortingLayers.IndexOf(SortingLayers.Drag);
+        d.Layer = Layer;
         d.Order = order;
+        d.OverImmediate = OverFader;
         d.Color = Rgba.White;
         d.RibbonStart = list.RibbonPointCount;
         float half = width * 0.5f;

@@ -21,7 +21,7 @@ internal sealed class HighlightTargets
 
     public Target this[int i] => list[i];
 
-    /// <summary>The first target is the scene's own move.</summary>
+    /// <summary>The first target is the scene's own move (over the quit prompt: keep playing).</summary>
     public bool HasMove { get; private set; }
 
     public void Clear()
@@ -70,7 +70,8 @@ internal sealed class HighlightTargets
                 list.Add(new Target(TargetKind.Trace, null, default, trace, trace.Frames));
                 break;
         }
-        HasMove = list.Count > 0 && list[^1].Move != null;
+        // Over the quit prompt, keep playing is the one thing to do: the first key shows the ring there.
+        HasMove = prompt || (list.Count > 0 && list[^1].Move != null);
 
         if (e.MainCamera is not Camera camera) return;
         others.Clear();

@@ -1,3 +1,4 @@
+using IcePop.Game.Access;
 using IcePop.Game.Art;
 using IcePop.Game.Menus;
 using IcePop.Game.Texts;
@@ -26,7 +27,9 @@ internal sealed partial class SceneKit
         prompt.buttonAudioSource = prompt.Owner.AddComponent<AudioSource>();
         prompt.buttonClickSound = Sounds.Click;
 
-        RoundButton(panel, "YesButton", new Vec2(-120f, -75f), 140f, ButtonColour.Pink, UiArt.IconExit, prompt.YesButton, idle: false, clickSound: false);
+        // Leaving is a grown-up's choice: the highlight and one-switch scanning never land on it.
+        RoundButton(panel, "YesButton", new Vec2(-120f, -75f), 140f, ButtonColour.Pink, UiArt.IconExit, prompt.YesButton, idle: false, clickSound: false)
+            .AddComponent<GrownUpsOnly>();
         RoundButton(panel, "NoButton", new Vec2(120f, -75f), 140f, ButtonColour.Green, UiArt.IconPlay, prompt.NoButton, clickSound: false);
         if (exitButton.Exists()) exitButton.GetComponent<UiButton>()!.OnClick.AddListener(prompt.OpenPrompt);
         return prompt;

@@ -1,5 +1,6 @@
 using IcePop.Game;
 using IcePop.Game.Access;
+using IcePop.Game.Art;
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
 using IcePop.Platform;
@@ -59,6 +60,87 @@ public class HighlightTests
         h.TapInOneFrame(new Vec2(5f, 5f));
         h.Step(2);
         Assert.False(h.Assisted.HighlightShown);
+    }
+
+    [Theory]
+    [InlineData(Control.Next)]
+    [InlineData(Control.Right)]
+    [InlineData(Control.Down)]
+    public void Over_the_quit_prompt_the_first_key_shows_the_ring_on_keep_playing_and_a_press_there_plays_on(Control first)
+    {
+        GameHarness h = Menu();
+        h.Input.HoldBack();
+        h.Step(3);
+        h.Input.ReleaseBack();
+        h.RunSeconds(1f);
+        Assert.True(h.Find("ExitPopBg").ActiveSelf);
+        // The child's first key answers at once: the ring shows where a press would keep playing.
+        Press(h, first);
+        Assert.True(h.Assisted.HighlightShown, "the first key over the prompt showed nothing");
+        Assert.Equal("NoButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        // Leaving is a grown-up's: no key takes the ring to the door.
+        for (int i = 0; i < 4; i++)
+        {
+            Press(h, first);
+            Assert.Equal("NoButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        }
+        Press(h, Control.Act | Control.Switch);
+        h.Step(10);
+        Assert.False(h.Find("ExitPopBg").ActiveSelf);
+        Assert.False(h.Quit.QuitRequested);
+    }
+
+    [Fact]
+    public void On_the_rate_us_prompt_the_ring_shows_on_later_drawn_above_the_prompt_and_never_on_rate()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.FridgeRepair, Fridge = FridgeMode.IcePop });
+        h.RunUntilScene(SceneCatalog.FridgeRepair);
+        h.RunUntil(() => h.Engine.Find("RateButton")?.ActiveInHierarchy == true, 20f, "the rate-us prompt");
+        h.RunSeconds(1f);
+        Press(h, Control.Next);
+        Assert.True(h.Assisted.HighlightShown);
+        Assert.Equal("LaterButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+        Press(h, Control.Next);
+        Assert.Equal("LaterButton", h.Assisted.Highlighted!.Value.Thing!.Name);
+
+        // The prompt is drawn over the scene: the ring must come after every picture of it, or it does not show.
+        var list = new RenderList();
+        h.Engine.CollectDrawList(list);
+        DrawItem[] items = list.Items.ToArray();
+        DrawItem[] ring = items.Where(d => d.Kind == DrawKind.Ribbon).ToArray();
+        Assert.Equal(2, ring.Length);
+        DrawItem panel = Assert.Single(items, d => d.Sprite == UiArt.PanelSmall);
+        int at = Array.IndexOf(items, panel);
+        Assert.All(ring, band => Assert.True(Array.IndexOf(items, band) > at,
+            $"the ring (layer {band.Layer}, order {band.Order}, over the fader {band.OverImmediate}) is under the prompt (layer {panel.Layer}, order {panel.Order}, over the fader {panel.OverImmediate})"));
+        // The prompt is drawn after the fader's cover: the ring too.
+        Assert.All(ring, band => Assert.Equal(panel.OverImmediate, band.OverImmediate));
+        Assert.Empty(h.Urls.Launched);
+    }
+
+    [Fact]
+    public void One_switch_scanning_over_the_quit_prompt_rests_on_keep_playing_and_never_reaches_the_door()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("AdsPopUp", 1);
+        prefs.SetInt(ParentsSettings.ScanningKey, 10);
+        var h = new GameHarness(prefs).Boot(new BootOptions { Scene = SceneCatalog.MainMenu });
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        h.RunSeconds(8f);
+        h.Input.HoldBack();
+        h.Step(3);
+        h.Input.ReleaseBack();
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            h.Step();
+            if (frame > 30) Assert.Equal("NoButton", h.Assisted.Highlighted?.Thing?.Name);
+        }
+        Press(h, Control.Switch);
+        h.Step(10);
+        Assert.False(h.Find("ExitPopBg").ActiveSelf);
+        Assert.False(h.Quit.QuitRequested);
     }
 
     [Fact]
