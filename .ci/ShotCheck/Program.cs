@@ -12,6 +12,7 @@
 //        ShotCheck --gained before.png after.png X Y W H RRGGBB MIN MAX  the share of the box's pixels that are near
 //        that colour in "after" and were not in "before" lies in MIN..MAX (colour "dark": the outline's darkness)
 //        ShotCheck --changed before.png after.png MIN X,Y ...  at least MIN (or none) of the places look different (ChangedCheck.cs)
+//        ShotCheck --same a.png b.png MAX  no channel of any pixel differs by more than MAX (SameCheck.cs)
 using System.Globalization;
 using SkiaSharp;
 
@@ -19,6 +20,7 @@ if (args.Length == 7 && args[0] == "--cut") return CutCheck(args);
 if (args.Length > 0 && args[0] == "--border") return BorderCheck.Run(args.Skip(1));
 if (args.Length == 10 && args[0] == "--gained") return ColourCheck.Gained(args[1..]);
 if (args.Length == 9 && args[0] == "--colour") return ColourCheck.Run(args[1..]);
+if (args.Length == 4 && args[0] == "--same") return SameCheck.Run(args[1], args[2], args[3]);
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
 if (args.Length >= 5 && args[0] == "--changed") return ChangedCheck.Run(args);
 

@@ -63,6 +63,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private bool exiting;
     private long allocatedAtWindow;
     private readonly FramePacer pacer = new(FrameSeconds);
+    private SubBufferPresenter? presenter;
 
     private readonly EarlyArt early;
     private const string SplashArt = "Splash card";
@@ -119,6 +120,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             // The stencil holds the frame's mask shapes.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
+        // The back buffer keeps its pixels when the renderer draws into a target and back (MonoGame clears it
+        // otherwise): with a software renderer a frame draws only what changed over the last one.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         // The window paces its own frames (FramePacer): MonoGame's fixed step waits by polling the clock and
         // kept a core busy for a still menu. Uncapped, for measuring, frames come as fast as they can.
         IsFixedTimeStep = false;
@@ -164,7 +168,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         bool software = GlRenderer.IsSoftware(gl);
         // A software renderer pays for every pixel of every frame drawn: idle motions step at 20 Hz there.
         engine.IdleMotionFrames = options.LowPower || (software && !options.FullRate) ? 3 : 1;
-        log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : options.FullRate ? " (--full-rate)" : "")}");
+        // There too, only the parts of a frame that changed are drawn and copied to the window.
+        if (software || options.LowPower) presenter = SubBufferPresenter.Create();
+        log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : options.FullRate ? " (--full-rate)" : "")}, {(presenter != null ? "only what changes drawn" : "whole frames drawn")}");
 
         if (options.ScreenshotDir != null)
         {
@@ -243,7 +249,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (icon is { IsCompleted: true }) SetIcon();
         bool wasMinimised = minimised;
         minimised = WindowState.IsMinimised(Window.Handle);
-        if (wasMinimised && !minimised) redraw.Invalidate();
+        if (wasMinimised && !minimised)
+        {
+            redraw.Invalidate();
+            renderer.DrawWholeNext();
+        }
         audio?.SetMinimised(minimised);
         if (minimised)
         {
@@ -279,17 +289,27 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         if (minimised || exiting) return false;
         engine.CollectDrawList(renderList);
-        if (windowEvents.TakeUncovered() || options.Uncapped || drawn == 0 || keepsakes.CaptureDue
-            || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true)
-            redraw.Invalidate();
+        // The back buffer holds the last frame whole even when only a part was drawn: a screenshot or
+        // keepsake reads it as it is.
+        bool whole = windowEvents.TakeUncovered() || options.Uncapped || drawn == 0;
+        if (whole || keepsakes.CaptureDue || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true) redraw.Invalidate();
+        if (whole) renderer.DrawWholeNext();
         if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
         return base.BeginDraw();
+    }
+
+    /// <summary>Presents the frame: by swapping, or with the back buffer kept, only the parts drawn.</summary>
+    protected override void EndDraw()
+    {
+        if (presenter == null) base.EndDraw();
+        else presenter.Present(renderer.Presented, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (minimised || exiting) return;
-        renderer.Draw(renderList, engine.Overlays);
+        if (presenter?.BeforeDraw(GraphicsDevice) == true) renderer.DrawWholeNext();
+        renderer.Draw(renderList, engine.Overlays, keptLast: presenter != null);
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
@@ -344,6 +364,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         stats.Finish();
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {art.TextureBytes / 1048576.0:0} MiB");
         log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
+        log.Info($"Changed parts: {renderer.ChangedFramesDrawn} of {drawn} frames drew only what changed");
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
