@@ -4,10 +4,10 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 // Replays a draw recording (the game's --record-draws): FILE, --scene NAME (default: the last scene
-// recorded), --frames N, --uncapped, as the game reads them; --screenshot PNG writes the last frame drawn. Prints the game's measuring lines under the
+// recorded), --frames N (default: the warm-up, then the recording once), --uncapped, as the game reads them; --screenshot PNG writes the last frame drawn. Prints the game's measuring lines under the
 // scene's name. Its frame i (after the warm-up of FrameStats) is the recording's frame i, round and round.
 string? file = null, scene = null, screenshot = null;
-int frames = 600;
+int? frames = null;
 bool uncapped = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -40,7 +40,7 @@ if (scene == null || !recording.Scenes.TryGetValue(scene, out List<RecordedFrame
     return 1;
 }
 Console.WriteLine($"Replaying \"{scene}\": {list.Count} frames, {list.Count(f => f.Drawn)} drawn, {list.Sum(f => f.Draws)} draws (the game counted {list.Sum(f => f.DrawsCounted)})");
-using var loop = new ReplayLoop(recording, scene, list.ToArray(), frames, uncapped, screenshot);
+using var loop = new ReplayLoop(recording, scene, list.ToArray(), frames ?? FrameStats.WarmUpFrames + list.Count, uncapped, screenshot);
 loop.Run();
 return 0;
 

@@ -13,7 +13,9 @@ namespace IcePop.Bench;
 /// ReadyToRun like the game, same window size, clear only), run alternately in one X server: start to
 /// first frame, and per registered scene and window size the uncapped frame time, the process CPU per
 /// 60 Hz frame, peak resident memory, the longest frame at the switch into the scene and main-thread
-/// bytes per frame. Figures come from the measuring lines both programs log.
+/// bytes per frame. At 1360x768 each scene's draw calls are recorded (--record-draws) and replayed by a bare
+/// MonoGame loop (bench/DrawReplay, published alike), uncapped and at 60 Hz, frames the game skipped skipped
+/// too: the game's cost over the same drawing's. Figures come from the measuring lines the programs log.
 /// </summary>
 internal static partial class WindowBench
 {
@@ -39,7 +41,8 @@ internal static partial class WindowBench
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
         string? empty = Publish(repo, Path.Combine("bench", "EmptyLoop", "EmptyLoop.csproj"), Path.Combine(repo, "bench", "EmptyLoop", "bin", "run"), "EmptyLoop");
-        if (game == null || empty == null) return;
+        string? replay = Publish(repo, Path.Combine("bench", "DrawReplay", "DrawReplay.csproj"), Path.Combine(repo, "bench", "DrawReplay", "bin", "run"), "DrawReplay");
+        if (game == null || empty == null || replay == null) return;
         if (baseline != null && !File.Exists(baseline))
         {
             Console.Error.WriteLine($"window figures skipped: no baseline game at {baseline}");
@@ -76,6 +79,7 @@ internal static partial class WindowBench
             double emptyPeak = 0;
             var emptyLate = new List<LateFrames>();
             var rows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes, LateFrames Late, double BaselineCpu)>();
+            var replays = new Dictionary<string, Replay>();
             foreach (SceneBuilder b in builders)
             {
                 string[] open = SceneArgs(b.Name, builders);
@@ -104,6 +108,8 @@ internal static partial class WindowBench
                 if (baseline != null && Launch(baseline, display, capped).Scenes.TryGetValue(b.Name, out Match? bm) && bm.Groups["cpu"].Success)
                     baseCpu = Number(bm, "cpu");
                 rows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes, gcm != null ? Late(gcm) : default, baseCpu));
+                if ((w, h) == Sizes[0])
+                    replays[b.Name] = Replayed(game, replay, display, b.Name, open.Concat(new[] { "--frames", $"{UncappedFrames}", "--size", size, "--uncapped" }).ToArray(), capped, repeats);
             }
 
             double ef60 = Median(emptyFrame), ecpu = Median(emptyCpu);
@@ -135,11 +141,77 @@ internal static partial class WindowBench
                     ? $"longest frame within {FrameStatsWindow} frames either side of the switch into it from the loading screen; bar 25 at 1920x1080"
                     : $"longest of its first {FrameStatsWindow} frames, the process's first (it opens at start, not through the loading screen)");
                 results.Add($"{slug}_{size}_bytes_per_frame", bytes, "bytes", "main thread, after the warm-up");
+                if (replays.TryGetValue(name, out Replay? rp)) AddReplay(results, $"{slug}_{size}", rp);
             }
         }
     }
 
     private const int FrameStatsWarmUp = 60;
+
+    private static void AddReplay(Results results, string row, Replay rp)
+    {
+        results.Add($"{row}_replay_frame_ms", rp.FrameMs, "ms", $"its draw calls recorded uncapped and replayed by bench/DrawReplay, median of {rp.Runs} runs; the game {rp.GameFrameMs:0.00} ms in the recording run");
+        results.Add($"{row}_to_replay_frame", rp.GameFrameMs / rp.FrameMs, "x", "the recording run's uncapped frame to the replay's");
+        results.Add($"{row}_replay_cpu_ms_per_frame", rp.Cpu, "ms", $"process CPU per 60 Hz frame of the replay of a 60 Hz recording ({rp.Drawn}); the game {rp.GameCpu:0.00} ms in the recording run");
+        results.Add($"{row}_to_replay_cpu", rp.GameCpu / rp.Cpu, "x", "the recording run's CPU per 60 Hz frame to the replay's; bar 1.10");
+    }
+
+    /// <summary>The replay rows alone (1360x768, every scene): --replay-only.</summary>
+    public static void RunReplays(Results results, string repo, int repeats)
+    {
+        string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
+        string? replay = Publish(repo, Path.Combine("bench", "DrawReplay", "DrawReplay.csproj"), Path.Combine(repo, "bench", "DrawReplay", "bin", "run"), "DrawReplay");
+        if (game == null || replay == null) return;
+        using XServer? x = Environment.GetEnvironmentVariable("DISPLAY") == null ? XServer.Start() : null;
+        string? display = x?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
+        if (display == null)
+        {
+            Console.Error.WriteLine("replay figures skipped: no display and no Xvfb");
+            return;
+        }
+        IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
+        string size = $"{Sizes[0].W}x{Sizes[0].H}";
+        foreach (SceneBuilder b in builders)
+        {
+            string[] open = SceneArgs(b.Name, builders);
+            Replay rp = Replayed(game, replay, display, b.Name, open.Concat(new[] { "--frames", $"{UncappedFrames}", "--size", size, "--uncapped" }).ToArray(),
+                open.Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray(), repeats);
+            AddReplay(results, $"{Slug(b.Name)}_{size}", rp);
+        }
+    }
+
+    /// <summary>A scene's replay figures beside the game's in the runs that recorded them.</summary>
+    private sealed record Replay(double FrameMs, double GameFrameMs, int Runs, double Cpu, double GameCpu, string Drawn);
+
+    /// <summary>
+    /// Records the scene's draw calls in an uncapped run and a 60 Hz one (the measured runs' options) and replays
+    /// each in the bare loop: uncapped `repeats` times, at 60 Hz once. The ratios compare a recording run with
+    /// its own replay, so both did the same drawing.
+    /// </summary>
+    private static Replay Replayed(string game, string replay, string? display, string scene, string[] uncapped, string[] capped, int repeats)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "icepop-draws-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            double Of(Figures f, string group) => f.Scenes.TryGetValue(scene, out Match? m) && m.Groups[group].Success ? Number(m, group) : double.NaN;
+            double gameFrame = Of(Launch(game, display, uncapped.Concat(new[] { "--record-draws", file }).ToArray()), "median");
+            var frame = new List<double>();
+            for (int r = 0; r < repeats && File.Exists(file); r++)
+                if (Of(Launch(replay, display, file, "--scene", scene, "--uncapped"), "median") is double ms && !double.IsNaN(ms)) frame.Add(ms);
+            File.Delete(file);
+            Figures g = Launch(game, display, capped.Concat(new[] { "--record-draws", file }).ToArray());
+            double gameCpu = Of(g, "cpu");
+            Figures rc = File.Exists(file) ? Launch(replay, display, file, "--scene", scene) : new Figures(double.NaN, new(), double.NaN);
+            string drawn = rc.Scenes.TryGetValue(scene, out Match? rm) && g.Scenes.TryGetValue(scene, out Match? gm)
+                ? $"{rm.Groups["drawn"].Value} of {rm.Groups["n"].Value} frames drawn; the game {gm.Groups["drawn"].Value} of {gm.Groups["n"].Value}"
+                : "no replay";
+            return new Replay(Median(frame), gameFrame, frame.Count, Of(rc, "cpu"), gameCpu, drawn);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
     private const int TwoCoreFrames = 600;
@@ -266,7 +338,7 @@ internal static partial class WindowBench
         var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in prefix.Skip(1).Concat(prefix.Length > 0 ? new[] { exe } : Array.Empty<string>())) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
-        if (Path.GetFileNameWithoutExtension(exe) != "EmptyLoop")
+        if (Path.GetFileNameWithoutExtension(exe) is not ("EmptyLoop" or "DrawReplay"))
             foreach (string a in new[] { "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
         foreach (string a in args) start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;
