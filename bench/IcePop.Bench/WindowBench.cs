@@ -150,10 +150,10 @@ internal static partial class WindowBench
 
     private static void AddReplay(Results results, string row, Replay rp)
     {
-        results.Add($"{row}_replay_frame_ms", rp.FrameMs, "ms", $"its draw calls recorded uncapped and replayed by bench/DrawReplay, median of {rp.Runs} runs; the game {rp.GameFrameMs:0.00} ms in the recording run");
-        results.Add($"{row}_to_replay_frame", rp.GameFrameMs / rp.FrameMs, "x", "the recording run's uncapped frame to the replay's");
-        results.Add($"{row}_replay_cpu_ms_per_frame", rp.Cpu, "ms", $"process CPU per 60 Hz frame of the replay of a 60 Hz recording ({rp.Drawn}); the game {rp.GameCpu:0.00} ms in the recording run");
-        results.Add($"{row}_to_replay_cpu", rp.GameCpu / rp.Cpu, "x", "the recording run's CPU per 60 Hz frame to the replay's; bar 1.10");
+        results.Add($"{row}_replay_frame_ms", rp.FrameMs, "ms", $"its draw calls recorded uncapped and replayed by bench/DrawReplay; the game {rp.GameFrameMs:0.00} ms in the recording runs (medians of {rp.Pairs})");
+        results.Add($"{row}_to_replay_frame", rp.FrameRatio, "x", "a recording run's uncapped median frame to its replay's, median of the pairs");
+        results.Add($"{row}_replay_cpu_ms_per_frame", rp.Cpu, "ms", $"process CPU per 60 Hz frame, replaying a 60 Hz recording ({rp.Drawn}); the game {rp.GameCpu:0.00} ms in the recording runs");
+        results.Add($"{row}_to_replay_cpu", rp.CpuRatio, "x", "a recording run's CPU per 60 Hz frame to its replay's, median of the pairs; bar 1.10");
     }
 
     /// <summary>The replay rows alone (1360x768, every scene): --replay-only.</summary>
@@ -180,37 +180,47 @@ internal static partial class WindowBench
         }
     }
 
-    /// <summary>A scene's replay figures beside the game's in the runs that recorded them.</summary>
-    private sealed record Replay(double FrameMs, double GameFrameMs, int Runs, double Cpu, double GameCpu, string Drawn);
+    /// <summary>A scene's replay figures beside the game's in the runs that recorded them (medians of the pairs).</summary>
+    private sealed record Replay(double FrameMs, double GameFrameMs, double FrameRatio, double Cpu, double GameCpu, double CpuRatio, int Pairs, string Drawn);
 
     /// <summary>
-    /// Records the scene's draw calls in an uncapped run and a 60 Hz one (the measured runs' options) and replays
-    /// each in the bare loop: uncapped `repeats` times, at 60 Hz once. The ratios compare a recording run with
-    /// its own replay, so both did the same drawing.
+    /// Records the scene's draw calls in uncapped runs and 60 Hz ones (the measured runs' options), `repeats` of
+    /// each, and replays each recording once in the bare loop: each ratio is a recording run's figure over its
+    /// own replay's, so both did the same drawing, and the median of the pairs is given.
     /// </summary>
     private static Replay Replayed(string game, string replay, string? display, string scene, string[] uncapped, string[] capped, int repeats)
     {
-        string file = Path.Combine(Path.GetTempPath(), "icepop-draws-" + Guid.NewGuid().ToString("N"));
-        try
+        double Of(Figures f, string group) => f.Scenes.TryGetValue(scene, out Match? m) && m.Groups[group].Success ? Number(m, group) : double.NaN;
+        (double Game, double Replay, Match? GameLine, Match? ReplayLine) Pair(string[] options, string figure, params string[] replayOptions)
         {
-            double Of(Figures f, string group) => f.Scenes.TryGetValue(scene, out Match? m) && m.Groups[group].Success ? Number(m, group) : double.NaN;
-            double gameFrame = Of(Launch(game, display, uncapped.Concat(new[] { "--record-draws", file }).ToArray()), "median");
-            var frame = new List<double>();
-            for (int r = 0; r < repeats && File.Exists(file); r++)
-                if (Of(Launch(replay, display, file, "--scene", scene, "--uncapped"), "median") is double ms && !double.IsNaN(ms)) frame.Add(ms);
-            File.Delete(file);
-            Figures g = Launch(game, display, capped.Concat(new[] { "--record-draws", file }).ToArray());
-            double gameCpu = Of(g, "cpu");
-            Figures rc = File.Exists(file) ? Launch(replay, display, file, "--scene", scene) : new Figures(double.NaN, new(), double.NaN);
-            string drawn = rc.Scenes.TryGetValue(scene, out Match? rm) && g.Scenes.TryGetValue(scene, out Match? gm)
-                ? $"{rm.Groups["drawn"].Value} of {rm.Groups["n"].Value} frames drawn; the game {gm.Groups["drawn"].Value} of {gm.Groups["n"].Value}"
-                : "no replay";
-            return new Replay(Median(frame), gameFrame, frame.Count, Of(rc, "cpu"), gameCpu, drawn);
+            string file = Path.Combine(Path.GetTempPath(), "icepop-draws-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                Figures g = Launch(game, display, options.Concat(new[] { "--record-draws", file }).ToArray());
+                if (!File.Exists(file)) return (double.NaN, double.NaN, null, null);
+                Figures r = Launch(replay, display, new[] { file, "--scene", scene }.Concat(replayOptions).ToArray());
+                return (Of(g, figure), Of(r, figure), g.Scenes.GetValueOrDefault(scene), r.Scenes.GetValueOrDefault(scene));
+            }
+            finally
+            {
+                File.Delete(file);
+            }
         }
-        finally
+        var frames = new List<(double Game, double Replay, Match? GameLine, Match? ReplayLine)>();
+        var cpus = new List<(double Game, double Replay, Match? GameLine, Match? ReplayLine)>();
+        for (int r = 0; r < repeats; r++)
         {
-            File.Delete(file);
+            frames.Add(Pair(uncapped, "median", "--uncapped"));
+            cpus.Add(Pair(capped, "cpu"));
         }
+        frames.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
+        cpus.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
+        string drawn = cpus.Count > 0 && cpus[0].GameLine is Match gm && cpus[0].ReplayLine is Match rm
+            ? $"{rm.Groups["drawn"].Value} of {rm.Groups["n"].Value} frames drawn; the game {gm.Groups["drawn"].Value} of {gm.Groups["n"].Value}"
+            : "no replay";
+        return new Replay(Median(frames.Select(p => p.Replay).ToList()), Median(frames.Select(p => p.Game).ToList()), Median(frames.Select(p => p.Game / p.Replay).ToList()),
+            Median(cpus.Select(p => p.Replay).ToList()), Median(cpus.Select(p => p.Game).ToList()), Median(cpus.Select(p => p.Game / p.Replay).ToList()),
+            Math.Min(frames.Count, cpus.Count), drawn);
     }
 
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
