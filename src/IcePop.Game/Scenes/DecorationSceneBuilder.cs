@@ -184,6 +184,13 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         onPop.Channel = PopChannel;
         onPop.Mode = MaskMode.VisibleInside;
         onPop.AlsoOutside = BiteChannel;
+        // A piece a bite cuts off the stick falls away with it: a plain round of the bites' channel hides it.
+        c.eatenPiece = e.CreateTemplate("eatenPiece");
+        SpriteMask piece = c.eatenPiece.AddComponent<SpriteMask>();
+        piece.Sprite = DecorationArt.EatenPiece;
+        piece.Channel = BiteChannel;
+        // The ice over the stick holds what is left: the wood's width, from its inner end down.
+        c.stickHold = (PopArt.StickSize.X * 10f / 34f, PopArt.MouldSize.Y / 2f - (StickAt.Y * 100f + PopArt.StickSize.Y / 2f) + 4f);
 
         SceneObject canvas = kit.Canvas();
         Categories(kit, canvas, c);
