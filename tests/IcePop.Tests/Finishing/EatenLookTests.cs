@@ -130,6 +130,16 @@ public class EatenLookTests
     public static TheoryData<int> Moulds() => new() { 0, 1, 2, 3 };
 
     [Theory]
+    [InlineData("decoration/pop_outline.svg")]
+    [InlineData("pop/mould_juice.svg")]
+    [InlineData("decoration/flavour.svg")]
+    public void What_is_left_is_counted_on_the_shapes_the_pictures_draw(string file)
+    {
+        string text = File.ReadAllText(Path.Combine(ArtCatalogueTests.AssetRoot, "art", file));
+        foreach (string path in MouldSilhouettes.Paths) Assert.Contains($"d=\"{path}\"", text);
+    }
+
+    [Theory]
     [MemberData(nameof(Moulds))]
     public void Every_bite_takes_a_notch_out_of_the_edge_and_leaves_no_ice_or_outline_hanging_in_the_air(int mould)
     {
