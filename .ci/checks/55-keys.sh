@@ -59,20 +59,10 @@ shotcheck --colour "$b" 965 194 30 14 $ring 0.15 1 || fail "keys-scanning: the r
 dir="$work/keys-tap"
 mkdir -p "$dir/data"
 printf '{ "AdsPopUp": 1 }\n' > "$dir/data/preferences.json"
-cat > "$dir/drive.sh" <<'DRIVE'
-set -eu
-dir=$1
-dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --frames 300 --mute > "$dir/out.txt" 2>&1 &
-game=$!
-wid=$(xdotool search --sync --name "Ice Pop Kitchen" | head -n1)
-xdotool windowfocus --sync "$wid" 2>/dev/null || true
-until grep -qF "Scene loaded: 1. Main Menu Scene" "$dir/data/ice-pop-kitchen.log" 2>/dev/null; do sleep 0.1; done
+drive keys-tap 300 "1. Main Menu Scene" <<'BODY'
 xdotool keydown F11 keyup F11
 sleep 1
 xdotool keydown Escape keyup Escape
-wait "$game"
-DRIVE
-ROOT="$root" timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" bash "$dir/drive.sh" "$dir" \
-  || { tail -n 30 "$dir/out.txt"; fail "keys-tap: the key driver or the game did not run to its end"; }
+BODY
 log_has keys-tap "Full screen"
 log_has keys-tap "Exit Button Pressed"
