@@ -50,10 +50,10 @@ run keys-scanning 600 --scene 7 --screenshot-at 380,470
 ring=141A47
 a="$dir/shots/8-stick-selection-scene_06.3s_frame-380.png"
 b="$dir/shots/8-stick-selection-scene_07.8s_frame-470.png"
-shotcheck --colour "$a" 815 194 30 14 $ring 0.15 1 || fail "keys-scanning: no ring round the first stick"
-shotcheck --colour "$a" 965 194 30 14 $ring 0 0.02 || fail "keys-scanning: a ring round the second stick too soon"
-shotcheck --colour "$b" 815 194 30 14 $ring 0 0.02 || fail "keys-scanning: the ring stayed on the first stick"
-shotcheck --colour "$b" 965 194 30 14 $ring 0.15 1 || fail "keys-scanning: the ring did not move on to the second stick"
+shotcheck --colour "$a" 665 194 30 14 $ring 0.15 1 || fail "keys-scanning: no ring round the first stick"
+shotcheck --colour "$a" 815 194 30 14 $ring 0 0.02 || fail "keys-scanning: a ring round the second stick too soon"
+shotcheck --colour "$b" 665 194 30 14 $ring 0 0.02 || fail "keys-scanning: the ring stayed on the first stick"
+shotcheck --colour "$b" 815 194 30 14 $ring 0.15 1 || fail "keys-scanning: the ring did not move on to the second stick"
 
 # Keys tapped faster than a frame (down and up in one go, well under a millisecond) still count: F11, then Escape.
 dir="$work/keys-tap"

@@ -147,6 +147,10 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         (preferenceFile, locale, localeSource, early) = (start.Preferences, start.Locale, start.LocaleSource, start.Art);
         Window.Title = Strings.GameName;
         titleLanguage = Languages.Version;
+        // MonoGame makes the GL context on a window of 800x480 and then sizes it; a software renderer reads
+        // the new size at the next present only, so the first frame filled just that corner. Presented
+        // while the window is still hidden, this shows nothing and the first frame covers all of it.
+        GraphicsDevice.Present();
     }
 
     /// <summary>Loads the game behind the cover frame, in the frame after it.</summary>
