@@ -14,7 +14,7 @@ namespace IcePop.Desktop;
 internal sealed partial class Renderer
 {
     private readonly GraphicsDevice device;
-    private readonly SpriteBatch batch;
+    private readonly DrawCalls batch;
     private readonly ArtStore art;
     private readonly FontSystem fonts;
     private readonly Texture2D white;
@@ -28,7 +28,7 @@ internal sealed partial class Renderer
     {
         this.device = device;
         this.art = art;
-        batch = new SpriteBatch(device);
+        batch = new DrawCalls(device);
         fonts = GameFonts.System(fontData);
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { Color.White });
@@ -40,7 +40,7 @@ internal sealed partial class Renderer
     /// <summary>The letterboxed view in window pixels (top-left origin), from the last frame drawn.</summary>
     public Rectangle View { get; private set; }
 
-    internal SpriteBatch Batch => batch;
+    internal DrawCalls Batch => batch;
 
     /// <summary>
     /// The last frame's sprite and cover quads in screens (one screen is the letterboxed view), the part
@@ -77,7 +77,7 @@ internal sealed partial class Renderer
         if (w <= 0 || h <= 0)
         {
             changedArea.Forget();
-            device.Clear(ToColor(cam.Background));
+            batch.Clear(ToColor(cam.Background));
             return;
         }
 
@@ -98,8 +98,8 @@ internal sealed partial class Renderer
         // Depth and stencil are cleared only for a frame with masks: a software renderer leaves a buffer never
         // written unmapped, and the depth-stencil buffer is 8 MiB at 1920x1080.
         stencilCleared = list.MaskCount > 0;
-        if (!onlyChanged) device.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
-        else if (stencilCleared) device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Vector4.Zero, 1f, 0);
+        if (!onlyChanged) batch.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
+        else if (stencilCleared) batch.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Vector4.Zero, 1f, 0);
         if (onlyChanged)
         {
             ChangedFramesDrawn++;
@@ -109,7 +109,7 @@ internal sealed partial class Renderer
         for (int p = 0; p < presentedCount; p++)
         {
             if (onlyChanged) clip = presented[p];
-            device.ScissorRectangle = clip;
+            batch.ScissorRectangle = clip;
             DrawMasks(list, centre, ppu, cam, w, h);
             DrawView(list, items, first, fromStill, overStill, onlyChanged, centre, ppu, cam, w, h);
         }
@@ -161,7 +161,7 @@ internal sealed partial class Renderer
         batch.End();
         if (list.OverImmediate.Length > 0)
         {
-            device.ScissorRectangle = clip;
+            batch.ScissorRectangle = clip;
             DrawItems(list, list.OverImmediate, centre, ppu, cam, w, h);
         }
     }
