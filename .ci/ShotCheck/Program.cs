@@ -12,6 +12,10 @@
 //        ShotCheck --gained before.png after.png X Y W H RRGGBB MIN MAX  the share of the box's pixels that are near
 //        that colour in "after" and were not in "before" lies in MIN..MAX (colour "dark": the outline's darkness)
 //        ShotCheck --changed before.png after.png MIN X,Y ...  at least MIN (or none) of the places look different (ChangedCheck.cs)
+//        ShotCheck --loose a.png X Y W H MAX  the share of the box's pixels that are dark (outline) and not joined to the
+//        largest piece of the box that is not the pale wall lies at or below MAX: no outline left hanging in the air (LooseCheck.cs)
+//        ShotCheck --holes a.png X Y W H MAX  the share of the box's pixels that are pale wall closed in by the picture (not
+//        joined to the wall at the box's edge) lies at or below MAX: bites are notches out of the edge, not holes
 using System.Globalization;
 using SkiaSharp;
 
@@ -21,6 +25,8 @@ if (args.Length == 10 && args[0] == "--gained") return ColourCheck.Gained(args[1
 if (args.Length == 9 && args[0] == "--colour") return ColourCheck.Run(args[1..]);
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
 if (args.Length >= 5 && args[0] == "--changed") return ChangedCheck.Run(args);
+if (args.Length == 7 && args[0] == "--loose") return LooseCheck.Run(args[1..]);
+if (args.Length == 7 && args[0] == "--holes") return LooseCheck.Holes(args[1..]);
 
 int failures = 0;
 SKBitmap? previous = null;

@@ -34,8 +34,10 @@ internal static partial class WindowBench
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
     /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
-    /// <param name="twoCoresOnly">Only the two-core row (and the first frame).</param>
-    public static void Run(Results results, string repo, int repeats, string? baseline = null, bool twoCoresOnly = false)
+    /// <summary>Which rows a run measures: all, or the first frame with or without the two-core row.</summary>
+    public enum Rows { All, FirstFrameAndTwoCores, FirstFrame }
+
+    public static void Run(Results results, string repo, int repeats, string? baseline = null, Rows rows = Rows.All)
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
         string? empty = Publish(repo, Path.Combine("bench", "EmptyLoop", "EmptyLoop.csproj"), Path.Combine(repo, "bench", "EmptyLoop", "bin", "run"), "EmptyLoop");
@@ -53,21 +55,11 @@ internal static partial class WindowBench
         }
         string? display = x?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
 
-        var gameFirst = new List<double>();
-        var emptyFirst = new List<double>();
-        for (int i = 0; i < 5; i++)
-        {
-            emptyFirst.Add(Launch(empty, display, "--frames", "1").FirstFrameMs);
-            gameFirst.Add(Launch(game, display, "--frames", "1").FirstFrameMs);
-        }
-        double gf = Median(gameFirst), ef = Median(emptyFirst);
-        results.Add("first_frame_ms", gf, "ms", $"process start to first frame, median of {gameFirst.Count}: {string.Join(" ", gameFirst)}");
-        results.Add("empty_first_frame_ms", ef, "ms", $"the empty loop, alternated: {string.Join(" ", emptyFirst)}");
-        results.Add("first_frame_ratio", gf / ef, "x", "bar 1.3");
-
+        FirstFrames(results, game, empty, baseline, display);
+        if (rows == Rows.FirstFrame) return;
         IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
         TwoCores(results, game, empty, baseline, display, builders);
-        if (twoCoresOnly) return;
+        if (rows == Rows.FirstFrameAndTwoCores) return;
         foreach ((int w, int h) in Sizes)
         {
             string size = $"{w}x{h}";
@@ -75,7 +67,7 @@ internal static partial class WindowBench
             var emptyCpu = new List<double>();
             double emptyPeak = 0;
             var emptyLate = new List<LateFrames>();
-            var rows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes, LateFrames Late, double BaselineCpu)>();
+            var sceneRows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes, LateFrames Late, double BaselineCpu)>();
             foreach (SceneBuilder b in builders)
             {
                 string[] open = SceneArgs(b.Name, builders);
@@ -103,7 +95,7 @@ internal static partial class WindowBench
                 double baseCpu = double.NaN;
                 if (baseline != null && Launch(baseline, display, capped).Scenes.TryGetValue(b.Name, out Match? bm) && bm.Groups["cpu"].Success)
                     baseCpu = Number(bm, "cpu");
-                rows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes, gcm != null ? Late(gcm) : default, baseCpu));
+                sceneRows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes, gcm != null ? Late(gcm) : default, baseCpu));
             }
 
             double ef60 = Median(emptyFrame), ecpu = Median(emptyCpu);
@@ -121,7 +113,7 @@ internal static partial class WindowBench
             results.Add($"empty_{size}_peak_rss_mib", emptyPeak, "MiB", "the empty loop's peak resident memory");
             LateFrames el = LateFrames.Sum(emptyLate);
             results.Add($"empty_{size}_late_share", el.Share, "%", $"the empty loop at 60 Hz: {el}, runs of {EmptyCappedFrames} frames");
-            foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes, LateFrames late, double baseCpu) in rows)
+            foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes, LateFrames late, double baseCpu) in sceneRows)
             {
                 double f = Median(frame);
                 results.Add($"{slug}_{size}_frame_ms", f, "ms", $"\"{name}\" uncapped, median frame after {FrameStatsWarmUp} frames, {frame.Count} runs{(name == SceneCatalog.LoadingSceneName ? " (its frames 60 on, to the main menu)" : "")}");
@@ -140,6 +132,47 @@ internal static partial class WindowBench
     }
 
     private const int FrameStatsWarmUp = 60;
+    private const int FirstFrameRuns = 7;
+
+    [GeneratedRegex(@"Start-up phases \(ms after process start\):(?<phases>.*)")]
+    private static partial Regex PhasesLine();
+
+    [GeneratedRegex(@" (?<name>[^(]+?) (?<end>\d+) \(\+\d+\)")]
+    private static partial Regex Phase();
+
+    /// <summary>
+    /// Process start to first frame, the game (and the baseline) alternated with the empty loop; the median
+    /// of each start-up phase's end, where the program logs them, shows where the difference lies.
+    /// </summary>
+    private static void FirstFrames(Results results, string game, string empty, string? baseline, string? display)
+    {
+        var programs = new List<(string Slug, string Exe, string[] Args)> { ("empty", empty, new[] { "--frames", "1" }), ("game", game, new[] { "--frames", "1" }) };
+        if (baseline != null) programs.Add(("baseline", baseline, new[] { "--frames", "1" }));
+        var firsts = programs.ToDictionary(p => p.Slug, _ => new List<double>());
+        var phases = programs.ToDictionary(p => p.Slug, _ => new List<List<(string Name, double End)>>());
+        for (int i = 0; i < FirstFrameRuns; i++)
+            foreach ((string slug, string exe, string[] args) in programs)
+            {
+                (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), exe, display, args);
+                firsts[slug].Add(f.FirstFrameMs);
+                Match m = PhasesLine().Match(output);
+                if (m.Success) phases[slug].Add(Phase().Matches(m.Groups["phases"].Value).Select(p => (p.Groups["name"].Value, Number(p, "end"))).ToList());
+            }
+        double ef = Median(firsts["empty"]);
+        foreach ((string slug, _, _) in programs)
+        {
+            string who = slug == "empty" ? "the empty loop" : slug == "game" ? "the game" : "the baseline build";
+            string key = slug == "game" ? "first_frame" : $"{slug}_first_frame";
+            results.Add($"{key}_ms", Median(firsts[slug]), "ms", $"{who}, process start to first frame, median of {firsts[slug].Count} alternated: {string.Join(" ", firsts[slug])}");
+            if (slug != "empty") results.Add($"{key}_ratio", Median(firsts[slug]) / ef, "x", "to the empty loop; bar 1.3");
+            if (phases[slug].Count > 0)
+            {
+                IEnumerable<string> names = phases[slug][0].Select(p => p.Name);
+                string line = string.Join(", ", names.Select(n => $"{n} {Median(phases[slug].Select(r => r.FirstOrDefault(p => p.Name == n).End).ToList()):0}"));
+                Console.Error.WriteLine($"  {who}'s start-up phases, median end in ms: {line}");
+            }
+        }
+    }
 
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
     private const int TwoCoreFrames = 600;
@@ -256,8 +289,10 @@ internal static partial class WindowBench
 
     private static Figures Launch(string exe, string? display, params string[] args) => Launch(Array.Empty<string>(), exe, display, args);
 
+    private static Figures Launch(string[] prefix, string exe, string? display, string[] args) => LaunchWithOutput(prefix, exe, display, args).Figures;
+
     /// <param name="prefix">A command the program runs under (taskset), or none.</param>
-    private static Figures Launch(string[] prefix, string exe, string? display, string[] args)
+    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -279,7 +314,7 @@ internal static partial class WindowBench
         Match peak = PeakLine().Match(output);
         var scenes = new Dictionary<string, Match>(StringComparer.Ordinal);
         foreach (Match m in SceneLine().Matches(output)) scenes[m.Groups["scene"].Value] = m;
-        return new Figures(first.Success ? Number(first, "1") : double.NaN, scenes, peak.Success ? Number(peak, "1") : double.NaN);
+        return (new Figures(first.Success ? Number(first, "1") : double.NaN, scenes, peak.Success ? Number(peak, "1") : double.NaN), output);
     }
 
     /// <summary>An Xvfb server for the run's windows (one for all of them, so none pays for starting it).</summary>
