@@ -175,15 +175,14 @@ internal sealed class CoverMixEffect : IDisposable
     public Effect Effect => effect;
 
     /// <summary>
-    /// Sets what covers this frame: the window's size, the cover picture (null for none) with its share and
-    /// its place (the window rectangle its texture's <paramref name="source"/> is drawn on), and the fader's
-    /// share and gradient (top and bottom colours, at window rows <paramref name="fadeTopY"/> and
+    /// Sets what covers this frame: the window's size, the cover picture (null for none) with its share, its
+    /// place (the window rectangle its texture's <paramref name="source"/> is drawn on) and its sampling, and
+    /// the fader's share and gradient (top and bottom colours, at window rows <paramref name="fadeTopY"/> and
     /// <paramref name="fadeBottomY"/>, flat beyond them).
     /// </summary>
-    public void Set(int windowWidth, int windowHeight, Texture2D? cover, Rectangle source, RectangleF place, float coverShare,
+    public void Set(int windowWidth, int windowHeight, Texture2D? cover, Rectangle source, RectangleF place, float coverShare, SamplerState coverSampler,
         float fadeShare, Vector3 fadeTop, Vector3 fadeBottom, float fadeTopY, float fadeBottomY)
     {
-        registers0.SetValue(new Vector4(2f / windowWidth, -1f, -2f / windowHeight, 1f));
         float us = 0f, uo = 0f, vs = 0f, vo = 0f;
         if (cover != null && place.Width > 0f && place.Height > 0f)
         {
@@ -194,14 +193,34 @@ internal sealed class CoverMixEffect : IDisposable
         }
         float span = MathF.Max(1e-3f, fadeBottomY - fadeTopY);
         // Register k is the matrix's column k (MonoGame stores a float4x4 transposed).
-        registers1to4.SetValue(new Matrix(
+        Apply(new Vector4(2f / windowWidth, -1f, -2f / windowHeight, 1f), new Matrix(
             us, coverShare, fadeTop.X, fadeBottom.X,
             uo, fadeShare, fadeTop.Y, fadeBottom.Y,
             vs, 1f / span, fadeTop.Z, fadeBottom.Z,
-            vo, -fadeTopY / span, 0f, 0f));
+            vo, -fadeTopY / span, 0f, 0f), cover, coverSampler);
+    }
+
+    /// <summary>Sets the registers as <see cref="Set"/> made them (a recording's replay gives them back).</summary>
+    public void Apply(Vector4 register0, Matrix registers1To4, Texture2D? cover, SamplerState coverSampler)
+    {
+        Register0 = register0;
+        Registers1To4 = registers1To4;
+        Cover = cover;
+        CoverSampler = coverSampler;
+        registers0.SetValue(register0);
+        registers1to4.SetValue(registers1To4);
         coverTexture.SetValue(cover);
+        effect.GraphicsDevice.SamplerStates[1] = coverSampler;
         effect.CurrentTechnique = cover != null ? withCover : fadeOnly;
     }
+
+    public Vector4 Register0 { get; private set; }
+
+    public Matrix Registers1To4 { get; private set; }
+
+    public Texture2D? Cover { get; private set; }
+
+    public SamplerState CoverSampler { get; private set; } = SamplerState.LinearClamp;
 
     public void Dispose() => effect.Dispose();
 }

@@ -19,7 +19,7 @@ internal sealed partial class Renderer
     private readonly Dictionary<SpriteTexture, FadeGradient?> gradients = new();
 
     /// <summary>The effect every batch of view items begins with while a frame is drawn mixed, or null.</summary>
-    private Effect? mixing;
+    private CoverMixEffect? mixing;
 
     /// <summary>Frames drawn with their covers folded in, for the log.</summary>
     public int CoverMixFrames { get; private set; }
@@ -87,6 +87,7 @@ internal sealed partial class Renderer
         Rectangle source = default;
         RectangleF place = default;
         float coverShare = 0f;
+        SamplerState coverSampler = SamplerState.LinearClamp;
         if (plan.Cover >= 0)
         {
             ref readonly DrawItem c = ref items[plan.Cover];
@@ -98,23 +99,23 @@ internal sealed partial class Renderer
             place = new RectangleF(at.X - c.Pivot.X * destW, at.Y - (1f - c.Pivot.Y) * destH, destW, destH);
             coverShare = c.Color.A;
             // Sampled as the picture itself would be: the nearest texel where it lands texel for pixel.
-            device.SamplerStates[1] = TexelForPixel(c, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp;
+            if (TexelForPixel(c, ppu)) coverSampler = SamplerState.PointClamp;
         }
         Color background = ToColor(cam.Background);
         if (plan.Fader >= 0 && View != new Rectangle(0, 0, w, h))
         {
             // The bars are outside the cover picture: the fader alone is over them.
-            coverMix!.Set(w, h, null, default, default, 0f, fadeShare, top, bottom, topY, bottomY);
+            coverMix!.Set(w, h, null, default, default, 0f, coverSampler, fadeShare, top, bottom, topY, bottomY);
             // The scissor too: right after a clear MonoGame may leave the scissor test on whatever the rasterizer state says.
-            device.ScissorRectangle = new Rectangle(0, 0, w, h);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, unclipped, coverMix.Effect);
+            batch.ScissorRectangle = new Rectangle(0, 0, w, h);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, unclipped, coverMix);
             batch.Draw(white, BarBefore(View, w, h), background);
             batch.Draw(white, BarAfter(View, w, h), background);
             batch.End();
-            device.ScissorRectangle = View;
+            batch.ScissorRectangle = View;
         }
-        coverMix!.Set(w, h, cover, source, place, coverShare, fadeShare, top, bottom, topY, bottomY);
-        mixing = coverMix.Effect;
+        coverMix!.Set(w, h, cover, source, place, coverShare, coverSampler, fadeShare, top, bottom, topY, bottomY);
+        mixing = coverMix;
         if (!opaqueBottom)
         {
             batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped, mixing);
@@ -149,12 +150,12 @@ internal sealed partial class Renderer
                 fadeProbe?.Dispose();
                 fadeProbe = new RenderTarget2D(device, sw, sh, false, SurfaceFormat.Color, DepthFormat.None);
             }
-            device.SetRenderTarget(fadeProbe);
-            device.Clear(Color.Transparent);
+            batch.SetRenderTarget(fadeProbe);
+            batch.Clear(Color.Transparent);
             batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, unclipped);
             batch.Draw(t.Texture, new Rectangle(0, 0, sw, sh), t.Source, Color.White);
             batch.End();
-            device.SetRenderTarget(null);
+            batch.SetRenderTarget(null);
             var px = new Color[sw * sh];
             fadeProbe.GetData(px);
             g = Gradient(px, sw, sh);
