@@ -49,6 +49,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private GameContent content = null!;
     private ArtStore art = null!;
     private Renderer renderer = null!;
+    private DrawRecorder? recorder;
     private DesktopAudioOutput? audio;
     private WindowInput? windowInput;
     private Screenshots? screenshots;
@@ -157,6 +158,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     {
         art = new ArtStore(GraphicsDevice, early.Rasterizer, log);
         renderer = new Renderer(GraphicsDevice, art, early.FontData.Result);
+        if (options.RecordDraws != null) renderer.Batch.Recorder = recorder = new DrawRecorder();
         windowEvents = new SdlWindowEvents();
         phases.Mark("renderer");
 
@@ -238,6 +240,12 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private void OnSceneActivated(string scene)
     {
         stats.SceneChanged(scene);
+        if (recorder != null)
+        {
+            // The last scene's pixels are kept before its art may go.
+            renderer.Batch.KeepTextures();
+            recorder.SceneChanged(scene);
+        }
         // The splash card shows over the first loading screen only; its picture (8 MiB at 1920x1080) goes with it.
         if (scene != SceneCatalog.LoadingSceneName) art.AlwaysKept.Remove(SplashArt);
         art.Retain(scene, engine.Scenes.PendingScene);
@@ -302,6 +310,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         engine.Tick(FrameSeconds);
         if (frames == 0) phases.Mark("first tick");
         frames++;
+        recorder?.NextFrame();
         // The window's keys are read in the frame: a tap of F11 faster than a frame still counts.
         if (windowInput != null) HandleFullScreenKey(windowInput.FullScreenPressed);
         IsMouseVisible = engine.Input.CursorVisible;
@@ -337,7 +346,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
+        long drawsBefore = renderer.Batch.Draws;
         renderer.Draw(renderList, engine.Overlays);
+        recorder?.FrameDrawn((int)(renderer.Batch.Draws - drawsBefore));
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
@@ -405,9 +416,26 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         bool running = stage == StartStage.Running;
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB");
         if (running) log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
+        if (running && recorder != null) SaveRecording(options.RecordDraws!);
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
+    }
+
+    private void SaveRecording(string path)
+    {
+        renderer.Batch.KeepTextures();
+        try
+        {
+            using (FileStream file = File.Create(path))
+                recorder!.Save(file, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            foreach ((string scene, int kept, int drawn, long draws) in recorder!.Kept)
+                log.Info($"Draw calls recorded in \"{scene}\": {kept} frames, {drawn} drawn, {draws} draws{(recorder.Full ? " (the recording is full)" : "")}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The draw recording could not be written to {path}: {e.Message}");
+        }
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace IcePop.Desktop;
 internal sealed partial class Renderer
 {
     private readonly GraphicsDevice device;
-    private readonly SpriteBatch batch;
+    private readonly DrawCalls batch;
     private readonly ArtStore art;
     private readonly FontSystem fonts;
     private readonly Texture2D white;
@@ -28,7 +28,7 @@ internal sealed partial class Renderer
     {
         this.device = device;
         this.art = art;
-        batch = new SpriteBatch(device);
+        batch = new DrawCalls(device);
         fonts = GameFonts.System(fontData);
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { Color.White });
@@ -40,7 +40,7 @@ internal sealed partial class Renderer
     /// <summary>The letterboxed view in window pixels (top-left origin), from the last frame drawn.</summary>
     public Rectangle View { get; private set; }
 
-    internal SpriteBatch Batch => batch;
+    internal DrawCalls Batch => batch;
 
     /// <summary>
     /// The last frame's sprite and cover quads in screens (one screen is the letterboxed view), the part
@@ -71,7 +71,7 @@ internal sealed partial class Renderer
         CameraView cam = list.HasCamera ? list.Camera : new CameraView(Vec2.Zero, 3.84f, 85f / 48f, Rgba.Black);
         if (w <= 0 || h <= 0)
         {
-            device.Clear(ToColor(cam.Background));
+            batch.Clear(ToColor(cam.Background));
             return;
         }
 
@@ -90,8 +90,8 @@ internal sealed partial class Renderer
         // Depth and stencil are cleared only for a frame with masks: a software renderer leaves a buffer never
         // written unmapped, and the depth-stencil buffer is 8 MiB at 1920x1080.
         stencilCleared = list.MaskCount > 0;
-        device.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
-        device.ScissorRectangle = View;
+        batch.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
+        batch.ScissorRectangle = View;
         DrawMasks(list, centre, ppu, cam, w, h);
         if (fromStill)
         {
@@ -127,7 +127,7 @@ internal sealed partial class Renderer
         if (list.OverImmediate.Length > 0)
         {
             batch.End();
-            device.ScissorRectangle = View;
+            batch.ScissorRectangle = View;
             DrawItems(list, list.OverImmediate, centre, ppu, cam, w, h);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         }
