@@ -35,10 +35,10 @@ internal static partial class WindowBench
 
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
-    /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
     /// <summary>Which rows a run measures: all, or the first frame with or without the two-core row.</summary>
     public enum Rows { All, FirstFrameAndTwoCores, FirstFrame }
 
+    /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
     public static void Run(Results results, string repo, int repeats, string? baseline = null, Rows rows = Rows.All)
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
@@ -153,20 +153,20 @@ internal static partial class WindowBench
     /// </summary>
     private static void FirstFrames(Results results, string game, string empty, string? baseline, string? display)
     {
-        var programs = new List<(string Slug, string Exe, string[] Args)> { ("empty", empty, new[] { "--frames", "1" }), ("game", game, new[] { "--frames", "1" }) };
-        if (baseline != null) programs.Add(("baseline", baseline, new[] { "--frames", "1" }));
+        var programs = new List<(string Slug, string Exe)> { ("empty", empty), ("game", game) };
+        if (baseline != null) programs.Add(("baseline", baseline));
         var firsts = programs.ToDictionary(p => p.Slug, _ => new List<double>());
         var phases = programs.ToDictionary(p => p.Slug, _ => new List<List<(string Name, double End)>>());
         for (int i = 0; i < FirstFrameRuns; i++)
-            foreach ((string slug, string exe, string[] args) in programs)
+            foreach ((string slug, string exe) in programs)
             {
-                (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), exe, display, args);
+                (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), exe, display, new[] { "--frames", "1" });
                 firsts[slug].Add(f.FirstFrameMs);
                 Match m = PhasesLine().Match(output);
                 if (m.Success) phases[slug].Add(Phase().Matches(m.Groups["phases"].Value).Select(p => (p.Groups["name"].Value, Number(p, "end"))).ToList());
             }
         double ef = Median(firsts["empty"]);
-        foreach ((string slug, _, _) in programs)
+        foreach ((string slug, _) in programs)
         {
             string who = slug == "empty" ? "the empty loop" : slug == "game" ? "the game" : "the baseline build";
             string key = slug == "game" ? "first_frame" : $"{slug}_first_frame";

@@ -431,7 +431,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         // Closed under the cover frame, before the game was loaded, there is no art and no renderer yet.
         bool running = stage == StartStage.Running;
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB");
-        if (running) log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
+        if (running) log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times; {renderer.CoverMixFrames} with their see-through covers mixed in");
         if (running) log.Info($"Changed parts: {renderer.ChangedFramesDrawn} of {drawn} frames drew only what changed");
         if (running && recorder != null) SaveRecording(options.RecordDraws!);
         screenshots?.AtExit(SceneSeconds);

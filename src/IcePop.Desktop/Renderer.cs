@@ -92,9 +92,13 @@ internal sealed partial class Renderer
         int first = CoveredByImmediate(list.Immediate) ? items.Length : LastCover(items, centre, ppu, cam);
         // Before the clear: drawing into the text atlas switches targets, which may drop the frame so far.
         PrepareOutlinedText(list.Items[first..], ppu);
+        // See-through covers folded into what they cover; before the clear, as reading a fader picture back switches targets.
+        MixPlan mix = PlanCoverMix(list, items, first, centre, ppu, cam);
+        if (mix.Cover >= 0) items = items[..mix.Cover];
         // Also before the clear: drawing the still layers again switches targets too.
         bool fromStill = TryStillLayers(list, items[first..], first, centre, ppu, cam, out ReadOnlySpan<DrawItem> overStill);
-        bool onlyChanged = FindChanged(list, overlays, keptLast, centre, ppu, cam, w, h);
+        // A frame with its covers mixed in is drawn whole (they fade over the whole view anyway).
+        bool onlyChanged = FindChanged(list, overlays, keptLast, centre, ppu, cam, w, h) && !mix.Any;
         // Depth and stencil are cleared only for a frame with masks: a software renderer leaves a buffer never
         // written unmapped, and the depth-stencil buffer is 8 MiB at 1920x1080.
         stencilCleared = list.MaskCount > 0;
@@ -111,7 +115,8 @@ internal sealed partial class Renderer
             if (onlyChanged) clip = presented[p];
             batch.ScissorRectangle = clip;
             DrawMasks(list, centre, ppu, cam, w, h);
-            DrawView(list, items, first, fromStill, overStill, onlyChanged, centre, ppu, cam, w, h);
+            if (mix.Any) BeginCoverMix(list, mix, list.UnderImmediate, first, fromStill || (first < items.Length && IsCover(items[first], centre, ppu, cam)), centre, ppu, cam, w, h);
+            DrawView(list, items, first, fromStill, overStill, mix, onlyChanged, centre, ppu, cam, w, h);
         }
         if (!onlyChanged)
         {
@@ -122,7 +127,7 @@ internal sealed partial class Renderer
     }
 
     /// <summary>The view inside <see cref="clip"/> (under the scissor already set), then the immediate pass and what goes over it.</summary>
-    private void DrawView(RenderList list, ReadOnlySpan<DrawItem> items, int first, bool fromStill, ReadOnlySpan<DrawItem> overStill, bool onlyChanged,
+    private void DrawView(RenderList list, ReadOnlySpan<DrawItem> items, int first, bool fromStill, ReadOnlySpan<DrawItem> overStill, in MixPlan mix, bool onlyChanged,
         Vector2 centre, float ppu, CameraView cam, int w, int h)
     {
         if (fromStill)
@@ -140,13 +145,15 @@ internal sealed partial class Renderer
             else if (onlyChanged) FillClip(cam.Background);
             DrawItems(list, items[first..], centre, ppu, cam, w, h);
         }
+        mixing = null;
 
         // Over the whole window, or in a changed part only that part.
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, onlyChanged ? clipped : unclipped);
-        foreach (ref readonly FullScreenDraw d in list.Immediate)
+        for (int i = 0; i < list.Immediate.Length; i++)
         {
+            ref readonly FullScreenDraw d = ref list.Immediate[i];
             // A see-through cover (the fader between fades) costs a full window of blending for nothing.
-            if (d.Color.A <= 0f) continue;
+            if (d.Color.A <= 0f || i == mix.Fader) continue;
             Texture2D tex = white;
             Rectangle src = new(0, 0, 1, 1);
             if (d.Texture != null && art.Get(d.Texture) is SpriteTexture t)
@@ -170,7 +177,7 @@ internal sealed partial class Renderer
     private void DrawCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
     {
         batchMask = MaskTest.None;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(item, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(item, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped, mixing);
         DrawSprite(item, ScreenOf(item.Position, centre, ppu, cam), ppu);
         batch.End();
     }
@@ -239,10 +246,13 @@ internal sealed partial class Renderer
     /// An unmasked, unrotated, untinted-alpha sprite of opaque pixels whose rectangle (less the soft border
     /// a rasterised edge has) contains the view: drawn without blending, and nothing under it is drawn.
     /// </summary>
-    private bool IsCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
+    /// <param name="seeThrough">Instead: such a sprite drawn see-through, untinted and unmirrored (a picture fading over the view).</param>
+    private bool IsCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam, bool seeThrough = false)
     {
-        if (item.Kind != DrawKind.Sprite || item.Sprite == null || !item.Mask.IsNone || item.Rotation != 0f
-            || item.Color.A < 1f || item.Fill != FillMode.None) return false;
+        if (item.Kind != DrawKind.Sprite || item.Sprite == null || !item.Mask.IsNone || item.Rotation != 0f || item.Fill != FillMode.None) return false;
+        if (seeThrough
+            ? item.Color.A <= 0f || item.Color.A >= 1f || item.Color.R < 1f || item.Color.G < 1f || item.Color.B < 1f || item.FlipX || item.Desaturate
+            : item.Color.A < 1f) return false;
         if (art.Get(item.Sprite) is not { Opaque: true } t) return false;
         Rectangle src = item.Desaturate && t.GreyTexture != null ? t.GreySource : t.Source;
         float destW = item.Size.X * ppu, destH = item.Size.Y * ppu;

@@ -70,7 +70,7 @@ internal sealed partial class Renderer
     /// <summary>The target, opaque and texel for pixel, over the view.</summary>
     private void DrawStillTarget()
     {
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped, mixing);
         batch.Draw(stillTarget!, View, Color.White);
         batch.End();
         CountQuad(View.X, View.Y, View.Width, View.Height, false);

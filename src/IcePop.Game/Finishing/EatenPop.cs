@@ -8,8 +8,8 @@ namespace IcePop.Game.Finishing;
 /// unit, y down): the ice still held by the stick. A bite always comes from the edge, as teeth take a
 /// real ice lolly, so it takes a notch out of the outline and never leaves a thin rim of it; a piece a
 /// bite cuts off the stick falls away with its outline, and the round pieces that hide it are handed
-/// back to be drawn as more of the bites' mask. Grids are made once; a bite allocates only the list of
-/// pieces it returns.
+/// back to be drawn as more of the bites' mask. The grids are made once, at the scene's start; a bite
+/// allocates only small things (the list of pieces it returns), and no frame without a bite does.
 /// </summary>
 public sealed class EatenPop
 {
