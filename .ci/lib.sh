@@ -41,6 +41,34 @@ run() {
   grep -q "Quitting: $frames frames run" "$dir/out.txt" || { tail -n 40 "$dir/out.txt"; fail "$name: the game did not finish its frames"; }
 }
 
+# Plays the game under its own Xvfb with real X11 input: drive NAME FRAMES "SCENE" [game options...] < BODY
+# BODY, a shell script, runs once "Scene loaded: SCENE" is logged, with $dir, $wid, $pid and:
+# tap X Y (a press held 80 ms), shot [SECONDS] (a screenshot, then a pause for it, 0.4 s unless given).
+drive() {
+  local name=$1 frames=$2 scene=$3; shift 3
+  local dir="$work/$name"
+  mkdir -p "$dir"
+  { cat <<'PROLOGUE'
+set -eu
+dir=$1 frames=$2 scene=$3; shift 3
+dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --frames "$frames" --screenshot-dir "$dir/shots" \
+  --mute "$@" > "$dir/out.txt" 2>&1 &
+game=$!
+wid=$(xdotool search --sync --name "Ice Pop Kitchen" | head -n1)
+pid=$(xdotool getwindowpid "$wid")
+xdotool windowfocus --sync "$wid" 2>/dev/null || true
+until grep -qF "Scene loaded: $scene" "$dir/data/ice-pop-kitchen.log" 2>/dev/null; do sleep 0.1; done
+tap() { xdotool mousemove --window "$wid" "$1" "$2" mousedown 1; sleep 0.08; xdotool mouseup 1; }
+shot() { kill -USR1 "$pid"; sleep "${1:-0.4}"; }
+PROLOGUE
+    cat
+    echo 'wait "$game"'
+  } > "$dir/drive.sh"
+  ROOT="$root" timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" bash "$dir/drive.sh" "$dir" "$frames" "$scene" "$@" \
+    || { tail -n 40 "$dir/out.txt"; fail "$name: the game or the input driver did not run to its end"; }
+  grep -q "Quitting: $frames frames run" "$dir/out.txt" || { tail -n 40 "$dir/out.txt"; fail "$name: the game did not finish its frames"; }
+}
+
 log_has() { grep -qF -- "$2" "$work/$1/data/ice-pop-kitchen.log" || fail "$1: the log lacks \"$2\""; }
 
 audible() {

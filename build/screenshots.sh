@@ -18,7 +18,7 @@ play() { # play NAME FRAMES [game options...]
 
 play menu 720
 play juice 2700 --scene "7. Juice Making Scene" --autoplay --fruit 0 --tray 1 --mould 3
-play parents 900 --autoplay-parents
+play parents 1200 --autoplay-parents
 
 mkdir -p docs/images
 cp "$work/menu/shots/1-main-menu-scene_08.0s.png" docs/images/main-menu.png

@@ -12,6 +12,11 @@
 //        ShotCheck --gained before.png after.png X Y W H RRGGBB MIN MAX  the share of the box's pixels that are near
 //        that colour in "after" and were not in "before" lies in MIN..MAX (colour "dark": the outline's darkness)
 //        ShotCheck --changed before.png after.png MIN X,Y ...  at least MIN (or none) of the places look different (ChangedCheck.cs)
+//        ShotCheck --loose a.png X Y W H MAX  the share of the box's pixels that are dark (outline) and not joined to the
+//        largest piece of the box that is not the pale wall lies at or below MAX: no outline left hanging in the air (LooseCheck.cs)
+//        ShotCheck --holes a.png X Y W H MAX  the share of the box's pixels that are pale wall closed in by the picture (not
+//        joined to the wall at the box's edge) lies at or below MAX: bites are notches out of the edge, not holes
+//        ShotCheck --same a.png b.png MAX  the two pictures are the same size and no channel of any pixel differs by more than MAX
 using System.Globalization;
 using SkiaSharp;
 
@@ -21,6 +26,9 @@ if (args.Length == 10 && args[0] == "--gained") return ColourCheck.Gained(args[1
 if (args.Length == 9 && args[0] == "--colour") return ColourCheck.Run(args[1..]);
 if (args.Length == 5 && args[0] == "--moved") return MoveCheck.Run(args[1], args[2], args[3], args[4]);
 if (args.Length >= 5 && args[0] == "--changed") return ChangedCheck.Run(args);
+if (args.Length == 7 && args[0] == "--loose") return LooseCheck.Run(args[1..]);
+if (args.Length == 7 && args[0] == "--holes") return LooseCheck.Holes(args[1..]);
+if (args.Length == 4 && args[0] == "--same") return SameCheck(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
 
 int failures = 0;
 SKBitmap? previous = null;
@@ -69,6 +77,28 @@ foreach (string path in args)
     previousName = Path.GetFileName(path);
 }
 return failures == 0 ? 0 : 1;
+
+static int SameCheck(string first, string second, int max)
+{
+    SKBitmap a = SKBitmap.Decode(first), b = SKBitmap.Decode(second);
+    if (a.Width != b.Width || a.Height != b.Height)
+    {
+        Console.WriteLine($"FAIL {Path.GetFileName(second)} is {b.Width}x{b.Height}, {Path.GetFileName(first)} {a.Width}x{a.Height}");
+        return 1;
+    }
+    int worst = 0;
+    long over = 0;
+    for (int y = 0; y < a.Height; y++)
+        for (int x = 0; x < a.Width; x++)
+        {
+            SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+            int d = Math.Max(Math.Max(Math.Abs(p.Red - q.Red), Math.Abs(p.Green - q.Green)), Math.Abs(p.Blue - q.Blue));
+            worst = Math.Max(worst, d);
+            if (d > max) over++;
+        }
+    Console.WriteLine($"{(over == 0 ? "ok  " : "FAIL")} {Path.GetFileName(second)} against {Path.GetFileName(first)}: worst difference {worst}, {over} pixels over {max}");
+    return over == 0 ? 0 : 1;
+}
 
 static int CutCheck(string[] args)
 {

@@ -8,28 +8,14 @@ cp "$dir/icons/icon-256.png" "$dir/pictures/ice-pop-20261231-120000.png"
 cp "$dir/icons/icon-256.png" "$dir/pictures/ice-pop-20261231-120000-2.png"
 cp "$dir/icons/icon-256.png" "$dir/pictures/.ice-pop-20261231-130000.png.tmp"
 cp "$dir/icons/icon-256.png" "$dir/pictures/ice-pop-20261231-130000.png.part"
-cat > "$dir/drive.sh" <<'DRIVE'
-set -eu
-dir=$1
-dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --frames 540 --screenshot-dir "$dir/shots" --mute --pictures-dir "$dir/pictures" > "$dir/out.txt" 2>&1 &
-game=$!
-wid=$(xdotool search --sync --name "Ice Pop Kitchen" | head -n1)
-pid=$(xdotool getwindowpid "$wid")
-until grep -qF "Scene loaded: 1. Main Menu Scene" "$dir/data/ice-pop-kitchen.log" 2>/dev/null; do sleep 0.1; done
+drive fridge-door 540 "1. Main Menu Scene" --pictures-dir "$dir/pictures" <<'BODY'
 sleep 2
-kill -USR1 "$pid"
-sleep 0.3
+shot 0.3
 # The pink fridge button, on the right below the toucan's shelf.
-xdotool mousemove --window "$wid" 1280 324 mousedown 1
-sleep 0.08
-xdotool mouseup 1
+tap 1280 324
 sleep 0.8
-kill -USR1 "$pid"
-wait "$game"
-DRIVE
-ROOT="$root" timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" bash "$dir/drive.sh" "$dir" \
-  || { tail -n 40 "$dir/out.txt"; fail "fridge-door: the game or the pointer driver did not run to its end"; }
-grep -q "Quitting: 540 frames run" "$dir/out.txt" || { tail -n 40 "$dir/out.txt"; fail "fridge-door: the game did not finish its frames"; }
+shot 0
+BODY
 log_has fridge-door "Fridge door opened: 2 keepsake pictures"
 grep -q "was not prepared with its scene" "$dir/data/ice-pop-kitchen.log" && fail "fridge-door: the pictures were not made with the menu"
 shots=("$dir/shots"/1-main-menu-scene_*_requested.png)

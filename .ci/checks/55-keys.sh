@@ -50,29 +50,19 @@ run keys-scanning 600 --scene 7 --screenshot-at 380,470
 ring=141A47
 a="$dir/shots/8-stick-selection-scene_06.3s_frame-380.png"
 b="$dir/shots/8-stick-selection-scene_07.8s_frame-470.png"
-shotcheck --colour "$a" 815 194 30 14 $ring 0.15 1 || fail "keys-scanning: no ring round the first stick"
-shotcheck --colour "$a" 965 194 30 14 $ring 0 0.02 || fail "keys-scanning: a ring round the second stick too soon"
-shotcheck --colour "$b" 815 194 30 14 $ring 0 0.02 || fail "keys-scanning: the ring stayed on the first stick"
-shotcheck --colour "$b" 965 194 30 14 $ring 0.15 1 || fail "keys-scanning: the ring did not move on to the second stick"
+shotcheck --colour "$a" 665 194 30 14 $ring 0.15 1 || fail "keys-scanning: no ring round the first stick"
+shotcheck --colour "$a" 815 194 30 14 $ring 0 0.02 || fail "keys-scanning: a ring round the second stick too soon"
+shotcheck --colour "$b" 665 194 30 14 $ring 0 0.02 || fail "keys-scanning: the ring stayed on the first stick"
+shotcheck --colour "$b" 815 194 30 14 $ring 0.15 1 || fail "keys-scanning: the ring did not move on to the second stick"
 
 # Keys tapped faster than a frame (down and up in one go, well under a millisecond) still count: F11, then Escape.
 dir="$work/keys-tap"
 mkdir -p "$dir/data"
 printf '{ "AdsPopUp": 1 }\n' > "$dir/data/preferences.json"
-cat > "$dir/drive.sh" <<'DRIVE'
-set -eu
-dir=$1
-dotnet run --project "$ROOT/src/IcePop.Desktop" -- --data-dir "$dir/data" --frames 300 --mute > "$dir/out.txt" 2>&1 &
-game=$!
-wid=$(xdotool search --sync --name "Ice Pop Kitchen" | head -n1)
-xdotool windowfocus --sync "$wid" 2>/dev/null || true
-until grep -qF "Scene loaded: 1. Main Menu Scene" "$dir/data/ice-pop-kitchen.log" 2>/dev/null; do sleep 0.1; done
+drive keys-tap 300 "1. Main Menu Scene" <<'BODY'
 xdotool keydown F11 keyup F11
 sleep 1
 xdotool keydown Escape keyup Escape
-wait "$game"
-DRIVE
-ROOT="$root" timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" bash "$dir/drive.sh" "$dir" \
-  || { tail -n 30 "$dir/out.txt"; fail "keys-tap: the key driver or the game did not run to its end"; }
+BODY
 log_has keys-tap "Full screen"
 log_has keys-tap "Exit Button Pressed"

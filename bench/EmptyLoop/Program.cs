@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Graphics;
 
 // An empty window: --size WxH, --frames N, --uncapped, as the game reads them. Prints the game's measuring lines.
 DateTime processStart = Process.GetCurrentProcess().StartTime;
+var phases = new StartupPhases(processStart);
 int width = 1360, height = 768, frames = 600;
 bool uncapped = false;
 for (int i = 0; i < args.Length; i++)
@@ -19,21 +20,25 @@ for (int i = 0; i < args.Length; i++)
         height = int.Parse(p[1], CultureInfo.InvariantCulture);
     }
 }
-using var loop = new EmptyLoop(width, height, frames, uncapped, processStart);
+phases.Mark("host");
+using var loop = new EmptyLoop(width, height, frames, uncapped, processStart, phases);
 loop.Run();
 
 internal sealed class EmptyLoop : Game
 {
     private readonly int frames;
     private readonly DateTime processStart;
+    private readonly StartupPhases phases;
     private readonly FrameStats stats = new(Console.WriteLine);
     private readonly FramePacer pacer = new(1.0 / 60.0);
     private readonly bool uncapped;
     private int updated;
     private int drawn;
 
-    public EmptyLoop(int width, int height, int frames, bool uncapped, DateTime processStart)
+    public EmptyLoop(int width, int height, int frames, bool uncapped, DateTime processStart, StartupPhases phases)
     {
+        this.phases = phases;
+        phases.Mark("MonoGame");
         this.frames = frames;
         this.processStart = processStart;
         _ = new GraphicsDeviceManager(this)
@@ -49,9 +54,16 @@ internal sealed class EmptyLoop : Game
         stats.SceneChanged("empty");
     }
 
+    protected override void LoadContent()
+    {
+        phases.Mark("GL device");
+        base.LoadContent();
+    }
+
     protected override void Update(GameTime gameTime)
     {
-        if (!uncapped) pacer.Wait();
+        // Nothing waits before the first frame: the game draws its first as soon as its window is up.
+        if (!uncapped && drawn > 0) pacer.Wait();
         stats.FrameStart();
         updated++;
         if (updated >= frames && drawn > 0) Quit();
@@ -63,7 +75,16 @@ internal sealed class EmptyLoop : Game
         GraphicsDevice.Clear(new Color(0x2A, 0x1E, 0x3A));
         stats.FrameDrawn();
         base.Draw(gameTime);
-        if (++drawn == 1) Console.WriteLine($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
+    }
+
+    // Timed once presented, as the game times its first frame.
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (++drawn != 1) return;
+        Console.WriteLine($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
+        phases.Mark("first frame");
+        Console.WriteLine(phases.ToString());
     }
 
     private void Quit()

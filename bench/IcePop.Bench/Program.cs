@@ -1,7 +1,7 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--window-only] [--two-cores-only] [--memory-only] [--window-repeats N] [--baseline GAME] [--cutting-only] [--soak-only] [--assisted-only]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--two-cores-only] [--first-frame-only] [--memory-only] [--window-repeats N] [--replay-only] [--baseline GAME] [--cutting-only] [--soak-only] [--assisted-only]
 string repo = FindRepo();
 int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
 // Another published build of the game (its IcePop.Desktop) measured beside this one: today's against a change.
@@ -13,10 +13,12 @@ if (args.Contains("--cutting-only"))
     cutting.Print();
     return;
 }
-if (args.Contains("--window-only") || args.Contains("--two-cores-only"))
+if (args.Contains("--window-only") || args.Contains("--two-cores-only") || args.Contains("--first-frame-only"))
 {
     var window = new Results();
-    WindowBench.Run(window, repo, windowRepeats, baseline, args.Contains("--two-cores-only"));
+    WindowBench.Rows rows = args.Contains("--first-frame-only") ? WindowBench.Rows.FirstFrame
+        : args.Contains("--two-cores-only") ? WindowBench.Rows.FirstFrameAndTwoCores : WindowBench.Rows.All;
+    WindowBench.Run(window, repo, windowRepeats, baseline, rows);
     window.Print();
     return;
 }
@@ -25,6 +27,13 @@ if (args.Contains("--memory-only"))
     var memory = new Results();
     WindowBench.Memory(memory, repo, windowRepeats, baseline);
     memory.Print();
+    return;
+}
+if (args.Contains("--replay-only"))
+{
+    var replays = new Results();
+    WindowBench.RunReplays(replays, repo, windowRepeats);
+    replays.Print();
     return;
 }
 if (args.Contains("--assisted-only"))

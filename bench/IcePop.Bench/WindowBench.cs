@@ -13,7 +13,9 @@ namespace IcePop.Bench;
 /// ReadyToRun like the game, same window size, clear only), run alternately in one X server: start to
 /// first frame, and per registered scene and window size the uncapped frame time, the process CPU per
 /// 60 Hz frame, peak resident memory, the longest frame at the switch into the scene and main-thread
-/// bytes per frame. Figures come from the measuring lines both programs log.
+/// bytes per frame. At 1360x768 each scene's draw calls are recorded (--record-draws) and replayed by a bare
+/// MonoGame loop (bench/DrawReplay, published alike), uncapped and at 60 Hz, frames the game skipped skipped
+/// too: the game's cost over the same drawing's. Figures come from the measuring lines the programs log.
 /// </summary>
 internal static partial class WindowBench
 {
@@ -33,13 +35,16 @@ internal static partial class WindowBench
 
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
+    /// <summary>Which rows a run measures: all, or the first frame with or without the two-core row.</summary>
+    public enum Rows { All, FirstFrameAndTwoCores, FirstFrame }
+
     /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
-    /// <param name="twoCoresOnly">Only the two-core row (and the first frame).</param>
-    public static void Run(Results results, string repo, int repeats, string? baseline = null, bool twoCoresOnly = false)
+    public static void Run(Results results, string repo, int repeats, string? baseline = null, Rows rows = Rows.All)
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
         string? empty = Publish(repo, Path.Combine("bench", "EmptyLoop", "EmptyLoop.csproj"), Path.Combine(repo, "bench", "EmptyLoop", "bin", "run"), "EmptyLoop");
-        if (game == null || empty == null) return;
+        string? replay = Publish(repo, Path.Combine("bench", "DrawReplay", "DrawReplay.csproj"), Path.Combine(repo, "bench", "DrawReplay", "bin", "run"), "DrawReplay");
+        if (game == null || empty == null || replay == null) return;
         if (baseline != null && !File.Exists(baseline))
         {
             Console.Error.WriteLine($"window figures skipped: no baseline game at {baseline}");
@@ -53,21 +58,11 @@ internal static partial class WindowBench
         }
         string? display = x?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
 
-        var gameFirst = new List<double>();
-        var emptyFirst = new List<double>();
-        for (int i = 0; i < 5; i++)
-        {
-            emptyFirst.Add(Launch(empty, display, "--frames", "1").FirstFrameMs);
-            gameFirst.Add(Launch(game, display, "--frames", "1").FirstFrameMs);
-        }
-        double gf = Median(gameFirst), ef = Median(emptyFirst);
-        results.Add("first_frame_ms", gf, "ms", $"process start to first frame, median of {gameFirst.Count}: {string.Join(" ", gameFirst)}");
-        results.Add("empty_first_frame_ms", ef, "ms", $"the empty loop, alternated: {string.Join(" ", emptyFirst)}");
-        results.Add("first_frame_ratio", gf / ef, "x", "bar 1.3");
-
+        FirstFrames(results, game, empty, baseline, display);
+        if (rows == Rows.FirstFrame) return;
         IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
         TwoCores(results, game, empty, baseline, display, builders);
-        if (twoCoresOnly) return;
+        if (rows == Rows.FirstFrameAndTwoCores) return;
         foreach ((int w, int h) in Sizes)
         {
             string size = $"{w}x{h}";
@@ -75,7 +70,8 @@ internal static partial class WindowBench
             var emptyCpu = new List<double>();
             double emptyPeak = 0;
             var emptyLate = new List<LateFrames>();
-            var rows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes, LateFrames Late, double BaselineCpu)>();
+            var sceneRows = new List<(string Slug, string Name, List<double> Frame, double Cpu, double Peak, double Switch, double Bytes, LateFrames Late, double BaselineCpu)>();
+            var replays = new Dictionary<string, Replay>();
             foreach (SceneBuilder b in builders)
             {
                 string[] open = SceneArgs(b.Name, builders);
@@ -103,7 +99,9 @@ internal static partial class WindowBench
                 double baseCpu = double.NaN;
                 if (baseline != null && Launch(baseline, display, capped).Scenes.TryGetValue(b.Name, out Match? bm) && bm.Groups["cpu"].Success)
                     baseCpu = Number(bm, "cpu");
-                rows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes, gcm != null ? Late(gcm) : default, baseCpu));
+                sceneRows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes, gcm != null ? Late(gcm) : default, baseCpu));
+                if ((w, h) == Sizes[0])
+                    replays[b.Name] = Replayed(game, replay, display, b.Name, open.Concat(new[] { "--frames", $"{UncappedFrames}", "--size", size, "--uncapped" }).ToArray(), capped, repeats);
             }
 
             double ef60 = Median(emptyFrame), ecpu = Median(emptyCpu);
@@ -121,7 +119,7 @@ internal static partial class WindowBench
             results.Add($"empty_{size}_peak_rss_mib", emptyPeak, "MiB", "the empty loop's peak resident memory");
             LateFrames el = LateFrames.Sum(emptyLate);
             results.Add($"empty_{size}_late_share", el.Share, "%", $"the empty loop at 60 Hz: {el}, runs of {EmptyCappedFrames} frames");
-            foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes, LateFrames late, double baseCpu) in rows)
+            foreach ((string slug, string name, List<double> frame, double cpu, double peak, double atSwitch, double bytes, LateFrames late, double baseCpu) in sceneRows)
             {
                 double f = Median(frame);
                 results.Add($"{slug}_{size}_frame_ms", f, "ms", $"\"{name}\" uncapped, median frame after {FrameStatsWarmUp} frames, {frame.Count} runs{(name == SceneCatalog.LoadingSceneName ? " (its frames 60 on, to the main menu)" : "")}");
@@ -135,11 +133,128 @@ internal static partial class WindowBench
                     ? $"longest frame within {FrameStatsWindow} frames either side of the switch into it from the loading screen; bar 25 at 1920x1080"
                     : $"longest of its first {FrameStatsWindow} frames, the process's first (it opens at start, not through the loading screen)");
                 results.Add($"{slug}_{size}_bytes_per_frame", bytes, "bytes", "main thread, after the warm-up");
+                if (replays.TryGetValue(name, out Replay? rp)) AddReplay(results, $"{slug}_{size}", rp);
             }
         }
     }
 
     private const int FrameStatsWarmUp = 60;
+    private const int FirstFrameRuns = 7;
+
+    [GeneratedRegex(@"Start-up phases \(ms after process start\):(?<phases>.*)")]
+    private static partial Regex PhasesLine();
+
+    [GeneratedRegex(@" (?<name>[^(]+?) (?<end>\d+) \(\+\d+\)")]
+    private static partial Regex Phase();
+
+    /// <summary>
+    /// Process start to first frame, the game (and the baseline) alternated with the empty loop; the median
+    /// of each start-up phase's end, where the program logs them, shows where the difference lies.
+    /// </summary>
+    private static void FirstFrames(Results results, string game, string empty, string? baseline, string? display)
+    {
+        var programs = new List<(string Slug, string Exe)> { ("empty", empty), ("game", game) };
+        if (baseline != null) programs.Add(("baseline", baseline));
+        var firsts = programs.ToDictionary(p => p.Slug, _ => new List<double>());
+        var phases = programs.ToDictionary(p => p.Slug, _ => new List<List<(string Name, double End)>>());
+        for (int i = 0; i < FirstFrameRuns; i++)
+            foreach ((string slug, string exe) in programs)
+            {
+                (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), exe, display, new[] { "--frames", "1" });
+                firsts[slug].Add(f.FirstFrameMs);
+                Match m = PhasesLine().Match(output);
+                if (m.Success) phases[slug].Add(Phase().Matches(m.Groups["phases"].Value).Select(p => (p.Groups["name"].Value, Number(p, "end"))).ToList());
+            }
+        double ef = Median(firsts["empty"]);
+        foreach ((string slug, _) in programs)
+        {
+            string who = slug == "empty" ? "the empty loop" : slug == "game" ? "the game" : "the baseline build";
+            string key = slug == "game" ? "first_frame" : $"{slug}_first_frame";
+            results.Add($"{key}_ms", Median(firsts[slug]), "ms", $"{who}, process start to first frame, median of {firsts[slug].Count} alternated: {string.Join(" ", firsts[slug])}");
+            if (slug != "empty") results.Add($"{key}_ratio", Median(firsts[slug]) / ef, "x", "to the empty loop; bar 1.3");
+            if (phases[slug].Count > 0)
+            {
+                IEnumerable<string> names = phases[slug][0].Select(p => p.Name);
+                string line = string.Join(", ", names.Select(n => $"{n} {Median(phases[slug].Select(r => r.FirstOrDefault(p => p.Name == n).End).ToList()):0}"));
+                Console.Error.WriteLine($"  {who}'s start-up phases, median end in ms: {line}");
+            }
+        }
+    }
+
+    private static void AddReplay(Results results, string row, Replay rp)
+    {
+        results.Add($"{row}_replay_frame_ms", rp.FrameMs, "ms", $"its draw calls recorded uncapped and replayed by bench/DrawReplay; the game {rp.GameFrameMs:0.00} ms in the recording runs (medians of {rp.Pairs})");
+        results.Add($"{row}_to_replay_frame", rp.FrameRatio, "x", "a recording run's uncapped median frame to its replay's, median of the pairs");
+        results.Add($"{row}_replay_cpu_ms_per_frame", rp.Cpu, "ms", $"process CPU per 60 Hz frame, replaying a 60 Hz recording ({rp.Drawn}); the game {rp.GameCpu:0.00} ms in the recording runs");
+        results.Add($"{row}_to_replay_cpu", rp.CpuRatio, "x", "a recording run's CPU per 60 Hz frame to its replay's, median of the pairs; bar 1.10");
+    }
+
+    /// <summary>The replay rows alone (1360x768, every scene): --replay-only.</summary>
+    public static void RunReplays(Results results, string repo, int repeats)
+    {
+        string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
+        string? replay = Publish(repo, Path.Combine("bench", "DrawReplay", "DrawReplay.csproj"), Path.Combine(repo, "bench", "DrawReplay", "bin", "run"), "DrawReplay");
+        if (game == null || replay == null) return;
+        using XServer? x = Environment.GetEnvironmentVariable("DISPLAY") == null ? XServer.Start() : null;
+        string? display = x?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
+        if (display == null)
+        {
+            Console.Error.WriteLine("replay figures skipped: no display and no Xvfb");
+            return;
+        }
+        IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
+        string size = $"{Sizes[0].W}x{Sizes[0].H}";
+        foreach (SceneBuilder b in builders)
+        {
+            string[] open = SceneArgs(b.Name, builders);
+            Replay rp = Replayed(game, replay, display, b.Name, open.Concat(new[] { "--frames", $"{UncappedFrames}", "--size", size, "--uncapped" }).ToArray(),
+                open.Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray(), repeats);
+            AddReplay(results, $"{Slug(b.Name)}_{size}", rp);
+        }
+    }
+
+    /// <summary>A scene's replay figures beside the game's in the runs that recorded them (medians of the pairs).</summary>
+    private sealed record Replay(double FrameMs, double GameFrameMs, double FrameRatio, double Cpu, double GameCpu, double CpuRatio, int Pairs, string Drawn);
+
+    /// <summary>
+    /// Records the scene's draw calls in uncapped runs and 60 Hz ones (the measured runs' options), `repeats` of
+    /// each, and replays each recording once in the bare loop: each ratio is a recording run's figure over its
+    /// own replay's, so both did the same drawing, and the median of the pairs is given.
+    /// </summary>
+    private static Replay Replayed(string game, string replay, string? display, string scene, string[] uncapped, string[] capped, int repeats)
+    {
+        double Of(Figures f, string group) => f.Scenes.TryGetValue(scene, out Match? m) && m.Groups[group].Success ? Number(m, group) : double.NaN;
+        (double Game, double Replay, Match? GameLine, Match? ReplayLine) Pair(string[] options, string figure, params string[] replayOptions)
+        {
+            string file = Path.Combine(Path.GetTempPath(), "icepop-draws-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                Figures g = Launch(game, display, options.Concat(new[] { "--record-draws", file }).ToArray());
+                if (!File.Exists(file)) return (double.NaN, double.NaN, null, null);
+                Figures r = Launch(replay, display, new[] { file, "--scene", scene }.Concat(replayOptions).ToArray());
+                return (Of(g, figure), Of(r, figure), g.Scenes.GetValueOrDefault(scene), r.Scenes.GetValueOrDefault(scene));
+            }
+            finally
+            {
+                File.Delete(file);
+            }
+        }
+        var frames = new List<(double Game, double Replay, Match? GameLine, Match? ReplayLine)>();
+        var cpus = new List<(double Game, double Replay, Match? GameLine, Match? ReplayLine)>();
+        for (int r = 0; r < repeats; r++)
+        {
+            frames.Add(Pair(uncapped, "median", "--uncapped"));
+            cpus.Add(Pair(capped, "cpu"));
+        }
+        frames.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
+        cpus.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
+        string drawn = cpus.Count > 0 && cpus[0].GameLine is Match gm && cpus[0].ReplayLine is Match rm
+            ? $"{rm.Groups["drawn"].Value} of {rm.Groups["n"].Value} frames drawn; the game {gm.Groups["drawn"].Value} of {gm.Groups["n"].Value}"
+            : "no replay";
+        return new Replay(Median(frames.Select(p => p.Replay).ToList()), Median(frames.Select(p => p.Game).ToList()), Median(frames.Select(p => p.Game / p.Replay).ToList()),
+            Median(cpus.Select(p => p.Replay).ToList()), Median(cpus.Select(p => p.Game).ToList()), Median(cpus.Select(p => p.Game / p.Replay).ToList()),
+            Math.Min(frames.Count, cpus.Count), drawn);
+    }
 
     private static readonly (int W, int H) MemorySize = (1920, 1080);
 
@@ -295,8 +410,10 @@ internal static partial class WindowBench
 
     private static Figures Launch(string exe, string? display, params string[] args) => Launch(Array.Empty<string>(), exe, display, args);
 
+    private static Figures Launch(string[] prefix, string exe, string? display, string[] args) => LaunchWithOutput(prefix, exe, display, args).Figures;
+
     /// <param name="prefix">A command the program runs under (taskset), or none.</param>
-    private static Figures Launch(string[] prefix, string exe, string? display, string[] args)
+    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -305,7 +422,7 @@ internal static partial class WindowBench
         var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in prefix.Skip(1).Concat(prefix.Length > 0 ? new[] { exe } : Array.Empty<string>())) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
-        if (Path.GetFileNameWithoutExtension(exe) != "EmptyLoop")
+        if (Path.GetFileNameWithoutExtension(exe) is not ("EmptyLoop" or "DrawReplay"))
             foreach (string a in new[] { "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
         foreach (string a in args) start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;
@@ -318,7 +435,7 @@ internal static partial class WindowBench
         Match peak = PeakLine().Match(output);
         var scenes = new Dictionary<string, Match>(StringComparer.Ordinal);
         foreach (Match m in SceneLine().Matches(output)) scenes[m.Groups["scene"].Value] = m;
-        return new Figures(first.Success ? Number(first, "1") : double.NaN, scenes, peak.Success ? Number(peak, "1") : double.NaN);
+        return (new Figures(first.Success ? Number(first, "1") : double.NaN, scenes, peak.Success ? Number(peak, "1") : double.NaN), output);
     }
 
     /// <summary>An Xvfb server for the run's windows (one for all of them, so none pays for starting it).</summary>

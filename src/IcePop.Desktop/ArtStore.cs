@@ -142,11 +142,11 @@ internal sealed class ArtStore : IScenePreparer
     }
 
     /// <summary>
-    /// Rasterises a scene's art at once on a background thread, before the window exists (the first
-    /// frame's art, made while the window opens).
+    /// Rasterises a scene's art at once beside the main thread (<see cref="StartUpWork"/>), before the
+    /// window exists (the first frames' art, made while the window opens).
     /// </summary>
     public static Task<Packed> StartEarly(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale) =>
-        Task.Run(() => AtlasPacker.Pack(rasterizer, art, cameraSize, scale));
+        StartUpWork.Run(() => AtlasPacker.Pack(rasterizer, art, cameraSize, scale));
 
     /// <summary>Takes early work (or makes it now if it was made for another window scale) and uploads it before returning.</summary>
     public void PrepareNow(string sceneName, IReadOnlyList<SpriteAsset> art, float cameraSize, Task<Packed>? early, float earlyScale)

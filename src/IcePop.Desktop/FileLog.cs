@@ -26,6 +26,7 @@ internal sealed class FileLog : ILog, IDisposable
     private long fileBytes;
     private int lostLines;
     private string? lostBecause;
+    private string lastMessage = "", lastLine = "";
 
     public FileLog(string? path) : this(path, PosixFiles.OpenForAppending, null) { }
 
@@ -57,21 +58,28 @@ internal sealed class FileLog : ILog, IDisposable
         get { lock (gate) return lostLines; }
     }
 
-    public void Info(string message) => Write("INFO  " + message);
+    public void Info(string message) => Write("INFO  ", message);
 
-    public void Error(string message) => Write("ERROR " + message);
+    public void Error(string message) => Write("ERROR ", message);
 
-    private void Write(string line)
+    private void Write(string level, string message)
     {
         lock (gate)
         {
-            folder.Add(line, pending);
+            // A line logged every frame (and folded) is made once, not once a frame.
+            if (message != lastMessage || !lastLine.StartsWith(level, StringComparison.Ordinal))
+            {
+                lastMessage = message;
+                lastLine = level + message;
+            }
+            folder.Add(lastLine, pending);
             WritePending();
         }
     }
 
     private void WritePending()
     {
+        if (pending.Count == 0) return;
         string time = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
         foreach (string line in pending) Output(time, line);
         pending.Clear();

@@ -32,22 +32,24 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private readonly FileLog log;
     private readonly string? dataDir;
     private readonly QuitSignals signals;
-    private readonly JsonPreferenceStore? preferenceFile;
-    private readonly string? locale;
-    private readonly string localeSource;
+    private JsonPreferenceStore? preferenceFile;
+    private string? locale;
+    private string localeSource = "";
     private Task<List<(int Size, byte[] Rgba)>>? icon;
     private int windowedWidth;
     private int windowedHeight;
     private readonly DateTime processStart;
+    private readonly StartupPhases phases;
     private static readonly string AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
     private readonly RenderList renderList = new();
     private readonly RedrawTracker redraw = new();
-    private SdlWindowEvents windowEvents = null!;
+    private SdlWindowEvents? windowEvents;
     private readonly FrameStats stats;
     private Engine engine = null!;
     private GameContent content = null!;
     private ArtStore art = null!;
     private Renderer renderer = null!;
+    private DrawRecorder? recorder;
     private DesktopAudioOutput? audio;
     private WindowInput? windowInput;
     private Screenshots? screenshots;
@@ -64,14 +66,16 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private long allocatedAtWindow;
     private readonly FramePacer pacer = new(FrameSeconds);
 
-    private readonly EarlyArt early;
+    private readonly Task<EarlyStart> earlyStart;
+    private EarlyArt early = null!;
     private const string SplashArt = "Splash card";
     private int titleLanguage = -1;
     private readonly Task<GameContent> gameContent;
 
-    public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals)
-        // The arguments of a chained constructor run before the base one: the first art starts before MonoGame.
-        : this(options, dataDir, log, processStart, signals, BeforeMonoGame(options, dataDir, log))
+    public IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals, StartupPhases phases)
+        // The arguments of a chained constructor run before the base one: the first art starts before MonoGame,
+        // beside it, so the window's making waits for none of it.
+        : this(options, dataDir, log, processStart, signals, phases, StartUpWork.Run(() => BeforeMonoGame(options, dataDir, log, phases)))
     {
     }
 
@@ -79,20 +83,23 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private sealed record EarlyStart(JsonPreferenceStore? Preferences, string? Locale, string LocaleSource, EarlyArt Art);
 
     /// <summary>The preferences are read first: the splash card's words are in the language they and the command line choose.</summary>
-    private static EarlyStart BeforeMonoGame(HostOptions options, string? dataDir, FileLog log)
+    private static EarlyStart BeforeMonoGame(HostOptions options, string? dataDir, FileLog log, StartupPhases phases)
     {
         JsonPreferenceStore? preferences = dataDir == null ? null : new JsonPreferenceStore(Path.Combine(dataDir, JsonPreferenceStore.FileName), log);
         (string? locale, string source) = SystemLocale.Read();
         string stored = preferences?.GetString(ParentsSettings.LanguageKey, "") ?? "";
         Languages.Use(ParentsSettings.StartLanguage(options.Language, stored, locale, source).Language);
-        return new EarlyStart(preferences, locale, source, EarlyArt.Start(AssetRoot, log, options));
+        phases.Mark("preferences");
+        var early = EarlyArt.Start(AssetRoot, log, options);
+        phases.Mark("early art started");
+        return new EarlyStart(preferences, locale, source, early);
     }
 
-    private IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals, EarlyStart start)
+    private IcePopWindow(HostOptions options, string? dataDir, FileLog log, DateTime processStart, QuitSignals signals, StartupPhases phases, Task<EarlyStart> earlyStart)
     {
-        EarlyArt early = start.Art;
-        preferenceFile = start.Preferences;
-        (locale, localeSource) = (start.Locale, start.LocaleSource);
+        this.phases = phases;
+        phases.Mark("MonoGame");
+        this.earlyStart = earlyStart;
         // The window never opens larger than the screen (a huge one loads for seconds and crawls) nor smaller than playable.
         DisplayMode screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         (windowedWidth, windowedHeight) = WindowSizes.Fit(options.Width, options.Height, screen.Width, screen.Height);
@@ -100,8 +107,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             log.Info($"Window size {options.Width}x{options.Height} clamped to {windowedWidth}x{windowedHeight}");
         options = options with { Width = windowedWidth, Height = windowedHeight };
 
-        this.early = early;
-        gameContent = Task.Run(() => new GameContent(new SoundBank()));
+        gameContent = StartUpWork.Run(() => new GameContent(new SoundBank()));
 
         this.options = options;
         this.dataDir = dataDir;
@@ -124,15 +130,37 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = Strings.GameName;
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
+    /// <summary>Where the start is: the cover frame is drawn first, then the game is loaded, then it runs.</summary>
+    private enum StartStage { CoverDue, CoverShown, Running }
+
+    private StartStage stage;
+
+    /// <summary>Only what the first frame needs: the game itself is loaded once that frame is on the screen.</summary>
     protected override void LoadContent()
+    {
+        phases.Mark("GL device");
+        // Long done by now (the window and its context take far longer), and before the window shows: its title is in the player's language.
+        EarlyStart start = earlyStart.GetAwaiter().GetResult();
+        (preferenceFile, locale, localeSource, early) = (start.Preferences, start.Locale, start.LocaleSource, start.Art);
+        Window.Title = Strings.GameName;
+        titleLanguage = Languages.Version;
+        // MonoGame makes the GL context on a window of 800x480 and then sizes it; a software renderer reads
+        // the new size at the next present only, so the first frame filled just that corner. Presented
+        // while the window is still hidden, this shows nothing and the first frame covers all of it.
+        GraphicsDevice.Present();
+    }
+
+    /// <summary>Loads the game behind the cover frame, in the frame after it.</summary>
+    private void StartGame()
     {
         art = new ArtStore(GraphicsDevice, early.Rasterizer, log);
         renderer = new Renderer(GraphicsDevice, art, early.FontData.Result);
+        if (options.RecordDraws != null) renderer.Batch.Recorder = recorder = new DrawRecorder();
         windowEvents = new SdlWindowEvents();
+        phases.Mark("renderer");
 
         var reachability = new FixedReachability(!options.Offline);
         var ads = new TestAdNetwork(() => reachability.IsReachable, options.Ads);
@@ -180,13 +208,16 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         }
         engine.Scenes.Activated += OnSceneActivated;
 
+        phases.Mark("engine");
         content = gameContent.Result;
+        phases.Mark("content");
 
         art.UpdateScale(Renderer.Letterbox(engine.Screen.Width, engine.Screen.Height, GameScreen.Aspect).Height);
         art.AlwaysKept.Add(SceneCatalog.LoadingSceneName);
         art.PrepareNow(SceneCatalog.LoadingSceneName, LoadingArt.Screen, LoadingSceneBuilder.OrthographicSize, early.Loading, early.Scale);
         art.AlwaysKept.Add(SplashArt);
         art.PrepareNow(SplashArt, new[] { LoadingArt.Splash }, LoadingSceneBuilder.OrthographicSize, early.Splash, early.Scale);
+        phases.Mark("first art");
 
         IcePopGame.Boot(engine, content, new BootOptions
         {
@@ -202,12 +233,19 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             LogFolder = Path.GetDirectoryName(log.Path),
             Fridge = options.Fridge,
         });
+        phases.Mark("boot");
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
     }
 
     private void OnSceneActivated(string scene)
     {
         stats.SceneChanged(scene);
+        if (recorder != null)
+        {
+            // The last scene's pixels are kept before its art may go.
+            renderer.Batch.KeepTextures();
+            recorder.SceneChanged(scene);
+        }
         // The splash card shows over the first loading screen only; its picture (8 MiB at 1920x1080) goes with it.
         if (scene != SceneCatalog.LoadingSceneName) art.AlwaysKept.Remove(SplashArt);
         art.Retain(scene, engine.Scenes.PendingScene);
@@ -225,6 +263,16 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         {
             Window.Title = Strings.GameName;
             titleLanguage = Languages.Version;
+        }
+        if (stage == StartStage.CoverDue)
+        {
+            base.Update(gameTime);
+            return;
+        }
+        if (stage == StartStage.CoverShown)
+        {
+            StartGame();
+            stage = StartStage.Running;
         }
         if (!options.Uncapped) pacer.Wait();
         stats.FrameStart();
@@ -260,7 +308,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             art.Refresh(new[] { engine.Scenes.ActiveScene, SceneCatalog.LoadingSceneName });
 
         engine.Tick(FrameSeconds);
+        if (frames == 0) phases.Mark("first tick");
         frames++;
+        recorder?.NextFrame();
         // The window's keys are read in the frame: a tap of F11 faster than a frame still counts.
         if (windowInput != null) HandleFullScreenKey(windowInput.FullScreenPressed);
         IsMouseVisible = engine.Input.CursorVisible;
@@ -278,8 +328,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override bool BeginDraw()
     {
         if (minimised || exiting) return false;
+        if (stage == StartStage.CoverDue) return base.BeginDraw();
         engine.CollectDrawList(renderList);
-        if (windowEvents.TakeUncovered() || options.Uncapped || drawn == 0 || keepsakes.CaptureDue
+        if (windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0 || keepsakes.CaptureDue
             || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true)
             redraw.Invalidate();
         if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
@@ -289,14 +340,23 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (minimised || exiting) return;
+        if (stage == StartStage.CoverDue)
+        {
+            CoverFrame.Draw(GraphicsDevice);
+            base.Draw(gameTime);
+            return;
+        }
+        long drawsBefore = renderer.Batch.Draws;
         renderer.Draw(renderList, engine.Overlays);
+        recorder?.FrameDrawn((int)(renderer.Batch.Draws - drawsBefore));
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
         drawn++;
         stats.FrameDrawn(renderer.ScreensDrawn);
         if (drawn == 1)
         {
-            log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
+            phases.Mark("first scene frame");
+            log.Info(phases.ToString());
             // Only now: Svg.Skia's start (a third of a second) and the sound synthesis would delay the first frame.
             icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
@@ -333,6 +393,16 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (drawn == 1 && FramesRun) Finish($"{options.Frames} frames run");
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (stage != StartStage.CoverDue) return;
+        // Timed once it is presented: this is the first thing on the screen.
+        log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
+        phases.Mark("cover frame");
+        stage = StartStage.CoverShown;
+    }
+
     private bool FramesRun => options.Frames is int limit && frames >= limit && drawn > 0;
 
     private double SceneSeconds => engine.Time.RealTime - engine.Scenes.ActivatedAtRealTime;
@@ -342,11 +412,30 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (exiting) return;
         exiting = true;
         stats.Finish();
-        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {art.TextureBytes / 1048576.0:0} MiB, render targets {renderer.TargetBytes / 1048576.0:0} MiB");
-        log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
+        // Closed under the cover frame, before the game was loaded, there is no art and no renderer yet.
+        bool running = stage == StartStage.Running;
+        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB, render targets {(running ? renderer.TargetBytes : 0) / 1048576.0:0} MiB");
+        if (running) log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times; {renderer.CoverMixFrames} with their see-through covers mixed in");
+        if (running && recorder != null) SaveRecording(options.RecordDraws!);
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");
         Exit();
+    }
+
+    private void SaveRecording(string path)
+    {
+        renderer.Batch.KeepTextures();
+        try
+        {
+            using (FileStream file = File.Create(path))
+                recorder!.Save(file, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            foreach ((string scene, int kept, int drawn, long draws) in recorder!.Kept)
+                log.Info($"Draw calls recorded in \"{scene}\": {kept} frames, {drawn} drawn, {draws} draws{(recorder.Full ? " (the recording is full)" : "")}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The draw recording could not be written to {path}: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -367,7 +456,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         audio?.Dispose();
         screenshotSignal?.Dispose();
         windowInput?.Dispose();
-        windowEvents.Dispose();
+        windowEvents?.Dispose();
         preferenceFile?.Dispose();
         if (X11Errors.WindowGone)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using IcePop.Desktop;
 
 DateTime processStart = Process.GetCurrentProcess().StartTime;
+var phases = new StartupPhases(processStart);
 CHeap.Configure();
 PosixFiles.FillClosedStandardStreams();
 HostOptions options = HostOptions.Parse(args, out string? error);
@@ -50,7 +51,8 @@ using (var signals = new QuitSignals())
 {
     try
     {
-        using var window = new IcePopWindow(options, data.Path, log, processStart, signals);
+        phases.Mark("host");
+        using var window = new IcePopWindow(options, data.Path, log, processStart, signals, phases);
         window.Run();
         return 0;
     }

@@ -115,10 +115,10 @@ internal sealed partial class Renderer
         // Masked drawing in a frame without masks tests against nothing, not against an older frame's shapes.
         if (!mask.IsNone && !stencilCleared)
         {
-            device.Clear(ClearOptions.Stencil, Vector4.Zero, 1f, 0);
+            batch.Clear(ClearOptions.Stencil, Vector4.Zero, 1f, 0);
             stencilCleared = true;
         }
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, batchPoint ? SamplerState.PointClamp : SamplerState.LinearClamp, StateFor(mask), clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, batchPoint ? SamplerState.PointClamp : SamplerState.LinearClamp, StateFor(mask), clipped, mixing);
     }
 
     /// <summary>Draws a ribbon as a triangle strip between the sprite batches around it.</summary>
@@ -137,11 +137,7 @@ internal sealed partial class Renderer
         }
         batch.End();
         ribbonEffect!.Projection = Matrix.CreateOrthographicOffCenter(0, w, h, 0, 0, 1);
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = StateFor(item.Mask);
-        device.RasterizerState = clipped;
-        ribbonEffect.CurrentTechnique.Passes[0].Apply();
-        device.DrawUserPrimitives(PrimitiveType.TriangleStrip, ribbonVertices, 0, n - 2);
+        batch.DrawStrip(ribbonEffect, BlendState.AlphaBlend, StateFor(item.Mask), clipped, ribbonVertices, n - 2);
         BeginWorld(batchMask);
     }
 

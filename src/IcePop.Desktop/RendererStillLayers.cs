@@ -55,11 +55,11 @@ internal sealed partial class Renderer
             stillTarget?.Dispose();
             stillTarget = new RenderTarget2D(device, view.Width, view.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        device.SetRenderTarget(stillTarget);
-        device.Clear(ToColor(cam.Background));
+        batch.SetRenderTarget(stillTarget);
+        batch.Clear(ToColor(cam.Background));
         // The target is the view: drawn as if the view were at the window's corner.
         View = new Rectangle(0, 0, view.Width, view.Height);
-        device.ScissorRectangle = View;
+        batch.ScissorRectangle = View;
         var centre = new Vector2(view.Width * 0.5f, view.Height * 0.5f);
         if (still.Length > 0 && IsCover(still[0], centre, ppu, cam))
         {
@@ -67,7 +67,7 @@ internal sealed partial class Renderer
             still = still[1..];
         }
         DrawItems(list, still, centre, ppu, cam, view.Width, view.Height);
-        device.SetRenderTarget(null);
+        batch.SetRenderTarget(null);
         View = view;
         StillLayersRedrawn++;
     }
@@ -75,7 +75,7 @@ internal sealed partial class Renderer
     /// <summary>The target, opaque and texel for pixel, over the view.</summary>
     private void DrawStillTarget()
     {
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped, mixing);
         batch.Draw(stillTarget!, View, Color.White);
         batch.End();
         CountQuad(View.X, View.Y, View.Width, View.Height, false);

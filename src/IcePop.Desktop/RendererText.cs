@@ -61,9 +61,9 @@ internal sealed partial class Renderer
                 textAtlas = null;
                 continue;
             }
-            device.SetRenderTarget(textAtlas);
-            device.Clear(Color.Transparent);
-            device.SetRenderTarget(null);
+            batch.SetRenderTarget(textAtlas);
+            batch.Clear(Color.Transparent);
+            batch.SetRenderTarget(null);
         }
     }
 
@@ -98,12 +98,12 @@ internal sealed partial class Renderer
         if (textAtlas == null)
         {
             textAtlas = new RenderTarget2D(device, atlasWidth, atlasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            device.SetRenderTarget(textAtlas);
-            device.Clear(Color.Transparent);
+            batch.SetRenderTarget(textAtlas);
+            batch.Clear(Color.Transparent);
         }
         if (!atlasBatchOpen)
         {
-            device.SetRenderTarget(textAtlas);
+            batch.SetRenderTarget(textAtlas);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
             atlasBatchOpen = true;
         }
@@ -121,7 +121,7 @@ internal sealed partial class Renderer
     {
         if (!atlasBatchOpen) return;
         batch.End();
-        device.SetRenderTarget(null);
+        batch.SetRenderTarget(null);
         atlasBatchOpen = false;
     }
 

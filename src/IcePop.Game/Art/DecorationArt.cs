@@ -30,6 +30,9 @@ public static class DecorationArt
     /// </summary>
     public static readonly SpriteAsset BiteEdge = World("decoration/bite_edge.svg", 45, 45);
 
+    /// <summary>A plain round that hides a piece a bite cut off the stick (drawn at the piece's size).</summary>
+    public static readonly SpriteAsset EatenPiece = World("decoration/eaten_piece.svg", 20, 20);
+
     public static readonly SpriteAsset IconCandy = Icon("candy");
     public static readonly SpriteAsset IconTopping = Icon("topping");
     public static readonly SpriteAsset IconFlavour = Icon("flavour");
@@ -101,7 +104,7 @@ public static class DecorationArt
         Ui($"decoration/lollipop_{n}.svg", 48, 112, maxScale: 1.3f)).ToArray();
 
     public static IEnumerable<SpriteAsset> All =>
-        new[] { Background, Plate, Panel, PanelShort, Bite, BiteEdge, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
+        new[] { Background, Plate, Panel, PanelShort, Bite, BiteEdge, EatenPiece, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
             .Concat(Candies.SelectMany(c => c)).Concat(CandyButtons)
             .Concat(Toppings).Concat(ToppingButtons)
             .Concat(Flavours.SelectMany(f => f)).Concat(FlavourButtons)

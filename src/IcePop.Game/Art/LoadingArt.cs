@@ -26,9 +26,11 @@ public static class LoadingArt
 
     public static readonly SpriteAsset Splash = SplashCard();
 
+    /// <summary>The fader's colours, top to bottom: the window's first frame is drawn from them before any art is made.</summary>
+    public static readonly Paint FaderPaint = new(Rgba.Hex("#4A3560"), Rgba.Hex("#2E2140"));
+
     /// <summary>The full-screen cover of the fader.</summary>
-    public static readonly SpriteAsset Fader = UiShape("loading/fader", 16, 16,
-        new RectOp(0, 0, 16, 16, 0, new Paint(Rgba.Hex("#4A3560"), Rgba.Hex("#2E2140"))));
+    public static readonly SpriteAsset Fader = UiShape("loading/fader", 16, 16, new RectOp(0, 0, 16, 16, 0, FaderPaint));
 
     /// <summary>What every visit of the loading screen draws.</summary>
     public static IReadOnlyList<SpriteAsset> Screen { get; } = new[] { Background, BarFrame, BarFill, PopIcon, Fader };

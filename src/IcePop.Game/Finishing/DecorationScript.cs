@@ -25,6 +25,12 @@ public sealed partial class DecorationScript : DragSceneScript
     public SceneObject flavour = null!;
     public SceneObject lollipop = null!;
     public SceneObject eatingObject = null!;
+
+    /// <summary>What hides a piece a bite cut off the stick: a round mask sized to the piece.</summary>
+    public SceneObject eatenPiece = null!;
+
+    /// <summary>The ice over the stick, which holds what is left (picture units: half the wood's width, its inner end).</summary>
+    public (float HalfWidth, float Top) stickHold = (10f, 88f);
     public SceneObject? eatingArea;
     public List<SpriteAsset> candy1Sprite;
     public List<SpriteAsset> candy2Sprite;
@@ -54,6 +60,10 @@ public sealed partial class DecorationScript : DragSceneScript
     private readonly int[] chosen = new int[4];
 
     private SceneObject? lastCandy;
+
+    // What is left of the ice-pop; the candies that stayed on it.
+    private EatenPop? eaten;
+    private readonly List<SceneObject> keptOnPop = new();
 
     // The next look of each candy kind: each press makes the next of its six, round again.
     private readonly int[] candyLook = new int[6];
@@ -103,6 +113,8 @@ public sealed partial class DecorationScript : DragSceneScript
         moulds.popsicleShape[GameManager.frameSelection].SetActive(true);
         counter = 0;
         finished = false;
+        eaten = new EatenPop(GameManager.frameSelection, stickHold.HalfWidth, stickHold.Top);
+        keptOnPop.Clear();
         Array.Clear(candyLook);
         moulds.ShowJuice(GameManager.frameSelection, GameManager.fruitSelected);
         moulds.ShowStick(GameManager.frameSelection, GameManager.stickSelection);

@@ -137,11 +137,10 @@ public sealed class DecorationSceneBuilder : SceneBuilder
 
         SceneObject eatingArea = e.CreateObject("eatingArea");
         eatingArea.Position = PopAt;
-        // Bites land where the chosen shape is: the shapes differ too much for one box to fit them all.
+        // Bites land where the chosen shape is, ears and tips included (a bite goes to the nearest edge, so
+        // a tap anywhere on the shape bites it): the shapes differ too much for one box to fit them all.
         BoxCollider2D eatBox = eatingArea.AddComponent<BoxCollider2D>();
-        (Vec2 offset, Vec2 size) = JuiceBoxes[Math.Clamp(GameManager.frameSelection, 0, JuiceBoxes.Length - 1)];
-        eatBox.Offset = offset;
-        eatBox.Size = size;
+        (eatBox.Offset, eatBox.Size) = ShapeBox(GameManager.frameSelection);
         eatBox.IsTrigger = true;
 
         for (int k = 0; k < DecorationArt.CandyKinds; k++)
@@ -187,6 +186,13 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         onPop.Channel = PopChannel;
         onPop.Mode = MaskMode.VisibleInside;
         onPop.AlsoOutside = BiteChannel;
+        // A piece a bite cuts off the stick falls away with it: a plain round of the bites' channel hides it.
+        c.eatenPiece = e.CreateTemplate("eatenPiece");
+        SpriteMask piece = c.eatenPiece.AddComponent<SpriteMask>();
+        piece.Sprite = DecorationArt.EatenPiece;
+        piece.Channel = BiteChannel;
+        // The ice over the stick holds what is left: the wood's width, from its inner end down.
+        c.stickHold = (PopArt.StickSize.X * 10f / 34f, PopArt.MouldSize.Y / 2f - (StickAt.Y * 100f + PopArt.StickSize.Y / 2f) + 4f);
 
         SceneObject canvas = kit.Canvas();
         Categories(kit, canvas, c);
@@ -298,11 +304,40 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         return o;
     }
 
-    /// <summary>The fruit's lighter juice colour, lightened a little more: bitten ice shows paler than its surface.</summary>
+    /// <summary>The sweet-shop wall's pale cream, which shows where the ice-pop was eaten.</summary>
+    public static readonly Rgba Wall = Rgba.Hex("#FFF6EB");
+
+    /// <summary>How far (red, green and blue apart, summed, 0..765) a bite's band stays from the wall, or it reads as a white rim.</summary>
+    public const int BandFromWall = 100;
+
+    /// <summary>
+    /// The fruit's lighter juice colour, lightened a little more: bitten ice shows paler than its surface. A
+    /// fruit whose light juice is nearly the wall's cream (lemon) takes a step back toward its juice.
+    /// </summary>
     public static Rgba BiteEdgeColour(int fruit)
     {
-        Rgba light = Rgba.Hex(Fruits.All[Math.Clamp(fruit, 0, Fruits.Count - 1)].JuiceLight);
-        return new Rgba(light.R + (1f - light.R) * 0.25f, light.G + (1f - light.G) * 0.25f, light.B + (1f - light.B) * 0.25f, 1f);
+        Fruit f = Fruits.All[Math.Clamp(fruit, 0, Fruits.Count - 1)];
+        Rgba light = Rgba.Hex(f.JuiceLight), juice = Rgba.Hex(f.Juice);
+        var band = new Rgba(light.R + (1f - light.R) * 0.25f, light.G + (1f - light.G) * 0.25f, light.B + (1f - light.B) * 0.25f, 1f);
+        Rgba edge = band;
+        for (float t = 0.25f; t <= 1f && FromWall(edge) < BandFromWall; t += 0.25f)
+            edge = new Rgba(band.R + (juice.R - band.R) * t, band.G + (juice.G - band.G) * t, band.B + (juice.B - band.B) * t, 1f);
+        return edge;
+    }
+
+    /// <summary>The colour's distance from the wall: red, green and blue apart in 0..255 steps, summed.</summary>
+    public static int FromWall(Rgba c) =>
+        (int)MathF.Round((MathF.Abs(c.R - Wall.R) + MathF.Abs(c.G - Wall.G) + MathF.Abs(c.B - Wall.B)) * 255f);
+
+    /// <summary>The box round a mould's shape (centre offset and size, local units), a little larger than the shape.</summary>
+    private static (Vec2 Offset, Vec2 Size) ShapeBox(int mould)
+    {
+        IReadOnlyList<Vec2> shape = MouldSilhouettes.Polygon(Math.Clamp(mould, 0, Shapes.MouldCount - 1));
+        const float Margin = 4f;
+        float x0 = shape.Min(p => p.X) - Margin, x1 = shape.Max(p => p.X) + Margin;
+        float y0 = shape.Min(p => p.Y) - Margin, y1 = shape.Max(p => p.Y) + Margin;
+        var offset = new Vec2(((x0 + x1) / 2f - PopArt.MouldSize.X / 2f) / 100f, (PopArt.MouldSize.Y / 2f - (y0 + y1) / 2f) / 100f);
+        return (offset, new Vec2((x1 - x0) / 100f, (y1 - y0) / 100f));
     }
 
     private static void BitesCut(SceneObject o)

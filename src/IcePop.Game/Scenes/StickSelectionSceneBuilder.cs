@@ -28,7 +28,8 @@ public sealed class StickSelectionSceneBuilder : SceneBuilder
 
     private const float TileSpacingX = 150f;
     private const float TileSpacingY = 190f;
-    private static readonly Vec2 PanelAt = new(300f, -30f);
+    // Left of the next button by more than 16 px, so the button never sits on the panel's corner.
+    private static readonly Vec2 PanelAt = new(150f, -30f);
 
     public StickSelectionSceneBuilder(GameContent content) : base(content) { }
 

@@ -14,6 +14,7 @@ public class CommandLineTests
         "--fullscreen", "--scene", "7. Juice Making Scene", "--fruit", "3", "--tray", "2", "--mould", "1", "--stick", "5",
         "--autoplay", "--frames", "600", "--screenshot-dir", "/tmp/s", "--fridge", "icepop", "--screenshot-at", "30,1", "--pictures-dir", "/tmp/p",
         "--autoplay-parents", "--write-icons", "/tmp/i", "--uncapped", "--bot-wait", "2.5", "--full-rate", "--low-power", "--lang", "ru",
+        "--record-draws", "/tmp/r.draws",
     };
 
     [Fact]
@@ -28,7 +29,7 @@ public class CommandLineTests
             FullScreen = true, Scene = "7. Juice Making Scene", Fruit = 3, Tray = 2, Mould = 1, Stick = 5,
             Autoplay = true, Frames = 600, ScreenshotDir = "/tmp/s", Fridge = FridgeMode.IcePop, PicturesDir = "/tmp/p",
             AutoplayParents = true, WriteIcons = "/tmp/i", Uncapped = true, BotWait = 2.5f, LowPower = true,
-            Language = IcePop.Game.Texts.Languages.ByCode("ru"),
+            Language = IcePop.Game.Texts.Languages.ByCode("ru"), RecordDraws = "/tmp/r.draws",
         }, o with { ScreenshotFrames = Array.Empty<int>() });
     }
 
@@ -68,6 +69,7 @@ public class CommandLineTests
     [InlineData("--bot-wait", "-1")]
     [InlineData("--bot-wait", "soon")]
     [InlineData("--write-icons")]
+    [InlineData("--record-draws")]
     public void A_bad_option_gives_a_message_instead_of_options(params string[] args)
     {
         HostOptions.Parse(args, out string? error);

@@ -155,6 +155,23 @@ public sealed class LogFileTests : IDisposable
         }, Messages(LogPath));
     }
 
+    // A scene may log a line every frame (the selection's "change"): once folded, it costs no garbage.
+    [Fact]
+    public void A_line_repeated_every_frame_allocates_nothing_once_folded()
+    {
+        var disk = new FillingDisk();
+        using var log = new FileLog(LogPath, _ => disk, TextWriter.Null);
+        for (int i = 0; i < 3; i++) log.Info("change");
+        log.Error("change");
+        for (int i = 0; i < 3; i++) log.Info("change");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) log.Info("change");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        log.Dispose();
+        Assert.Equal(new[] { "INFO  change", "INFO  (the line above repeated 2 times)", "ERROR change", "INFO  change", "INFO  (the line above repeated 102 times)" },
+            disk.Text.TrimEnd('\n').Split('\n').Select(l => l[15..]));
+    }
+
     [Fact]
     public void Lines_that_only_resemble_a_cycle_are_written_at_once_not_held_back()
     {

@@ -44,4 +44,33 @@ public class EndButtonPlacementTests
         }
         Assert.Empty(faults);
     }
+
+    [Theory]
+    [InlineData(SceneCatalog.StickSelection, "nextButton", "StickPanel")]
+    public void An_end_button_keeps_clear_of_the_panel_beside_it_at_every_size(string scene, string button, string panel)
+    {
+        GameHarness h = SceneOpener.Open(scene);
+        var faults = new List<string>();
+        foreach ((int w, int ht) in Sizes)
+        {
+            h.Engine.Screen = new ScreenSize(w, ht);
+            h.Step();
+            Camera cam = h.Engine.MainCamera!;
+            (Vec2 lo, Vec2 hi) OnScreen(string name, float grow)
+            {
+                Bounds b = h.Get<UiImage>(name).WorldRect;
+                Vec2 lo = cam.WorldToScreen(b.Min), hi = cam.WorldToScreen(b.Max);
+                Vec2 c = (lo + hi) * 0.5f, half = (hi - lo) * (0.5f * grow);
+                return (c - half, c + half);
+            }
+            (Vec2 blo, Vec2 bhi) = OnScreen(button, Pulse);
+            (Vec2 plo, Vec2 phi) = OnScreen(panel, 1f);
+            // The gap between the two boxes along whichever side parts them most, in the canvas's own pixels
+            // (both scale with the window, so a small window brings them closer on screen).
+            float gap = MathF.Max(MathF.Max(plo.X - bhi.X, blo.X - phi.X), MathF.Max(plo.Y - bhi.Y, blo.Y - phi.Y));
+            float canvasPx = MathF.Min(w / 1360f, ht / 768f);
+            if (gap < Spare * canvasPx) faults.Add($"{button} at {w}x{ht}: {gap / canvasPx:0.0} canvas px from {panel}");
+        }
+        Assert.Empty(faults);
+    }
 }
