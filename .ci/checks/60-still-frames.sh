@@ -15,3 +15,12 @@ shotcheck "$shot" || fail "still-frames: screenshot"
 # The main menu's opening: what has arrived stays still while the rest comes in, and is drawn from the still layers.
 run still-menu 300 --scene 0 --mute --low-power
 grep -qE "Still layers: [1-9][0-9]* of" "$work/still-menu/data/ice-pop-kitchen.log" || fail "still-menu: no frame came from the still layers"
+# The loading screen's splash and fader are mixed into what they cover, not blended over it as screens of
+# their own: the first visit (both over the whole view) draws at most 1.2 screens a frame.
+for r in still-frames still-menu; do
+  line=$(grep -F 'Frame times in "LoadingScene"' "$work/$r/data/ice-pop-kitchen.log" | head -n 1)
+  screens=$(sed -nE 's/.*, ([0-9.]+) screens a drawn frame.*/\1/p' <<< "$line")
+  [ -n "$screens" ] || fail "$r: no screens a frame for the loading screen"
+  echo "$r: the loading screen drew $screens screens a frame"
+  awk -v s="$screens" 'BEGIN { exit !(s <= 1.2) }' || fail "$r: the loading screen drew $screens screens a frame (at most 1.2)"
+done

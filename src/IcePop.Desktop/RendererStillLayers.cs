@@ -19,6 +19,11 @@ internal sealed partial class Renderer
 
     public int StillLayersRedrawn { get; private set; }
 
+    /// <summary>Bytes of the renderer's own targets (the still layers, the text atlas), for the log.</summary>
+    public long TargetBytes => Bytes(stillTarget) + Bytes(textAtlas);
+
+    private static long Bytes(RenderTarget2D? t) => t == null || t.IsDisposed ? 0 : (long)t.Width * t.Height * 4;
+
     /// <summary>
     /// Before the frame's clear: when the still layers serve this frame (drawing them again if they are due),
     /// gives true and the items to draw over them, in order.
@@ -70,7 +75,7 @@ internal sealed partial class Renderer
     /// <summary>The target, opaque and texel for pixel, over the view.</summary>
     private void DrawStillTarget()
     {
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped, mixing);
         batch.Draw(stillTarget!, View, Color.White);
         batch.End();
         CountQuad(View.X, View.Y, View.Width, View.Height, false);
