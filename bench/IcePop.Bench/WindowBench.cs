@@ -256,6 +256,45 @@ internal static partial class WindowBench
             Math.Min(frames.Count, cpus.Count), drawn);
     }
 
+    private static readonly (int W, int H) MemorySize = (1920, 1080);
+
+    /// <summary>
+    /// Each scene's peak resident memory at 1920x1080 (the loading screen and the scene, a capped run as in
+    /// the window rows), beside the baseline build's when given, run alternately; the highest of the repeats.
+    /// </summary>
+    public static void Memory(Results results, string repo, int repeats, string? baseline)
+    {
+        string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
+        if (game == null) return;
+        if (baseline != null && !File.Exists(baseline))
+        {
+            Console.Error.WriteLine($"memory figures skipped: no baseline game at {baseline}");
+            return;
+        }
+        using XServer? x = Environment.GetEnvironmentVariable("DISPLAY") == null ? XServer.Start() : null;
+        string? display = x?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
+        if (display == null)
+        {
+            Console.Error.WriteLine("memory figures skipped: no display and no Xvfb");
+            return;
+        }
+        string size = $"{MemorySize.W}x{MemorySize.H}";
+        IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
+        foreach (SceneBuilder b in builders)
+        {
+            string[] args = SceneArgs(b.Name, builders).Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray();
+            double peak = 0, basePeak = 0;
+            for (int r = 0; r < repeats; r++)
+            {
+                peak = Math.Max(peak, Launch(game, display, args).PeakMiB);
+                if (baseline != null) basePeak = Math.Max(basePeak, Launch(baseline, display, args).PeakMiB);
+            }
+            string slug = Slug(b.Name);
+            results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", $"peak resident memory, loading screen and this scene, {CappedFrames} frames; bar < 230");
+            if (baseline != null) results.Add($"{slug}_{size}_baseline_peak_rss_mib", basePeak, "MiB", "the same for the baseline build, run alternately");
+        }
+    }
+
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
     private const int TwoCoreFrames = 600;
 

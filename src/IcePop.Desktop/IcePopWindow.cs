@@ -381,9 +381,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
                 try
                 {
                     double before = FrameStats.ResidentMiB();
-                    SynthesisReport made = content.Sounds.SynthesiseAll();
-                    // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
-                    ManagedHeap.Compact();
+                    // Each piece's mixing buffers (twice its samples) are garbage once it is made: handed back
+                    // before the next piece's, they are never all held at once while the next scene's art is made.
+                    SynthesisReport made = content.Sounds.SynthesiseAll(ManagedHeap.Compact);
                     log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
                 }
                 catch (Exception e)
@@ -430,7 +430,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         stats.Finish();
         // Closed under the cover frame, before the game was loaded, there is no art and no renderer yet.
         bool running = stage == StartStage.Running;
-        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB");
+        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB, render targets {(running ? renderer.TargetBytes : 0) / 1048576.0:0} MiB");
         if (running) log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times; {renderer.CoverMixFrames} with their see-through covers mixed in");
         if (running) log.Info($"Changed parts: {renderer.ChangedFramesDrawn} of {drawn} frames drew only what changed");
         if (running && recorder != null) SaveRecording(options.RecordDraws!);

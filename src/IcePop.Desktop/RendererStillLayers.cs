@@ -19,6 +19,11 @@ internal sealed partial class Renderer
 
     public int StillLayersRedrawn { get; private set; }
 
+    /// <summary>Bytes of the renderer's own targets (the still layers, the text atlas), for the log.</summary>
+    public long TargetBytes => Bytes(stillTarget) + Bytes(textAtlas);
+
+    private static long Bytes(RenderTarget2D? t) => t == null || t.IsDisposed ? 0 : (long)t.Width * t.Height * 4;
+
     /// <summary>
     /// Before the frame's clear: when the still layers serve this frame (drawing them again if they are due),
     /// gives true and the items to draw over them, in order.

@@ -76,7 +76,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         });
 
     // The pop was made earlier: its mould's juice of the chosen fruit (and of the first fruit, the shape its
-    // bites are cut from), and the chosen stick.
+    // bites are cut from), the chosen stick, and the flavour coatings in its mould's shape.
     protected override IEnumerable<VariantChoice> Variants()
     {
         int mould = GameManager.frameSelection, fruit = GameManager.fruitSelected;
@@ -84,6 +84,9 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         bool chosen = mould >= 0 && mould < PopArt.WorldMouldJuice.Count && fruit >= 0 && fruit < PopArt.WorldMouldJuice[mould].Count;
         yield return new VariantChoice(juices, chosen ? new[] { PopArt.WorldMouldJuice[mould][fruit], PopArt.WorldMouldJuice[mould][0] } : juices);
         yield return VariantChoice.Pick(PopArt.WorldSticks, GameManager.stickSelection);
+        // Each flavour's coating is drawn in the chosen mould's shape only.
+        SpriteAsset[] coatings = DecorationArt.Flavours.SelectMany(f => f).ToArray();
+        yield return new VariantChoice(coatings, mould >= 0 && mould < Shapes.MouldCount ? DecorationArt.Flavours.Select(f => f[mould]).ToArray() : coatings);
     }
 
     internal override Func<BotPlan, BotMove?> Moves => DecorationPlan.Next;
