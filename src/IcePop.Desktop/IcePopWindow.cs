@@ -333,6 +333,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0 || keepsakes.CaptureDue
             || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true)
             redraw.Invalidate();
+        else if (engine.BetweenIdleSteps)
+            return false;
         if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
         return base.BeginDraw();
     }
