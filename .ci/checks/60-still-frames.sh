@@ -24,3 +24,22 @@ for r in still-frames still-menu; do
   echo "$r: the loading screen drew $screens screens a frame"
   awk -v s="$screens" 'BEGIN { exit !(s <= 1.2) }' || fail "$r: the loading screen drew $screens screens a frame (at most 1.2)"
 done
+# Drawing only what changes: on this software renderer the menu's opening and the bot's fruit cutting
+# draw many frames in parts over the last frame kept (the loading screen's are whole), and their screenshots are those of frames drawn
+# whole (--uncapped draws every frame whole) at the same frames.
+for scene in 0 2; do
+  bot=(); [ $scene = 2 ] && bot=(--autoplay)
+  run "parts-$scene" 420 --scene $scene --mute --seed 5 "${bot[@]}" --screenshot-at 40,130,230
+  run "whole-$scene" 700 --scene $scene --mute --seed 5 "${bot[@]}" --screenshot-at 40,130,230 --uncapped
+  line=$(grep -F "Changed parts:" "$work/parts-$scene/data/ice-pop-kitchen.log" | tail -n 1)
+  echo "parts-$scene: $line"
+  parts=$(sed -E 's/.*Changed parts: ([0-9]+) of ([0-9]+).*/\1/' <<< "$line")
+  drawn=$(sed -E 's/.*Changed parts: ([0-9]+) of ([0-9]+).*/\2/' <<< "$line")
+  [ $((parts * 3)) -ge "$drawn" ] || fail "parts-$scene: only $parts of $drawn frames drew just what changed"
+  for f in 40 130 230; do
+    a=$(ls "$work/parts-$scene/shots"/[0-9]*_frame-$f.png 2>/dev/null | head -n 1)
+    b=$(ls "$work/whole-$scene/shots"/[0-9]*_frame-$f.png 2>/dev/null | head -n 1)
+    [ -n "$a" ] && [ -n "$b" ] || fail "parts-$scene: no screenshot at frame $f"
+    shotcheck --same "$b" "$a" 2 || fail "parts-$scene: frame $f drawn in parts differs from it drawn whole"
+  done
+done

@@ -66,7 +66,7 @@ internal sealed partial class Renderer
         batch.SetRenderTarget(stillTarget);
         batch.Clear(ToColor(cam.Background));
         // The target is the view: drawn as if the view were at the window's corner.
-        View = new Rectangle(0, 0, view.Width, view.Height);
+        View = clip = new Rectangle(0, 0, view.Width, view.Height);
         batch.ScissorRectangle = View;
         var centre = new Vector2(view.Width * 0.5f, view.Height * 0.5f);
         if (still.Length > 0 && IsCover(still[0], centre, ppu, cam))
@@ -76,7 +76,7 @@ internal sealed partial class Renderer
         }
         DrawItems(list, still, centre, ppu, cam, view.Width, view.Height);
         batch.SetRenderTarget(null);
-        View = view;
+        View = clip = view;
         StillLayersRedrawn++;
     }
 
