@@ -345,6 +345,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         // keepsake reads it as it is.
         bool whole = windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0;
         if (whole || keepsakes.CaptureDue || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true) redraw.Invalidate();
+        else if (engine.BetweenIdleSteps) return false;
         if (whole) renderer.DrawWholeNext();
         if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
         return base.BeginDraw();

@@ -39,7 +39,15 @@ internal sealed partial class Renderer
             stillLayers.Pinned[i] = !items[i].Mask.IsNone || items[i].Kind == DrawKind.Ribbon || SampledNearest(items[i], ppu, centre, cam);
         }
         StillLayers.Use use = stillLayers.Plan(items, new StillFrame(cam, View, art.Version, first));
-        if (use == StillLayers.Use.Nothing) return false;
+        if (use == StillLayers.Use.Nothing)
+        {
+            if (stillLayers.Idle && stillTarget != null)
+            {
+                stillTarget.Dispose();
+                stillTarget = null;
+            }
+            return false;
+        }
         if (use == StillLayers.Use.DrawAgain) DrawStillLayers(list, stillLayers.Still, ppu, cam);
         rest = stillLayers.Rest;
         StillFramesDrawn++;

@@ -35,6 +35,12 @@ internal sealed class StillLayers
     /// </summary>
     public const float LeastShare = 0.2f;
 
+    /// <summary>
+    /// Drawn frames in a row without the still layers after which their target is not worth keeping: a scene
+    /// that moves all over, the loading screen (the target is a window of pixels, 8 MiB at 1920x1080).
+    /// </summary>
+    public const int IdleFrames = 120;
+
     public enum Use
     {
         /// <summary>Draw every item as usual.</summary>
@@ -60,6 +66,10 @@ internal sealed class StillLayers
     private DrawItem[] still = new DrawItem[64];
     private DrawItem[] rest = new DrawItem[64];
     private int stillCount, restCount;
+    private int unused;
+
+    /// <summary>The last <see cref="IdleFrames"/> plans, or more, drew nothing from the still layers: their target may go.</summary>
+    public bool Idle => unused >= IdleFrames;
 
     /// <summary>Each item's box, for the renderer to fill before <see cref="Plan"/>.</summary>
     public PixelBox[] Boxes { get; private set; } = new PixelBox[64];
@@ -96,6 +106,13 @@ internal sealed class StillLayers
 
     /// <summary>The plan for this frame's items (after <see cref="Prepare"/> and the boxes and pins).</summary>
     public Use Plan(ReadOnlySpan<DrawItem> items, StillFrame frame)
+    {
+        Use use = PlanFrame(items, frame);
+        unused = use == Use.Nothing ? unused + 1 : 0;
+        return use;
+    }
+
+    private Use PlanFrame(ReadOnlySpan<DrawItem> items, StillFrame frame)
     {
         int n = items.Length;
         if (valid && frame == cachedFrame && CacheHolds(items))

@@ -89,6 +89,24 @@ public class StillLayersTests
         Assert.Equal(new[] { "bird" }, rig.Rest);
     }
 
+    [Fact]
+    public void The_layers_are_idle_only_after_a_long_run_of_frames_drawn_without_them()
+    {
+        var rig = new Rig();
+        Assert.True(rig.FramesUntilCached() > 0);
+        Assert.False(rig.Layers.Idle);
+        // The shelf slides along every frame: nothing is still long enough to be cached.
+        for (int i = 1; i <= StillLayers.IdleFrames; i++)
+        {
+            rig.ShelfObject.Position = new Vec3(2f + 0.01f * i, -2.2f, 0f);
+            Assert.Equal(StillLayers.Use.Nothing, rig.Frame());
+            Assert.Equal(i >= StillLayers.IdleFrames, rig.Layers.Idle);
+        }
+        // Still again: cached, and no longer idle.
+        Assert.True(rig.FramesUntilCached() > 0);
+        Assert.False(rig.Layers.Idle);
+    }
+
     private static readonly Dictionary<string, Action<Rig>> ChangeOf = new()
     {
         { "place", r => r.ShelfObject.Position = new Vec3(2.01f, -2.2f, 0f) },
