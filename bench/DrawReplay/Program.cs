@@ -58,6 +58,7 @@ internal sealed class ReplayLoop : Game
     private Texture2D[] textures = Array.Empty<Texture2D>();
     private SpriteBatch batch = null!;
     private AlphaTestEffect alphaTest = null!;
+    private CoverMixEffect? coverMix;
     private BasicEffect stripEffect = null!;
     private int updated;
     private RecordedFrame current = null!;
@@ -120,6 +121,14 @@ internal sealed class ReplayLoop : Game
             switch (c.Op)
             {
                 case DrawOp.Begin:
+                    if (c.CoverMix)
+                    {
+                        coverMix ??= CoverMixEffect.Create(device, out _) ?? throw new InvalidOperationException("the cover-mixing effect cannot be made here");
+                        coverMix.Apply(c.MixRegister0, c.MixRegisters, c.MixCover < 0 ? null : textures[c.MixCover], (SamplerState)states[c.MixCoverSampler]);
+                        batch.Begin(c.Sort, (BlendState)states[c.Blend], (SamplerState)states[c.Sampler], (DepthStencilState)states[c.DepthStencil],
+                            (RasterizerState)states[c.Rasterizer], coverMix.Effect);
+                        break;
+                    }
                     if (c.AlphaTest)
                     {
                         alphaTest.ReferenceAlpha = c.ReferenceAlpha;

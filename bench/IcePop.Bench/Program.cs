@@ -1,7 +1,7 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--window-only] [--two-cores-only] [--first-frame-only] [--window-repeats N] [--replay-only] [--baseline GAME] [--cutting-only] [--soak-only] [--assisted-only]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--two-cores-only] [--first-frame-only] [--memory-only] [--window-repeats N] [--replay-only] [--baseline GAME] [--cutting-only] [--soak-only] [--assisted-only]
 string repo = FindRepo();
 int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
 // Another published build of the game (its IcePop.Desktop) measured beside this one: today's against a change.
@@ -20,6 +20,13 @@ if (args.Contains("--window-only") || args.Contains("--two-cores-only") || args.
         : args.Contains("--two-cores-only") ? WindowBench.Rows.FirstFrameAndTwoCores : WindowBench.Rows.All;
     WindowBench.Run(window, repo, windowRepeats, baseline, rows);
     window.Print();
+    return;
+}
+if (args.Contains("--memory-only"))
+{
+    var memory = new Results();
+    WindowBench.Memory(memory, repo, windowRepeats, baseline);
+    memory.Print();
     return;
 }
 if (args.Contains("--replay-only"))

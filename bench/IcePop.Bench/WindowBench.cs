@@ -35,10 +35,10 @@ internal static partial class WindowBench
 
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
-    /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
     /// <summary>Which rows a run measures: all, or the first frame with or without the two-core row.</summary>
     public enum Rows { All, FirstFrameAndTwoCores, FirstFrame }
 
+    /// <param name="baseline">Another build of the game (a published IcePop.Desktop) measured beside this one, or null.</param>
     public static void Run(Results results, string repo, int repeats, string? baseline = null, Rows rows = Rows.All)
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
@@ -153,20 +153,20 @@ internal static partial class WindowBench
     /// </summary>
     private static void FirstFrames(Results results, string game, string empty, string? baseline, string? display)
     {
-        var programs = new List<(string Slug, string Exe, string[] Args)> { ("empty", empty, new[] { "--frames", "1" }), ("game", game, new[] { "--frames", "1" }) };
-        if (baseline != null) programs.Add(("baseline", baseline, new[] { "--frames", "1" }));
+        var programs = new List<(string Slug, string Exe)> { ("empty", empty), ("game", game) };
+        if (baseline != null) programs.Add(("baseline", baseline));
         var firsts = programs.ToDictionary(p => p.Slug, _ => new List<double>());
         var phases = programs.ToDictionary(p => p.Slug, _ => new List<List<(string Name, double End)>>());
         for (int i = 0; i < FirstFrameRuns; i++)
-            foreach ((string slug, string exe, string[] args) in programs)
+            foreach ((string slug, string exe) in programs)
             {
-                (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), exe, display, args);
+                (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), exe, display, new[] { "--frames", "1" });
                 firsts[slug].Add(f.FirstFrameMs);
                 Match m = PhasesLine().Match(output);
                 if (m.Success) phases[slug].Add(Phase().Matches(m.Groups["phases"].Value).Select(p => (p.Groups["name"].Value, Number(p, "end"))).ToList());
             }
         double ef = Median(firsts["empty"]);
-        foreach ((string slug, _, _) in programs)
+        foreach ((string slug, _) in programs)
         {
             string who = slug == "empty" ? "the empty loop" : slug == "game" ? "the game" : "the baseline build";
             string key = slug == "game" ? "first_frame" : $"{slug}_first_frame";
@@ -254,6 +254,45 @@ internal static partial class WindowBench
         return new Replay(Median(frames.Select(p => p.Replay).ToList()), Median(frames.Select(p => p.Game).ToList()), Median(frames.Select(p => p.Game / p.Replay).ToList()),
             Median(cpus.Select(p => p.Replay).ToList()), Median(cpus.Select(p => p.Game).ToList()), Median(cpus.Select(p => p.Game / p.Replay).ToList()),
             Math.Min(frames.Count, cpus.Count), drawn);
+    }
+
+    private static readonly (int W, int H) MemorySize = (1920, 1080);
+
+    /// <summary>
+    /// Each scene's peak resident memory at 1920x1080 (the loading screen and the scene, a capped run as in
+    /// the window rows), beside the baseline build's when given, run alternately; the highest of the repeats.
+    /// </summary>
+    public static void Memory(Results results, string repo, int repeats, string? baseline)
+    {
+        string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
+        if (game == null) return;
+        if (baseline != null && !File.Exists(baseline))
+        {
+            Console.Error.WriteLine($"memory figures skipped: no baseline game at {baseline}");
+            return;
+        }
+        using XServer? x = Environment.GetEnvironmentVariable("DISPLAY") == null ? XServer.Start() : null;
+        string? display = x?.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
+        if (display == null)
+        {
+            Console.Error.WriteLine("memory figures skipped: no display and no Xvfb");
+            return;
+        }
+        string size = $"{MemorySize.W}x{MemorySize.H}";
+        IReadOnlyList<SceneBuilder> builders = IcePopGame.Builders(new HeadlessGame().Content);
+        foreach (SceneBuilder b in builders)
+        {
+            string[] args = SceneArgs(b.Name, builders).Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray();
+            double peak = 0, basePeak = 0;
+            for (int r = 0; r < repeats; r++)
+            {
+                peak = Math.Max(peak, Launch(game, display, args).PeakMiB);
+                if (baseline != null) basePeak = Math.Max(basePeak, Launch(baseline, display, args).PeakMiB);
+            }
+            string slug = Slug(b.Name);
+            results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", $"peak resident memory, loading screen and this scene, {CappedFrames} frames; bar < 230");
+            if (baseline != null) results.Add($"{slug}_{size}_baseline_peak_rss_mib", basePeak, "MiB", "the same for the baseline build, run alternately");
+        }
     }
 
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };

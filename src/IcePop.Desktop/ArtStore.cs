@@ -142,8 +142,8 @@ internal sealed class ArtStore : IScenePreparer
     }
 
     /// <summary>
-    /// Rasterises a scene's art at once on a background thread, before the window exists (the first
-    /// frame's art, made while the window opens).
+    /// Rasterises a scene's art at once beside the main thread (<see cref="StartUpWork"/>), before the
+    /// window exists (the first frames' art, made while the window opens).
     /// </summary>
     public static Task<Packed> StartEarly(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale) =>
         StartUpWork.Run(() => AtlasPacker.Pack(rasterizer, art, cameraSize, scale));

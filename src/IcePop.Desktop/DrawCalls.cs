@@ -37,6 +37,18 @@ internal sealed class DrawCalls : IFontStashRenderer
         batch.Begin(sort, blend, sampler, depth, raster, alphaTest);
     }
 
+    /// <summary>A batch drawn as if see-through covers lay over it (<see cref="CoverMixEffect"/>, set for this frame); none is the plain batch.</summary>
+    public void Begin(SpriteSortMode sort, BlendState blend, SamplerState sampler, DepthStencilState depth, RasterizerState raster, CoverMixEffect? mix)
+    {
+        if (mix == null)
+        {
+            Begin(sort, blend, sampler, depth, raster);
+            return;
+        }
+        On?.Begin(sort, blend, sampler, depth, raster, mix, mix.Cover == null ? -1 : Id(mix.Cover));
+        batch.Begin(sort, blend, sampler, depth, raster, mix.Effect);
+    }
+
     public void End()
     {
         On?.End();

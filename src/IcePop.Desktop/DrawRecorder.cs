@@ -136,6 +136,26 @@ internal sealed class DrawRecorder
         Write(alphaTest.Projection);
     }
 
+    /// <summary>SpriteBatch.Begin through the cover-mixing effect: its registers, cover picture (or -1) and the cover's sampling.</summary>
+    public void Begin(SpriteSortMode sort, BlendState blend, SamplerState sampler, DepthStencilState depth, RasterizerState raster, CoverMixEffect mix, int cover)
+    {
+        Op(DrawOp.Begin);
+        w.Write((byte)sort);
+        w.Write(State(blend));
+        w.Write(State(sampler));
+        w.Write(State(depth));
+        w.Write(State(raster));
+        w.Write(DrawRecording.CoverMixEffect);
+        Vector4 r0 = mix.Register0;
+        w.Write(r0.X);
+        w.Write(r0.Y);
+        w.Write(r0.Z);
+        w.Write(r0.W);
+        Write(mix.Registers1To4);
+        w.Write(cover);
+        w.Write(State(mix.CoverSampler));
+    }
+
     public void End() => Op(DrawOp.End);
 
     public void Draw(int texture, Rectangle destination, Rectangle? source, Color colour)

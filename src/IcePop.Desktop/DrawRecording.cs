@@ -43,8 +43,13 @@ internal struct DrawCommand
     public SpriteSortMode Sort;
     /// <summary>Indices in <see cref="DrawRecording.States"/>.</summary>
     public int Blend, Sampler, DepthStencil, Rasterizer;
-    /// <summary>Begin's effect: none, or an alpha test with its reference alpha and projection.</summary>
+    /// <summary>Begin's effect: none, an alpha test with its reference alpha and projection, or the cover mix with its registers.</summary>
     public bool AlphaTest;
+    public bool CoverMix;
+    public Vector4 MixRegister0;
+    public Matrix MixRegisters;
+    /// <summary>The cover mix's picture (an index in <see cref="DrawRecording.Textures"/>, or -1) and its sampling (in States).</summary>
+    public int MixCover, MixCoverSampler;
     public int ReferenceAlpha;
     public Matrix Projection;
     public ClearOptions ClearOptions;
@@ -72,6 +77,9 @@ internal sealed class DrawRecording
 {
     public const string Magic = "IcePopDraws";
     public const int Version = 1;
+
+    /// <summary>Begin's effect byte: 0 none, 1 an alpha test, this the cover mix (CoverMixEffect).</summary>
+    public const byte CoverMixEffect = 2;
 
     internal enum StateKind : byte { Blend, Sampler, DepthStencil, Rasterizer }
 
@@ -156,12 +164,24 @@ internal sealed class DrawRecording
                 c.Sampler = State(r, rec);
                 c.DepthStencil = State(r, rec);
                 c.Rasterizer = State(r, rec);
-                c.AlphaTest = r.ReadBoolean();
+                byte effect = r.ReadByte();
+                c.AlphaTest = effect == 1;
+                c.CoverMix = effect == CoverMixEffect;
                 if (c.AlphaTest)
                 {
                     c.ReferenceAlpha = r.ReadInt32();
                     c.Projection = ReadMatrix(r);
                 }
+                else if (c.CoverMix)
+                {
+                    c.MixRegister0 = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                    c.MixRegisters = ReadMatrix(r);
+                    int cover = r.ReadInt32();
+                    if (cover < -1 || cover >= rec.Textures.Count) throw new InvalidDataException("a texture that is not in the recording");
+                    c.MixCover = cover;
+                    c.MixCoverSampler = State(r, rec);
+                }
+                else if (effect != 0) throw new InvalidDataException($"an unknown effect {effect}");
                 break;
             case DrawOp.End:
                 break;

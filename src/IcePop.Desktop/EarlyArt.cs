@@ -8,7 +8,7 @@ namespace IcePop.Desktop;
 /// <summary>
 /// The first frames' art, started before MonoGame is: the font files are read, and the loading screen and the
 /// splash card are rasterised on background threads while the window and its GL context open. Under the
-/// load of a starting software renderer the splash alone took about 90 ms, and the first frame waited for it.
+/// load of a starting software renderer the splash alone took about 90 ms, and the first scene frame waited for it.
 /// </summary>
 internal sealed class EarlyArt
 {

@@ -65,6 +65,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private bool exiting;
     private long allocatedAtWindow;
     private readonly FramePacer pacer = new(FrameSeconds);
+    private SubBufferPresenter? presenter;
 
     private readonly Task<EarlyStart> earlyStart;
     private EarlyArt early = null!;
@@ -125,6 +126,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             // The stencil holds the frame's mask shapes.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
+        // The back buffer keeps its pixels when the renderer draws into a target and back (MonoGame clears it
+        // otherwise): with a software renderer a frame draws only what changed over the last one.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         // The window paces its own frames (FramePacer): MonoGame's fixed step waits by polling the clock and
         // kept a core busy for a still menu. Uncapped, for measuring, frames come as fast as they can.
         IsFixedTimeStep = false;
@@ -192,7 +196,10 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         bool software = GlRenderer.IsSoftware(gl);
         // A software renderer pays for every pixel of every frame drawn: idle motions step at 20 Hz there.
         engine.IdleMotionFrames = options.LowPower || (software && !options.FullRate) ? 3 : 1;
-        log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : options.FullRate ? " (--full-rate)" : "")}");
+        // There too, only the parts of a frame that changed are drawn and copied to the window.
+        // A draw recording holds whole frames, as its replay draws them.
+        if ((software || options.LowPower) && recorder == null) presenter = SubBufferPresenter.Create();
+        log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : options.FullRate ? " (--full-rate)" : "")}, {(presenter != null ? "only what changes drawn" : "whole frames drawn")}");
 
         if (options.ScreenshotDir != null)
         {
@@ -291,7 +298,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (icon is { IsCompleted: true }) SetIcon();
         bool wasMinimised = minimised;
         minimised = WindowState.IsMinimised(Window.Handle);
-        if (wasMinimised && !minimised) redraw.Invalidate();
+        if (wasMinimised && !minimised)
+        {
+            redraw.Invalidate();
+            renderer.DrawWholeNext();
+        }
         audio?.SetMinimised(minimised);
         if (minimised)
         {
@@ -330,9 +341,12 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (minimised || exiting) return false;
         if (stage == StartStage.CoverDue) return base.BeginDraw();
         engine.CollectDrawList(renderList);
-        if (windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0 || keepsakes.CaptureDue
-            || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true)
-            redraw.Invalidate();
+        // The back buffer holds the last frame whole even when only a part was drawn: a screenshot or
+        // keepsake reads it as it is.
+        bool whole = windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0;
+        if (whole || keepsakes.CaptureDue || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true) redraw.Invalidate();
+        else if (engine.BetweenIdleSteps) return false;
+        if (whole) renderer.DrawWholeNext();
         if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
         return base.BeginDraw();
     }
@@ -346,8 +360,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
+        if (presenter?.BeforeDraw(GraphicsDevice) == true) renderer.DrawWholeNext();
         long drawsBefore = renderer.Batch.Draws;
-        renderer.Draw(renderList, engine.Overlays);
+        renderer.Draw(renderList, engine.Overlays, keptLast: presenter != null);
         recorder?.FrameDrawn((int)(renderer.Batch.Draws - drawsBefore));
         if (renderList.HasCamera) keepsakes.AfterDraw(GraphicsDevice, renderer.View, renderList.Camera);
         base.Draw(gameTime);
@@ -367,9 +382,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
                 try
                 {
                     double before = FrameStats.ResidentMiB();
-                    SynthesisReport made = content.Sounds.SynthesiseAll();
-                    // The music's mixing buffers, three times its samples, are garbage now: hand that memory back.
-                    ManagedHeap.Compact();
+                    // Each piece's mixing buffers (twice its samples) are garbage once it is made: handed back
+                    // before the next piece's, they are never all held at once while the next scene's art is made.
+                    SynthesisReport made = content.Sounds.SynthesiseAll(ManagedHeap.Compact);
                     log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
                 }
                 catch (Exception e)
@@ -393,9 +408,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (drawn == 1 && FramesRun) Finish($"{options.Frames} frames run");
     }
 
+    /// <summary>Presents the frame: by swapping, or with the back buffer kept, only the parts drawn.</summary>
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (presenter == null || stage != StartStage.Running) base.EndDraw();
+        else presenter.Present(renderer.Presented, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (stage != StartStage.CoverDue) return;
         // Timed once it is presented: this is the first thing on the screen.
         log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");
@@ -414,8 +431,9 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         stats.Finish();
         // Closed under the cover frame, before the game was loaded, there is no art and no renderer yet.
         bool running = stage == StartStage.Running;
-        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB");
-        if (running) log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times");
+        log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB, render targets {(running ? renderer.TargetBytes : 0) / 1048576.0:0} MiB");
+        if (running) log.Info($"Still layers: {renderer.StillFramesDrawn} of {drawn} frames drawn from them, drawn again {renderer.StillLayersRedrawn} times; {renderer.CoverMixFrames} with their see-through covers mixed in");
+        if (running) log.Info($"Changed parts: {renderer.ChangedFramesDrawn} of {drawn} frames drew only what changed");
         if (running && recorder != null) SaveRecording(options.RecordDraws!);
         screenshots?.AtExit(SceneSeconds);
         log.Info($"Quitting: {why}");

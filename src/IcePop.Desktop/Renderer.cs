@@ -50,32 +50,39 @@ internal sealed partial class Renderer
 
     private double pixelsDrawn;
 
-    /// <summary>Counts a quad's pixels inside the view (rotated ones by their area).</summary>
+    /// <summary>What this frame draws to: the view, or one part of it that changed.</summary>
+    private Rectangle clip;
+
+    /// <summary>Counts a quad's pixels inside the clip.</summary>
     private void CountQuad(float left, float top, float width, float height, bool rotated)
     {
-        if (rotated)
-        {
-            pixelsDrawn += width * height;
-            return;
-        }
-        float w = MathF.Min(left + width, View.Right) - MathF.Max(left, View.Left);
-        float h = MathF.Min(top + height, View.Bottom) - MathF.Max(top, View.Top);
-        if (w > 0f && h > 0f) pixelsDrawn += w * h;
+        // A turned quad by its share of its unturned rectangle inside the clip, near enough.
+        float grow = rotated ? MathF.Max(width, height) * 0.5f : 0f;
+        float w = MathF.Min(left + width + grow, clip.Right) - MathF.Max(left - grow, clip.Left);
+        float h = MathF.Min(top + height + grow, clip.Bottom) - MathF.Max(top - grow, clip.Top);
+        if (w <= 0f || h <= 0f) return;
+        pixelsDrawn += rotated ? width * height * MathF.Min(1f, w * h / ((width + 2 * grow) * (height + 2 * grow))) : w * h;
     }
 
     internal Texture2D White => white;
 
-    public void Draw(RenderList list, IReadOnlyList<Overlay> overlays)
+    /// <param name="keptLast">The window's back buffer still holds the last frame drawn (it is presented
+    /// without swapping): then only the parts that changed are drawn, see <see cref="Presented"/>.</param>
+    public void Draw(RenderList list, IReadOnlyList<Overlay> overlays, bool keptLast = false)
     {
         int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
         CameraView cam = list.HasCamera ? list.Camera : new CameraView(Vec2.Zero, 3.84f, 85f / 48f, Rgba.Black);
+        presented[0] = new Rectangle(0, 0, Math.Max(0, w), Math.Max(0, h));
+        presentedCount = 1;
         if (w <= 0 || h <= 0)
         {
+            changedArea.Forget();
             batch.Clear(ToColor(cam.Background));
             return;
         }
 
         View = Letterbox(w, h, cam.Aspect);
+        clip = View;
         pixelsDrawn = 0;
         float ppu = View.Height / (2f * cam.OrthographicSize);
         var centre = new Vector2(View.X + View.Width * 0.5f, View.Y + View.Height * 0.5f);
@@ -85,14 +92,44 @@ internal sealed partial class Renderer
         int first = CoveredByImmediate(list.Immediate) ? items.Length : LastCover(items, centre, ppu, cam);
         // Before the clear: drawing into the text atlas switches targets, which may drop the frame so far.
         PrepareOutlinedText(list.Items[first..], ppu);
+        // See-through covers folded into what they cover; before the clear, as reading a fader picture back switches targets.
+        MixPlan mix = PlanCoverMix(list, items, first, centre, ppu, cam);
+        if (mix.Cover >= 0) items = items[..mix.Cover];
         // Also before the clear: drawing the still layers again switches targets too.
         bool fromStill = TryStillLayers(list, items[first..], first, centre, ppu, cam, out ReadOnlySpan<DrawItem> overStill);
+        // A frame with its covers mixed in is drawn whole (they fade over the whole view anyway).
+        bool onlyChanged = FindChanged(list, overlays, keptLast, centre, ppu, cam, w, h) && !mix.Any;
         // Depth and stencil are cleared only for a frame with masks: a software renderer leaves a buffer never
         // written unmapped, and the depth-stencil buffer is 8 MiB at 1920x1080.
         stencilCleared = list.MaskCount > 0;
-        batch.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
-        batch.ScissorRectangle = View;
-        DrawMasks(list, centre, ppu, cam, w, h);
+        if (!onlyChanged) batch.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
+        else if (stencilCleared) batch.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Vector4.Zero, 1f, 0);
+        if (onlyChanged)
+        {
+            ChangedFramesDrawn++;
+            presentedCount = 0;
+            foreach (Rectangle part in changedArea.Parts) presented[presentedCount++] = part;
+        }
+        for (int p = 0; p < presentedCount; p++)
+        {
+            if (onlyChanged) clip = presented[p];
+            batch.ScissorRectangle = clip;
+            DrawMasks(list, centre, ppu, cam, w, h);
+            if (mix.Any) BeginCoverMix(list, mix, list.UnderImmediate, first, fromStill || (first < items.Length && IsCover(items[first], centre, ppu, cam)), centre, ppu, cam, w, h);
+            DrawView(list, items, first, fromStill, overStill, mix, onlyChanged, centre, ppu, cam, w, h);
+        }
+        if (!onlyChanged)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
+            Overlays.Draw(overlays, View);
+            batch.End();
+        }
+    }
+
+    /// <summary>The view inside <see cref="clip"/> (under the scissor already set), then the immediate pass and what goes over it.</summary>
+    private void DrawView(RenderList list, ReadOnlySpan<DrawItem> items, int first, bool fromStill, ReadOnlySpan<DrawItem> overStill, in MixPlan mix, bool onlyChanged,
+        Vector2 centre, float ppu, CameraView cam, int w, int h)
+    {
         if (fromStill)
         {
             DrawStillTarget();
@@ -105,14 +142,18 @@ internal sealed partial class Renderer
                 DrawCover(items[first], centre, ppu, cam);
                 first++;
             }
+            else if (onlyChanged) FillClip(cam.Background);
             DrawItems(list, items[first..], centre, ppu, cam, w, h);
         }
+        mixing = null;
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
-        foreach (ref readonly FullScreenDraw d in list.Immediate)
+        // Over the whole window, or in a changed part only that part.
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, onlyChanged ? clipped : unclipped);
+        for (int i = 0; i < list.Immediate.Length; i++)
         {
+            ref readonly FullScreenDraw d = ref list.Immediate[i];
             // A see-through cover (the fader between fades) costs a full window of blending for nothing.
-            if (d.Color.A <= 0f) continue;
+            if (d.Color.A <= 0f || i == mix.Fader) continue;
             Texture2D tex = white;
             Rectangle src = new(0, 0, 1, 1);
             if (d.Texture != null && art.Get(d.Texture) is SpriteTexture t)
@@ -124,23 +165,19 @@ internal sealed partial class Renderer
             batch.Draw(tex, new Rectangle(0, 0, w, h), src, ToColor(d.Color));
             CountQuad(0, 0, w, h, false);
         }
+        batch.End();
         if (list.OverImmediate.Length > 0)
         {
-            batch.End();
-            batch.ScissorRectangle = View;
+            batch.ScissorRectangle = clip;
             DrawItems(list, list.OverImmediate, centre, ppu, cam, w, h);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
         }
-        Overlays.Draw(overlays, View);
-        batch.End();
     }
-
 
     /// <summary>An opaque background over the whole view, drawn without blending.</summary>
     private void DrawCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
     {
         batchMask = MaskTest.None;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(item, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(item, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped, mixing);
         DrawSprite(item, ScreenOf(item.Position, centre, ppu, cam), ppu);
         batch.End();
     }
@@ -209,10 +246,13 @@ internal sealed partial class Renderer
     /// An unmasked, unrotated, untinted-alpha sprite of opaque pixels whose rectangle (less the soft border
     /// a rasterised edge has) contains the view: drawn without blending, and nothing under it is drawn.
     /// </summary>
-    private bool IsCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
+    /// <param name="seeThrough">Instead: such a sprite drawn see-through, untinted and unmirrored (a picture fading over the view).</param>
+    private bool IsCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam, bool seeThrough = false)
     {
-        if (item.Kind != DrawKind.Sprite || item.Sprite == null || !item.Mask.IsNone || item.Rotation != 0f
-            || item.Color.A < 1f || item.Fill != FillMode.None) return false;
+        if (item.Kind != DrawKind.Sprite || item.Sprite == null || !item.Mask.IsNone || item.Rotation != 0f || item.Fill != FillMode.None) return false;
+        if (seeThrough
+            ? item.Color.A <= 0f || item.Color.A >= 1f || item.Color.R < 1f || item.Color.G < 1f || item.Color.B < 1f || item.FlipX || item.Desaturate
+            : item.Color.A < 1f) return false;
         if (art.Get(item.Sprite) is not { Opaque: true } t) return false;
         Rectangle src = item.Desaturate && t.GreyTexture != null ? t.GreySource : t.Source;
         float destW = item.Size.X * ppu, destH = item.Size.Y * ppu;

@@ -118,7 +118,7 @@ internal sealed partial class Renderer
             batch.Clear(ClearOptions.Stencil, Vector4.Zero, 1f, 0);
             stencilCleared = true;
         }
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, batchPoint ? SamplerState.PointClamp : SamplerState.LinearClamp, StateFor(mask), clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, batchPoint ? SamplerState.PointClamp : SamplerState.LinearClamp, StateFor(mask), clipped, mixing);
     }
 
     /// <summary>Draws a ribbon as a triangle strip between the sprite batches around it.</summary>

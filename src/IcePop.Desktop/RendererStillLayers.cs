@@ -19,6 +19,11 @@ internal sealed partial class Renderer
 
     public int StillLayersRedrawn { get; private set; }
 
+    /// <summary>Bytes of the renderer's own targets (the still layers, the text atlas), for the log.</summary>
+    public long TargetBytes => Bytes(stillTarget) + Bytes(textAtlas);
+
+    private static long Bytes(RenderTarget2D? t) => t == null || t.IsDisposed ? 0 : (long)t.Width * t.Height * 4;
+
     /// <summary>
     /// Before the frame's clear: when the still layers serve this frame (drawing them again if they are due),
     /// gives true and the items to draw over them, in order.
@@ -34,7 +39,15 @@ internal sealed partial class Renderer
             stillLayers.Pinned[i] = !items[i].Mask.IsNone || items[i].Kind == DrawKind.Ribbon || SampledNearest(items[i], ppu, centre, cam);
         }
         StillLayers.Use use = stillLayers.Plan(items, new StillFrame(cam, View, art.Version, first));
-        if (use == StillLayers.Use.Nothing) return false;
+        if (use == StillLayers.Use.Nothing)
+        {
+            if (stillLayers.Idle && stillTarget != null)
+            {
+                stillTarget.Dispose();
+                stillTarget = null;
+            }
+            return false;
+        }
         if (use == StillLayers.Use.DrawAgain) DrawStillLayers(list, stillLayers.Still, ppu, cam);
         rest = stillLayers.Rest;
         StillFramesDrawn++;
@@ -53,7 +66,7 @@ internal sealed partial class Renderer
         batch.SetRenderTarget(stillTarget);
         batch.Clear(ToColor(cam.Background));
         // The target is the view: drawn as if the view were at the window's corner.
-        View = new Rectangle(0, 0, view.Width, view.Height);
+        View = clip = new Rectangle(0, 0, view.Width, view.Height);
         batch.ScissorRectangle = View;
         var centre = new Vector2(view.Width * 0.5f, view.Height * 0.5f);
         if (still.Length > 0 && IsCover(still[0], centre, ppu, cam))
@@ -63,14 +76,14 @@ internal sealed partial class Renderer
         }
         DrawItems(list, still, centre, ppu, cam, view.Width, view.Height);
         batch.SetRenderTarget(null);
-        View = view;
+        View = clip = view;
         StillLayersRedrawn++;
     }
 
     /// <summary>The target, opaque and texel for pixel, over the view.</summary>
     private void DrawStillTarget()
     {
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, clipped, mixing);
         batch.Draw(stillTarget!, View, Color.White);
         batch.End();
         CountQuad(View.X, View.Y, View.Width, View.Height, false);

@@ -7,7 +7,7 @@ namespace IcePop.Desktop;
 
 /// <summary>
 /// Where the time before the first frame goes: each phase's end, in milliseconds since the process
-/// started, written as one log line once the first frame is drawn.
+/// started, written as one log line once the first scene frame is drawn.
 /// </summary>
 internal sealed class StartupPhases
 {
@@ -19,11 +19,10 @@ internal sealed class StartupPhases
     public StartupPhases(DateTime processStart)
     {
         startedAt = (DateTime.Now - processStart).TotalMilliseconds;
-        last = 0;
         Mark("runtime");
     }
 
-    public double Now => startedAt + clock.Elapsed.TotalMilliseconds;
+    private double Now => startedAt + clock.Elapsed.TotalMilliseconds;
 
     /// <summary>The phase just finished, on any thread: its name, its end and (in brackets) the time since the mark before.</summary>
     public void Mark(string phase)
@@ -36,12 +35,12 @@ internal sealed class StartupPhases
         }
     }
 
-    private string Locked()
-    {
-        lock (line) return line.ToString();
-    }
-
     /// <summary>The phases, and the methods the JIT compiled meanwhile on every thread (ReadyToRun code needs none).</summary>
-    public override string ToString() =>
-        Locked() + string.Create(CultureInfo.InvariantCulture, $"; {JitInfo.GetCompiledMethodCount()} methods compiled in {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms, {JitInfo.GetCompiledMethodCount(currentThread: true)} in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms on this thread");
+    public override string ToString()
+    {
+        string phases;
+        lock (line) phases = line.ToString();
+        return phases + string.Create(CultureInfo.InvariantCulture,
+            $"; {JitInfo.GetCompiledMethodCount()} methods compiled in {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms, {JitInfo.GetCompiledMethodCount(currentThread: true)} in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms on this thread");
+    }
 }

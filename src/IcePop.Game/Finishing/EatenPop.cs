@@ -8,8 +8,8 @@ namespace IcePop.Game.Finishing;
 /// unit, y down): the ice still held by the stick. A bite always comes from the edge, as teeth take a
 /// real ice lolly, so it takes a notch out of the outline and never leaves a thin rim of it; a piece a
 /// bite cuts off the stick falls away with its outline, and the round pieces that hide it are handed
-/// back to be drawn as more of the bites' mask. Grids are made once; a bite allocates only the list of
-/// pieces it returns.
+/// back to be drawn as more of the bites' mask. The grids are made once, at the scene's start; a bite
+/// allocates only small things (the list of pieces it returns), and no frame without a bite does.
 /// </summary>
 public sealed class EatenPop
 {
@@ -57,18 +57,35 @@ public sealed class EatenPop
         lost = new bool[w * h];
         hidden = new bool[w * h];
         nearOutline = new bool[w * h];
+        Fill(polygon);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-            {
-                var c = new Vec2(x + 0.5f, y + 0.5f);
-                ice[y * w + x] = MouldSilhouettes.Contains(polygon, c);
-                stickUnder[y * w + x] = MathF.Abs(c.X - w / 2f) <= stickHalfWidth && c.Y >= stickTop;
-            }
+                stickUnder[y * w + x] = MathF.Abs(x + 0.5f - w / 2f) <= stickHalfWidth && y + 0.5f >= stickTop;
         IceLeft = Hold();
         // Where the outline is drawn: along the shape's edge, on both sides of it.
         Distance(toHeld, i => !ice[i]);
         Distance(toLost, i => ice[i]);
         for (int i = 0; i < w * h; i++) nearOutline[i] = ice[i] ? toHeld[i] <= OutlineReach : toLost[i] <= OutlineReach;
+    }
+
+    // The shape's cells, row by row: a cell is ice when its middle lies between a pair of the outline's crossings.
+    private void Fill(IReadOnlyList<Vec2> polygon)
+    {
+        var crossings = new List<float>();
+        for (int y = 0; y < h; y++)
+        {
+            float cy = y + 0.5f;
+            crossings.Clear();
+            for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
+            {
+                Vec2 a = polygon[i], b = polygon[j];
+                if ((a.Y > cy) != (b.Y > cy)) crossings.Add(a.X + (cy - a.Y) * (b.X - a.X) / (b.Y - a.Y));
+            }
+            crossings.Sort();
+            for (int k = 0; k + 1 < crossings.Count; k += 2)
+                for (int x = Math.Max(0, (int)MathF.Ceiling(crossings[k] - 0.5f)); x < w && x + 0.5f < crossings[k + 1]; x++)
+                    ice[y * w + x] = true;
+        }
     }
 
     /// <summary>Cells of ice still held by the stick.</summary>
@@ -132,7 +149,7 @@ public sealed class EatenPop
         Array.Copy(ice, lost, ice.Length);
         Clear(centre, BiteRadius);
         taken.Add((centre, BiteCovers, BiteReach));
-        Thin();
+        Thin(centre);
         IceLeft = Hold();
         for (int i = 0; i < w * h; i++)
         {
@@ -172,12 +189,14 @@ public sealed class EatenPop
     // swallow: a bite takes it as well, so no line of outline is left standing on its own.
     private const float ThinnestHalf = 4.5f;
 
-    private void Thin()
+    private void Thin(Vec2 bite)
     {
         Distance(toHeld, i => !ice[i]);
         Distance(toLost, i => ice[i] && toHeld[i] >= ThinnestHalf);
+        // Only this bite can have left a new rim, so only ice within its reach is looked at.
+        float near = BiteReach + ThinnestHalf * 2f;
         for (int i = 0; i < w * h; i++)
-            if (ice[i] && toLost[i] > ThinnestHalf && Taken(new Vec2(i % w + 0.5f, i / w + 0.5f), ThinnestHalf * 2f)) ice[i] = false;
+            if (ice[i] && toLost[i] > ThinnestHalf && Sq(i % w + 0.5f - bite.X, i / w + 0.5f - bite.Y) <= near * near) ice[i] = false;
     }
 
     private void Clear(Vec2 c, float r)

@@ -42,6 +42,7 @@ public sealed partial class FridgeScript
             return;
         }
         tray.GetComponent<SpriteRenderer>()!.Sprite = traySprite[t];
+        tray.SetActive(true);
         shapes[t].SetActive(true);
         ShowFront(iceIndicator);
         stage = FridgeStage.OpenDoor;

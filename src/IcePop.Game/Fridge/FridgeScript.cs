@@ -91,6 +91,12 @@ public sealed partial class FridgeScript : DragSceneScript
 
     private Camera MainCamera => Engine.MainCamera!;
 
+    /// <summary>What a visit starting now does, from the game's state.</summary>
+    internal static FridgeVisit Visit => !GameManager.fridgeRepaired ? FridgeVisit.Repair
+        : GameManager.makeIce ? FridgeVisit.Ice
+        : GameManager.makePopsical ? FridgeVisit.IcePop
+        : FridgeVisit.None;
+
     protected override void SceneStart()
     {
         stop = true;
@@ -99,10 +105,7 @@ public sealed partial class FridgeScript : DragSceneScript
         allScrews.AddRange(screws);
         cameraSizeAtStart = MainCamera.OrthographicSize;
 
-        mode = !GameManager.fridgeRepaired ? FridgeVisit.Repair
-            : GameManager.makeIce ? FridgeVisit.Ice
-            : GameManager.makePopsical ? FridgeVisit.IcePop
-            : FridgeVisit.None;
+        mode = Visit;
 
         if (mode == FridgeVisit.Repair)
         {

@@ -76,7 +76,7 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         });
 
     // The pop was made earlier: its mould's juice of the chosen fruit (and of the first fruit, the shape its
-    // bites are cut from), and the chosen stick.
+    // bites are cut from), the chosen stick, and the flavour coatings in its mould's shape.
     protected override IEnumerable<VariantChoice> Variants()
     {
         int mould = GameManager.frameSelection, fruit = GameManager.fruitSelected;
@@ -84,6 +84,9 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         bool chosen = mould >= 0 && mould < PopArt.WorldMouldJuice.Count && fruit >= 0 && fruit < PopArt.WorldMouldJuice[mould].Count;
         yield return new VariantChoice(juices, chosen ? new[] { PopArt.WorldMouldJuice[mould][fruit], PopArt.WorldMouldJuice[mould][0] } : juices);
         yield return VariantChoice.Pick(PopArt.WorldSticks, GameManager.stickSelection);
+        // Each flavour's coating is drawn in the chosen mould's shape only.
+        SpriteAsset[] coatings = DecorationArt.Flavours.SelectMany(f => f).ToArray();
+        yield return new VariantChoice(coatings, mould >= 0 && mould < Shapes.MouldCount ? DecorationArt.Flavours.Select(f => f[mould]).ToArray() : coatings);
     }
 
     internal override Func<BotPlan, BotMove?> Moves => DecorationPlan.Next;
@@ -301,12 +304,30 @@ public sealed class DecorationSceneBuilder : SceneBuilder
         return o;
     }
 
-    /// <summary>The fruit's lighter juice colour, lightened a little more: bitten ice shows paler than its surface.</summary>
+    /// <summary>The sweet-shop wall's pale cream, which shows where the ice-pop was eaten.</summary>
+    public static readonly Rgba Wall = Rgba.Hex("#FFF6EB");
+
+    /// <summary>How far (red, green and blue apart, summed, 0..765) a bite's band stays from the wall, or it reads as a white rim.</summary>
+    public const int BandFromWall = 100;
+
+    /// <summary>
+    /// The fruit's lighter juice colour, lightened a little more: bitten ice shows paler than its surface. A
+    /// fruit whose light juice is nearly the wall's cream (lemon) takes a step back toward its juice.
+    /// </summary>
     public static Rgba BiteEdgeColour(int fruit)
     {
-        Rgba light = Rgba.Hex(Fruits.All[Math.Clamp(fruit, 0, Fruits.Count - 1)].JuiceLight);
-        return new Rgba(light.R + (1f - light.R) * 0.25f, light.G + (1f - light.G) * 0.25f, light.B + (1f - light.B) * 0.25f, 1f);
+        Fruit f = Fruits.All[Math.Clamp(fruit, 0, Fruits.Count - 1)];
+        Rgba light = Rgba.Hex(f.JuiceLight), juice = Rgba.Hex(f.Juice);
+        var band = new Rgba(light.R + (1f - light.R) * 0.25f, light.G + (1f - light.G) * 0.25f, light.B + (1f - light.B) * 0.25f, 1f);
+        Rgba edge = band;
+        for (float t = 0.25f; t <= 1f && FromWall(edge) < BandFromWall; t += 0.25f)
+            edge = new Rgba(band.R + (juice.R - band.R) * t, band.G + (juice.G - band.G) * t, band.B + (juice.B - band.B) * t, 1f);
+        return edge;
     }
+
+    /// <summary>The colour's distance from the wall: red, green and blue apart in 0..255 steps, summed.</summary>
+    public static int FromWall(Rgba c) =>
+        (int)MathF.Round((MathF.Abs(c.R - Wall.R) + MathF.Abs(c.G - Wall.G) + MathF.Abs(c.B - Wall.B)) * 255f);
 
     /// <summary>The box round a mould's shape (centre offset and size, local units), a little larger than the shape.</summary>
     private static (Vec2 Offset, Vec2 Size) ShapeBox(int mould)

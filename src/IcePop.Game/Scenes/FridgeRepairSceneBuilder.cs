@@ -93,6 +93,23 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
             UiArt.IconNext, UiArt.IconExit, UiArt.IconPlay, UiArt.Hand, UiArt.GhostHand, UiArt.PanelSmall, FxArt.Star, FxArt.Confetti, FxArt.Sparkle, LoadingArt.Fader,
         });
 
+    // A visit shows the chosen tray only when it freezes ice, and the chosen mould, juice and stick only when
+    // it freezes the ice-pop; the repair shows neither.
+    protected override IEnumerable<VariantChoice> Variants()
+    {
+        FridgeVisit visit = FridgeScript.Visit;
+        int tray = GameManager.traySelection, mould = GameManager.frameSelection;
+        VariantChoice Ice(IReadOnlyList<SpriteAsset> family) =>
+            visit == FridgeVisit.Ice ? VariantChoice.Pick(family, tray) : VariantChoice.None(family);
+        yield return Ice(TrayArt.Trays);
+        yield return Ice(TrayArt.CavityWater);
+        yield return Ice(JuiceArt.IceCubes);
+        bool pop = visit == FridgeVisit.IcePop;
+        yield return pop ? VariantChoice.Pick(PopArt.WorldMoulds, mould) : VariantChoice.None(PopArt.WorldMoulds);
+        yield return pop ? VariantChoice.Pick(PopArt.WorldMouldJuice, mould, GameManager.fruitSelected) : VariantChoice.None(PopArt.WorldMouldJuice.SelectMany(j => j).ToArray());
+        yield return pop ? VariantChoice.Pick(PopArt.WorldSticks, GameManager.stickSelection) : VariantChoice.None(PopArt.WorldSticks);
+    }
+
     internal override void Build(SceneKit kit)
     {
         Engine e = kit.Engine;
@@ -188,6 +205,8 @@ public sealed class FridgeRepairSceneBuilder : SceneBuilder
         Box(tray, TraySize.X, TraySize.Y);
         Idle(tray, new AnimState("idle", AnimMotion.Bob, 0.05f, 1.2f), new AnimState(FridgeScript.TrayFrozen, AnimMotion.Frozen, 1.2f, 2.4f));
         FrostShimmer trayFrost = Shimmer(kit, tray, FridgeScript.TrayFrozen);
+        // Shown by the ice visit only: the others never draw (so never make) a tray.
+        tray.SetActive(false);
         float k = TraySize.X / TrayArt.Trays[0].WorldSize.X;
         for (int t = 0; t < Shapes.Trays.Count; t++)
         {

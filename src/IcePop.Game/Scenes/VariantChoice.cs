@@ -12,6 +12,9 @@ public sealed record VariantChoice(IReadOnlyList<SpriteAsset> Family, IReadOnlyL
     public static VariantChoice Pick(IReadOnlyList<SpriteAsset> family, int index) =>
         new(family, index >= 0 && index < family.Count ? new[] { family[index] } : family);
 
+    /// <summary>None of the family: a visit that never draws it.</summary>
+    public static VariantChoice None(IReadOnlyList<SpriteAsset> family) => new(family, Array.Empty<SpriteAsset>());
+
     /// <summary>Of variants by row then column (moulds by fruit), the one at the chosen row and column; all when either is outside.</summary>
     public static VariantChoice Pick(IReadOnlyList<IReadOnlyList<SpriteAsset>> grid, int row, int column)
     {

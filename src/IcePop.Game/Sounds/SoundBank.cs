@@ -87,13 +87,18 @@ public sealed class SoundBank
     /// Makes every clip's samples, in the order the game first wants them: the effects, then the music piece by
     /// piece, the menu's first. For a background thread: a piece of music starts only once it is made.
     /// </summary>
-    public SynthesisReport SynthesiseAll()
+    /// <param name="afterEachPiece">Called once each piece of music is made, when its mixing buffers are garbage.</param>
+    public SynthesisReport SynthesiseAll(Action? afterEachPiece = null)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         long effectBytes = 0, musicBytes = 0;
         foreach (SoundClip clip in All.Where(c => !IsMusic(c.Name))) effectBytes += clip.Samples.LongLength * sizeof(short);
         TimeSpan effects = watch.Elapsed;
-        foreach (SoundClip piece in Music) musicBytes += piece.Samples.LongLength * sizeof(short);
+        foreach (SoundClip piece in Music)
+        {
+            musicBytes += piece.Samples.LongLength * sizeof(short);
+            afterEachPiece?.Invoke();
+        }
         return new SynthesisReport(effects, watch.Elapsed - effects, effectBytes, musicBytes);
     }
 

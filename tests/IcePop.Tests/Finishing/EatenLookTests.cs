@@ -129,6 +129,17 @@ public class EatenLookTests
 
     public static TheoryData<int> Moulds() => new() { 0, 1, 2, 3 };
 
+    [Fact]
+    public void Every_fruit_s_bitten_edge_stands_out_from_the_wall_behind_it_and_is_paler_than_its_juice()
+    {
+        for (int fruit = 0; fruit < Fruits.Count; fruit++)
+        {
+            Rgba edge = DecorationSceneBuilder.BiteEdgeColour(fruit), juice = Rgba.Hex(Fruits.All[fruit].Juice);
+            Assert.True(DecorationSceneBuilder.FromWall(edge) >= DecorationSceneBuilder.BandFromWall, $"{Fruits.All[fruit].Name}: the bitten edge reads as a white rim");
+            Assert.True(edge.R + edge.G + edge.B > juice.R + juice.G + juice.B, $"{Fruits.All[fruit].Name}: the bitten edge is no paler than the juice");
+        }
+    }
+
     [Theory]
     [InlineData("decoration/pop_outline.svg")]
     [InlineData("pop/mould_juice.svg")]

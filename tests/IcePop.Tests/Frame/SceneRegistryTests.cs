@@ -69,9 +69,51 @@ public class SceneRegistryTests
 
     [Theory]
     [MemberData(nameof(ScenesAndChoices))]
-    public void Every_sprite_a_visit_draws_is_made_before_its_switch_for_the_choices_made(string scene, int fruit, int tray, int mould, int stick)
+    public void Every_sprite_a_visit_draws_is_made_before_its_switch_for_the_choices_made(string scene, int fruit, int tray, int mould, int stick) =>
+        AssertVisitMakesWhatItDraws(new GameHarness(withBot: true).RegisterOnly(), scene, fruit, tray, mould, stick);
+
+    public static IEnumerable<object[]> FridgeVisits() =>
+        from visit in new[] { FridgeMode.Repair, FridgeMode.Ice, FridgeMode.IcePop }
+        from choice in new[] { new[] { 0, 0, 0, 0 }, new[] { 7, 3, 2, 5 } }
+        select new object[] { visit, choice[0], choice[1], choice[2], choice[3] };
+
+    // The fridge comes round three times, each drawing other things; a visit makes only its own.
+    [Theory]
+    [MemberData(nameof(FridgeVisits))]
+    public void Each_fridge_visit_makes_what_it_draws_and_only_its_own_tray_or_mould(FridgeMode visit, int fruit, int tray, int mould, int stick)
     {
         var h = new GameHarness(withBot: true).RegisterOnly();
+        GameManager.fridgeRepaired = visit != FridgeMode.Repair;
+        GameManager.makeIce = visit == FridgeMode.Ice;
+        GameManager.makePopsical = visit == FridgeMode.IcePop;
+        GameManager.anticlockwise = visit == FridgeMode.Repair;
+        GameManager.fruitSelected = fruit;
+        GameManager.traySelection = tray;
+        GameManager.frameSelection = mould;
+        GameManager.stickSelection = stick;
+        // Before the visit: its end moves the game on to the next.
+        var made = new HashSet<SpriteAsset>(h.Engine.Scenes.BuilderOf(SceneCatalog.FridgeRepair)!.ArtForVisit);
+        AssertVisitMakesWhatItDraws(h, SceneCatalog.FridgeRepair, fruit, tray, mould, stick);
+
+        Assert.Equal(visit == FridgeMode.Ice ? new[] { TrayArt.Trays[tray] } : Array.Empty<SpriteAsset>(), TrayArt.Trays.Where(made.Contains));
+        Assert.Equal(visit == FridgeMode.IcePop ? new[] { PopArt.WorldMoulds[mould] } : Array.Empty<SpriteAsset>(), PopArt.WorldMoulds.Where(made.Contains));
+        Assert.Equal(visit == FridgeMode.IcePop ? new[] { PopArt.WorldMouldJuice[mould][fruit] } : Array.Empty<SpriteAsset>(),
+            PopArt.WorldMouldJuice.SelectMany(j => j).Where(made.Contains));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_decoration_visit_makes_the_flavour_coatings_of_the_chosen_mould_only(int mould)
+    {
+        var h = new GameHarness().RegisterOnly();
+        GameManager.frameSelection = mould;
+        var made = new HashSet<SpriteAsset>(h.Engine.Scenes.BuilderOf(SceneCatalog.Decoration)!.ArtForVisit);
+        Assert.Equal(DecorationArt.Flavours.Select(f => f[mould]), DecorationArt.Flavours.SelectMany(f => f).Where(made.Contains));
+    }
+
+    private static void AssertVisitMakesWhatItDraws(GameHarness h, string scene, int fruit, int tray, int mould, int stick)
+    {
         GameManager.fruitSelected = fruit;
         GameManager.traySelection = tray;
         GameManager.frameSelection = mould;
@@ -97,6 +139,7 @@ public class SceneRegistryTests
         }
         Assert.True(late.Count == 0, $"'{scene}' with fruit {fruit}, tray {tray}, mould {mould}, stick {stick} draws sprites its visit did not make first:\n{string.Join("\n", late)}");
     }
+
 
     [Theory]
     [InlineData(0)]

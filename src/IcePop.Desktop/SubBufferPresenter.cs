@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace IcePop.Desktop;
+
+/// <summary>
+/// Presents parts of the back buffer without swapping (GLX_MESA_copy_sub_buffer): the back buffer keeps
+/// what was drawn, so the next frame need draw only what changed, and only those parts are copied to the
+/// window. Used with a software renderer under X, where every pixel drawn and copied costs CPU; null where
+/// the extension is missing. Call with the window's context current.
+/// </summary>
+internal sealed class SubBufferPresenter
+{
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void CopySubBuffer(IntPtr display, nint drawable, int x, int y, int width, int height);
+
+    private readonly CopySubBuffer copy;
+    private Point size;
+
+    private SubBufferPresenter(CopySubBuffer copy) => this.copy = copy;
+
+    public static SubBufferPresenter? Create()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            IntPtr display = glXGetCurrentDisplay();
+            if (display == IntPtr.Zero || glXGetCurrentDrawable() == 0) return null;
+            string? names = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, XDefaultScreen(display)));
+            if (names == null || !names.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return null;
+            IntPtr at = glXGetProcAddressARB("glXCopySubBufferMESA");
+            return at == IntPtr.Zero ? null : new SubBufferPresenter(Marshal.GetDelegateForFunctionPointer<CopySubBuffer>(at));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: the back buffer takes a new window size only when buffers are swapped, so
+    /// after a change (and before the first frame) they are swapped once; true then, and the frame must be
+    /// drawn whole.
+    /// </summary>
+    public bool BeforeDraw(GraphicsDevice device)
+    {
+        var now = new Point(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        if (now == size) return false;
+        device.Present();
+        size = now;
+        return true;
+    }
+
+    /// <summary>Copies these window rectangles (top-left origin) to the window; it flushes the drawing first.</summary>
+    public void Present(ReadOnlySpan<Rectangle> parts, int windowHeight)
+    {
+        IntPtr display = glXGetCurrentDisplay();
+        nint drawable = glXGetCurrentDrawable();
+        if (display == IntPtr.Zero || drawable == 0) return;
+        // GLX counts rows from the bottom.
+        foreach (Rectangle r in parts) copy(display, drawable, r.X, windowHeight - r.Bottom, r.Width, r.Height);
+    }
+
+    [DllImport("libGL.so.1")]
+    private static extern IntPtr glXGetCurrentDisplay();
+
+    [DllImport("libGL.so.1")]
+    private static extern nint glXGetCurrentDrawable();
+
+    [DllImport("libGL.so.1")]
+    private static extern IntPtr glXQueryExtensionsString(IntPtr display, int screen);
+
+    [DllImport("libGL.so.1", CharSet = CharSet.Ansi)]
+    private static extern IntPtr glXGetProcAddressARB(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(IntPtr display);
+}
