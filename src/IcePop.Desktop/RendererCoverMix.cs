@@ -58,6 +58,7 @@ internal sealed partial class Renderer
             coverMixTried = true;
             coverMix = CoverMixEffect.Create(device, out string? failure);
             if (coverMix == null) Console.Error.WriteLine($"See-through covers are blended over the frame: {failure}");
+            else WarmUp(coverMix);
         }
         return coverMix == null ? none : plan;
     }
@@ -124,6 +125,24 @@ internal sealed partial class Renderer
             CountQuad(View.X, View.Y, View.Width, View.Height, false);
         }
         CoverMixFrames++;
+    }
+
+    /// <summary>
+    /// Draws a pixel through each of the effect's two shader pairs into a scratch target, so a software
+    /// renderer compiles both now, under this frame's fader, and not in the first frames of a later scene.
+    /// </summary>
+    private void WarmUp(CoverMixEffect mix)
+    {
+        using var scratch = new RenderTarget2D(device, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
+        batch.SetRenderTarget(scratch);
+        foreach (Texture2D? cover in new[] { white, null })
+        {
+            mix.Set(1, 1, cover, new Rectangle(0, 0, 1, 1), new RectangleF(0, 0, 1, 1), 0.5f, SamplerState.PointClamp, 0.5f, Vector3.Zero, Vector3.One, 0f, 1f);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, unclipped, mix);
+            batch.Draw(white, new Rectangle(0, 0, 1, 1), Color.White);
+            batch.End();
+        }
+        batch.SetRenderTarget(null);
     }
 
     /// <summary>The letterbox bar left of or above the view (the view is as wide or as tall as the window).</summary>
