@@ -161,7 +161,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private void StartGame()
     {
         art = new ArtStore(GraphicsDevice, early.Rasterizer, log);
-        renderer = new Renderer(GraphicsDevice, art, early.FontData.Result);
+        renderer = new Renderer(GraphicsDevice, art, early.FontData.Result, log);
         if (options.RecordDraws != null) renderer.Batch.Recorder = recorder = new DrawRecorder();
         windowEvents = new SdlWindowEvents();
         phases.Mark("renderer");
