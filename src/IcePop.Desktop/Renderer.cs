@@ -76,6 +76,7 @@ internal sealed partial class Renderer
         CameraView cam = list.HasCamera ? list.Camera : new CameraView(Vec2.Zero, 3.84f, 85f / 48f, Rgba.Black);
         presented[0] = new Rectangle(0, 0, Math.Max(0, w), Math.Max(0, h));
         presentedCount = 1;
+        DrewWhole = true;
         if (w <= 0 || h <= 0)
         {
             changedArea.Forget();
@@ -106,6 +107,7 @@ internal sealed partial class Renderer
         stencilCleared = list.MaskCount > 0;
         if (!onlyChanged) batch.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
         else if (stencilCleared) batch.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Vector4.Zero, 1f, 0);
+        DrewWhole = !onlyChanged;
         if (onlyChanged)
         {
             ChangedFramesDrawn++;
