@@ -24,6 +24,12 @@ for r in still-frames still-menu; do
   echo "$r: the loading screen drew $screens screens a frame"
   awk -v s="$screens" 'BEGIN { exit !(s <= 1.2) }' || fail "$r: the loading screen drew $screens screens a frame (at most 1.2)"
 done
+# With --low-power the loading screen, which answers no press, is drawn at the idle motions' 20 Hz.
+line=$(grep -F 'Frame times in "LoadingScene"' "$work/still-menu/data/ice-pop-kitchen.log" | head -n 1)
+frames=$(sed -E 's/.*: ([0-9]+) frames, ([0-9]+) drawn.*/\1/' <<< "$line")
+drawn=$(sed -E 's/.*: ([0-9]+) frames, ([0-9]+) drawn.*/\2/' <<< "$line")
+echo "still-menu: $drawn of $frames loading screen frames drawn"
+[ $((drawn * 5)) -le $((frames * 2)) ] || fail "still-menu: the loading screen drew $drawn of $frames frames at --low-power"
 # Drawing only what changes: on this software renderer the menu's opening and the bot's fruit cutting
 # draw many frames in parts over the last frame kept (the loading screen's are whole), and their screenshots are those of frames drawn
 # whole (--uncapped draws every frame whole) at the same frames.

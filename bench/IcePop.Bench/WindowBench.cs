@@ -15,7 +15,7 @@ namespace IcePop.Bench;
 /// 60 Hz frame, peak resident memory, the longest frame at the switch into the scene and main-thread
 /// bytes per frame. At 1360x768 each scene's draw calls are recorded (--record-draws) and replayed by a bare
 /// MonoGame loop (bench/DrawReplay, published alike), uncapped and at 60 Hz, frames the game skipped skipped
-/// too: the game's cost over the same drawing's. Figures come from the measuring lines the programs log.
+/// too: the game's cost over the same drawing's (<see cref="Replayed"/>). Figures come from the measuring lines the programs log.
 /// </summary>
 internal static partial class WindowBench
 {
@@ -249,7 +249,7 @@ internal static partial class WindowBench
         frames.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
         cpus.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
         string drawn = cpus.Count > 0 && cpus[0].GameLine is Match gm && cpus[0].ReplayLine is Match rm
-            ? $"{rm.Groups["drawn"].Value} of {rm.Groups["n"].Value} frames drawn; the game {gm.Groups["drawn"].Value} of {gm.Groups["n"].Value}"
+            ? $"frames drawn, warm-up included: the replay {rm.Groups["drawn"].Value} of {rm.Groups["n"].Value}, the game {gm.Groups["drawn"].Value} of {gm.Groups["n"].Value}"
             : "no replay";
         return new Replay(Median(frames.Select(p => p.Replay).ToList()), Median(frames.Select(p => p.Game).ToList()), Median(frames.Select(p => p.Game / p.Replay).ToList()),
             Median(cpus.Select(p => p.Replay).ToList()), Median(cpus.Select(p => p.Game).ToList()), Median(cpus.Select(p => p.Game / p.Replay).ToList()),

@@ -9,11 +9,10 @@ internal readonly record struct ChangedFrame(CameraView Camera, Rectangle View, 
 /// <summary>
 /// Finds the parts of the view a frame changes from the last frame drawn, so a software renderer can draw
 /// and present only those (a stool sliding in, a bird flapping, a particle) over the pixels it kept. The
-/// two frames' items are matched in order, an item added or taken away (a particle) shifting no match,
-/// a ribbon (the blade's trail) matching by its points: every pixel outside the boxes of the items not
-/// matched is made of the same items in the same order, so it is as it was. Any change to the camera,
-/// view, window, art, masks or the immediate pass draws the whole frame, as does a change over most of
-/// the view. No GPU work and no allocation once its
+/// two frames' items are matched in order (<see cref="ItemMatch"/>), a ribbon (the blade's trail) by its
+/// points: every pixel outside the boxes of the items not matched is made of the same items in the same
+/// order, so it is as it was. Any change to the camera, view, window, art, masks or the immediate pass
+/// draws the whole frame, as does a change over most of the view. No GPU work and no allocation once its
 /// buffers have grown.
 /// </summary>
 internal sealed class ChangedArea
@@ -27,9 +26,6 @@ internal sealed class ChangedArea
     /// <summary>Changed parts covering more than this share of the view: the whole frame is drawn.</summary>
     public const float MostShare = 0.75f;
 
-    /// <summary>How far ahead a match is looked for past an item added or taken away.</summary>
-    private const int LookAhead = 12;
-
     private DrawItem[] previous = new DrawItem[64];
     private PixelBox[] previousBoxes = new PixelBox[64];
     private int previousCount = -1;
@@ -40,7 +36,8 @@ internal sealed class ChangedArea
     private int maskCount, ribbonCount, immediateCount;
     private readonly Rectangle[] parts = new Rectangle[MostParts];
     private int partCount;
-    private RenderList? current;
+    private bool[] nowMatched = new bool[64];
+    private bool[] previousMatched = new bool[64];
 
     /// <summary>Each item's box in window pixels, for the renderer to fill before <see cref="Find"/>.</summary>
     public PixelBox[] Boxes { get; private set; } = new PixelBox[64];
@@ -71,73 +68,25 @@ internal sealed class ChangedArea
             && Same(list.Masks, masks.AsSpan(0, maskCount))
             && list.Immediate.SequenceEqual(immediate.AsSpan(0, immediateCount));
         partCount = 0;
-        current = list;
-        bool found = comparable && Match(items, frame.View);
-        current = null;
+        bool found = comparable && Match(list, frame.View);
         Remember(list, frame);
         return found;
     }
 
     /// <summary>Adds the boxes of the items that differ; false when they cover too much of the view.</summary>
-    private bool Match(ReadOnlySpan<DrawItem> items, Rectangle view)
+    private bool Match(RenderList list, Rectangle view)
     {
-        ReadOnlySpan<DrawItem> before = previous.AsSpan(0, previousCount);
-        int i = 0, j = 0;
-        while (i < items.Length && j < before.Length)
-        {
-            if (SamePixels(items[i], before[j]))
-            {
-                i++;
-                j++;
-                continue;
-            }
-            int taken = Ahead(items[i], before, j), added = Ahead(before[j], items, i);
-            if (taken > 0 && (added == 0 || taken <= added))
-            {
-                for (int k = 0; k < taken; k++) Add(previousBoxes[j + k], view);
-                j += taken;
-            }
-            else if (added > 0)
-            {
-                for (int k = 0; k < added; k++) Add(Boxes[i + k], view);
-                i += added;
-            }
-            else
-            {
-                Add(Boxes[i++], view);
-                Add(previousBoxes[j++], view);
-            }
-        }
-        for (; i < items.Length; i++) Add(Boxes[i], view);
-        for (; j < before.Length; j++) Add(previousBoxes[j], view);
+        ReadOnlySpan<DrawItem> items = list.Items, before = previous.AsSpan(0, previousCount);
+        if (nowMatched.Length < items.Length) nowMatched = new bool[Math.Max(items.Length, nowMatched.Length * 2)];
+        ItemMatch.Align(items, before, nowMatched, previousMatched, list.Ribbons, ribbons.AsSpan(0, ribbonCount), byPoints: true);
+        for (int i = 0; i < items.Length; i++)
+            if (!nowMatched[i]) Add(Boxes[i], view);
+        for (int j = 0; j < before.Length; j++)
+            if (!previousMatched[j]) Add(previousBoxes[j], view);
         MergeOverlapping();
         float area = 0f;
         foreach (Rectangle r in Parts) area += r.Width * (float)r.Height;
         return area <= MostShare * view.Width * view.Height;
-    }
-
-    /// <summary>How many items of <paramref name="list"/> from <paramref name="at"/> come before one like <paramref name="item"/> (0: none near).</summary>
-    private int Ahead(in DrawItem item, ReadOnlySpan<DrawItem> list, int at)
-    {
-        for (int k = 1; k <= LookAhead && at + k < list.Length; k++)
-            if (SamePixels(item, list[at + k])) return k;
-        return 0;
-    }
-
-    /// <summary>
-    /// An item of this frame and one of the last drawn alike: every field but the sequence, which only
-    /// orders the list and shifts when an item comes or goes; of a ribbon, its points, wherever they are.
-    /// </summary>
-    private bool SamePixels(in DrawItem now, in DrawItem before)
-    {
-        DrawItem c = before;
-        c.Sequence = now.Sequence;
-        if (now.Kind == DrawKind.Ribbon && before.Kind == DrawKind.Ribbon && now.RibbonCount == before.RibbonCount)
-        {
-            if (!current!.Ribbons.Slice(now.RibbonStart, now.RibbonCount).SequenceEqual(ribbons.AsSpan(before.RibbonStart, before.RibbonCount))) return false;
-            c.RibbonStart = now.RibbonStart;
-        }
-        return now.SameAs(c);
     }
 
     /// <summary>Adds a box (clipped to the view, whole pixels) to the parts: into one it joins cheaply, else a new one, else the nearest.</summary>
@@ -196,6 +145,7 @@ internal sealed class ChangedArea
         {
             previous = new DrawItem[Math.Max(items.Length, previous.Length * 2)];
             previousBoxes = new PixelBox[previous.Length];
+            previousMatched = new bool[previous.Length];
         }
         items.CopyTo(previous);
         Boxes.AsSpan(0, items.Length).CopyTo(previousBoxes);

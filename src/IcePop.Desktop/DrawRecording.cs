@@ -104,6 +104,7 @@ internal sealed class DrawRecording
             for (int i = 0; i < textures; i++)
             {
                 int w = r.ReadInt32(), h = r.ReadInt32();
+                if (w is < 1 or > 16384 || h is < 1 or > 16384) throw new InvalidDataException($"a texture of {w}x{h}");
                 bool target = r.ReadBoolean();
                 int packed = r.ReadInt32();
                 byte[]? rgba = null;

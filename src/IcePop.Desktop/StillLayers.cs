@@ -17,12 +17,12 @@ internal readonly record struct StillFrame(CameraView Camera, Rectangle View, in
 /// <summary>
 /// Decides which of a frame's items come from the still layers (a render target the renderer draws as one
 /// opaque quad) and when those must be drawn again. An item is still when it is as it was in the last frame
-/// drawn, is not pinned (the renderer pins what needs the frame's stencil or cannot be drawn into a target
+/// drawn (matched in order, <see cref="ItemMatch"/>, so a particle coming or going moves nothing else), is not pinned (the renderer pins what needs the frame's stencil or cannot be drawn into a target
 /// alike) and overlaps nothing moving drawn under it: so the still items can all go under the moving ones
 /// without changing what covers what. Once the same items have been drawn for a few frames with enough of
-/// the view still over the background, they are cached; any change to a cached item (place, picture, colour, visibility, order, a
-/// new or removed item), to the camera, the view or the art, or a moving item coming over a cached one it
-/// was under, ends the cache. No GPU work: the renderer draws what this decides.
+/// the view still over the background, they are cached; any change to a cached item (place, picture, colour,
+/// visibility, order, its removal), to the camera, the view or the art, or a moving or new item coming under
+/// a cached one, ends the cache; a new item over the cached ones is drawn over the target. No GPU work: the renderer draws what this decides.
 /// </summary>
 internal sealed class StillLayers
 {
@@ -61,6 +61,8 @@ internal sealed class StillLayers
     private bool valid;
     private int steady;
     private bool[] moving = new bool[64];
+    private bool[] matched = new bool[64];
+    private bool[] previousMatched = new bool[64];
     private DrawItem[] still = new DrawItem[64];
     private DrawItem[] rest = new DrawItem[64];
     private int stillCount, restCount;
@@ -90,6 +92,8 @@ internal sealed class StillLayers
         Array.Resize(ref cachedItems, size);
         Array.Resize(ref cached, size);
         Array.Resize(ref moving, size);
+        Array.Resize(ref matched, size);
+        Array.Resize(ref previousMatched, size);
         Array.Resize(ref still, size);
         Array.Resize(ref rest, size);
         PixelBox[] boxes = Boxes;
@@ -111,7 +115,7 @@ internal sealed class StillLayers
     private Use PlanFrame(ReadOnlySpan<DrawItem> items, StillFrame frame)
     {
         int n = items.Length;
-        if (valid && frame == cachedFrame && n == cachedCount && CacheHolds(items))
+        if (valid && frame == cachedFrame && CacheHolds(items))
         {
             Remember(items, frame);
             Split(items);
@@ -119,27 +123,25 @@ internal sealed class StillLayers
         }
         valid = false;
 
-        bool comparable = frame == previousFrame && n == previousCount;
+        bool comparable = frame == previousFrame && previousCount >= 0;
+        if (comparable) ItemMatch.Align(items, previous.AsSpan(0, previousCount), matched, previousMatched);
         float stillArea = 0f;
-        if (comparable)
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                moving[i] = Pinned[i] || !items[i].SameAs(previous[i]) || OverlapsMovingBelow(i);
-                if (!moving[i] && i > 0) stillArea += Boxes[i].Area;
-            }
+            moving[i] = !comparable || Pinned[i] || !matched[i] || OverlapsMovingBelow(i);
+            if (!moving[i] && i > 0) stillArea += Boxes[i].Area;
         }
         bool worth = stillArea >= LeastShare * frame.View.Width * frame.View.Height;
         steady = comparable && worth ? steady + 1 : 0;
         Remember(items, frame);
         if (steady < SteadyFrames) return Use.Nothing;
 
+        cachedCount = 0;
         for (int i = 0; i < n; i++)
         {
             cached[i] = !moving[i];
-            cachedItems[i] = items[i];
+            if (cached[i]) cachedItems[cachedCount++] = items[i];
         }
-        cachedCount = n;
         cachedFrame = frame;
         valid = true;
         Split(items);
@@ -154,20 +156,34 @@ internal sealed class StillLayers
         previousCount = -1;
     }
 
-    /// <summary>Every cached item is as it was cached, and nothing drawn over the target would be under one.</summary>
+    /// <summary>
+    /// Every cached item is in this frame as it was cached, in order and not pinned, and nothing drawn over
+    /// the target (a moving item, one come since) would be under one. Marks the cached items.
+    /// </summary>
     private bool CacheHolds(ReadOnlySpan<DrawItem> items)
     {
+        int c = 0;
         for (int i = 0; i < items.Length; i++)
         {
-            if (cached[i])
-            {
-                if (Pinned[i] || !items[i].SameAs(cachedItems[i])) return false;
-                continue;
-            }
+            cached[i] = c < cachedCount && !Pinned[i] && SameButSequence(items[i], cachedItems[c]);
+            if (cached[i]) c++;
+        }
+        if (c < cachedCount) return false;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (cached[i]) continue;
             for (int j = i + 1; j < items.Length; j++)
                 if (cached[j] && Boxes[i].Overlaps(Boxes[j])) return false;
         }
         return true;
+    }
+
+    /// <summary>The sequence only orders the list: it shifts for everything after an item that comes or goes.</summary>
+    private static bool SameButSequence(in DrawItem now, in DrawItem cachedItem)
+    {
+        DrawItem c = cachedItem;
+        c.Sequence = now.Sequence;
+        return now.SameAs(c);
     }
 
     private bool OverlapsMovingBelow(int i)

@@ -28,6 +28,9 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
     public override float CameraSize => OrthographicSize;
 
+    // Nothing here answers a child: on a software renderer the bar and the fades are drawn at 20 Hz.
+    public override bool DrawnAtIdleRate => true;
+
     internal override void ResetStatics()
     {
         LoadingScene.ResetToProcessStart();

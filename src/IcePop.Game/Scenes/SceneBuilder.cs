@@ -23,6 +23,8 @@ public abstract class SceneBuilder : ISceneBuilder
 
     protected abstract IEnumerable<SpriteAsset> Sprites();
 
+    public virtual bool DrawnAtIdleRate => false;
+
     /// <summary>
     /// The sprites a visit draws for the game's state as it is now: the list without its variant families,
     /// with the variants the state picks. Asked each time a visit is prepared.

@@ -133,6 +133,12 @@ public sealed partial class Engine
     /// <summary>True in the frames in which idle motions take their new look (every frame at 60 Hz).</summary>
     internal bool IdleMotionsStep => Time.Frame % idleMotionFrames == 0;
 
+    /// <summary>
+    /// A frame the host need not draw: the active scene is drawn at the idle motions' rate, they step slower
+    /// than every frame, this is not one of their steps and no overlay pauses the game (one that does takes input).
+    /// </summary>
+    public bool BetweenIdleSteps => idleMotionFrames > 1 && !IdleMotionsStep && !IsPausedByOverlay && Scenes.ActiveDrawnAtIdleRate;
+
     /// <summary>True while a blocking overlay (a full-screen ad, the break card, the grown-up check) pauses the game.</summary>
     public bool IsPausedByOverlay { get; private set; }
 

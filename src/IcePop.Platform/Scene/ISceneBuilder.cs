@@ -28,5 +28,11 @@ public interface ISceneBuilder
     /// <summary>The smallest orthographic size the scene's camera zooms to (its world art is made for it).</summary>
     float ClosestCameraSize => CameraSize;
 
+    /// <summary>
+    /// The scene takes no input and all it shows is ambient (the loading screen's bar and fades): where idle
+    /// motions step (<see cref="Engine.IdleMotionFrames"/>), the host draws it only at their steps.
+    /// </summary>
+    bool DrawnAtIdleRate => false;
+
     void Build(Engine engine);
 }

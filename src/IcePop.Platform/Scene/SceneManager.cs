@@ -23,6 +23,9 @@ public sealed class SceneManager
     /// <summary>Name of the active scene ("" before the first).</summary>
     public string ActiveScene { get; private set; } = "";
 
+    /// <summary>The active scene is drawn at the idle motions' rate (<see cref="ISceneBuilder.DrawnAtIdleRate"/>).</summary>
+    public bool ActiveDrawnAtIdleRate => builders.TryGetValue(ActiveScene, out ISceneBuilder? b) && b.DrawnAtIdleRate;
+
     /// <summary>Real time at which the active scene became active.</summary>
     public double ActivatedAtRealTime { get; private set; }
 

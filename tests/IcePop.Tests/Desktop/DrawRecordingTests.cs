@@ -141,6 +141,7 @@ public class DrawRecordingTests
     [InlineData("not a recording")]
     [InlineData("cut short")]
     [InlineData("a texture out of range")]
+    [InlineData("a texture of no size")]
     public void A_damaged_recording_is_refused(string damage)
     {
         var file = new MemoryStream();
@@ -148,6 +149,8 @@ public class DrawRecordingTests
         byte[] bytes = file.ToArray();
         if (damage == "not a recording") bytes[3] ^= 0x20;
         else if (damage == "cut short") bytes = bytes[..(bytes.Length - 9)];
+        // The first texture's width, after the magic word, the version and the window's size and the count.
+        else if (damage == "a texture of no size") BitConverter.GetBytes(-4).CopyTo(bytes, 1 + DrawRecording.Magic.Length + 4 * 4);
         else
         {
             // The first draw's texture index (the draw rectangle call, op 3, after the first Begin's states).

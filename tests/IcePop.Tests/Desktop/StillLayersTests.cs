@@ -119,7 +119,13 @@ public class StillLayersTests
         { "camera size", r => r.Bare.Camera.OrthographicSize = 4f },
         { "window size", r => r.View = new Rectangle(0, 60, 1440, 810) },
         { "art", r => r.ArtVersion++ },
-        { "new object", r => r.Bare.Create("more").AddComponent<SpriteRenderer>().Sprite = Star },
+        { "new object under a cached one", r =>
+            {
+                SceneObject more = r.Bare.Create("more", new Vec3(2f, -2.2f, 0f));
+                SpriteRenderer s = more.AddComponent<SpriteRenderer>();
+                s.Sprite = Star;
+                s.SortingOrder = 1;
+            } },
         { "removed object", r => r.Bare.Engine.Destroy(r.JarObject) },
         { "pinned", r => r.PinnedKeys.Add("jar") },
     };
@@ -172,5 +178,55 @@ public class StillLayersTests
             rig.Bare.Camera.Owner.Position = new Vec3(0.01f * i, 0f, -10f);
             Assert.Equal(StillLayers.Use.Nothing, rig.Frame());
         }
+    }
+
+    [Fact]
+    public void Particles_coming_and_going_over_the_still_items_leave_the_cache_as_it_is()
+    {
+        var rig = new Rig();
+        Assert.True(rig.FramesUntilCached() > 0);
+        // Drawn after everything else and apart from it: each frame one more spark, then they go.
+        var sparks = new List<SceneObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            SceneObject spark = rig.Bare.Create("spark", new Vec3(-5f + 0.3f * i, -3f, 0f));
+            SpriteRenderer s = spark.AddComponent<SpriteRenderer>();
+            s.Sprite = Star;
+            s.SortingOrder = 9;
+            sparks.Add(spark);
+            Assert.Equal(StillLayers.Use.Cached, rig.Frame());
+            Assert.Equal(new[] { "wall", "shelf", "jar" }, rig.Still);
+        }
+        foreach (SceneObject spark in sparks)
+        {
+            rig.Bare.Engine.Destroy(spark);
+            Assert.Equal(StillLayers.Use.Cached, rig.Frame());
+        }
+        Assert.Equal(new[] { "bird" }, rig.Rest);
+    }
+
+    [Fact]
+    public void With_particles_coming_and_going_from_the_start_the_still_items_are_still_cached()
+    {
+        var rig = new Rig();
+        SceneObject? spark = null;
+        StillLayers.Use use = StillLayers.Use.Nothing;
+        for (int i = 0; i < 10 && use != StillLayers.Use.Cached; i++)
+        {
+            // A spark every other frame, drawn before the shelf and the jar: they shift in the list.
+            if (spark != null)
+            {
+                rig.Bare.Engine.Destroy(spark);
+                spark = null;
+            }
+            else
+            {
+                spark = rig.Bare.Create("spark", new Vec3(-5f, -3f, 0f));
+                spark.AddComponent<SpriteRenderer>().Sprite = Star;
+            }
+            use = rig.Frame();
+        }
+        Assert.Equal(StillLayers.Use.Cached, use);
+        Assert.Equal(new[] { "wall", "shelf", "jar" }, rig.Still);
     }
 }

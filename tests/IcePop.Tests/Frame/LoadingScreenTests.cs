@@ -169,4 +169,26 @@ public class LoadingScreenTests
         h.Step(62);
         Assert.False(splash.Owner.Exists());
     }
+
+    [Theory]
+    [InlineData(3, 20)]
+    [InlineData(1, 0)]
+    public void Where_idle_motions_step_the_loading_screen_leaves_the_frames_between_their_steps_undrawn_and_the_menu_does_not(int idleMotionFrames, int undrawn)
+    {
+        GameHarness h = LoadingTo(0);
+        h.Engine.IdleMotionFrames = idleMotionFrames;
+        var between = new List<bool>();
+        for (int i = 0; i < 30; i++)
+        {
+            h.Step();
+            between.Add(h.Engine.BetweenIdleSteps);
+        }
+        Assert.Equal(undrawn, between.Count(b => b));
+        h.RunUntilScene(SceneCatalog.MainMenu);
+        for (int i = 0; i < 6; i++)
+        {
+            h.Step();
+            Assert.False(h.Engine.BetweenIdleSteps);
+        }
+    }
 }
