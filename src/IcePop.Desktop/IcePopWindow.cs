@@ -161,7 +161,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     private void StartGame()
     {
         art = new ArtStore(GraphicsDevice, early.Rasterizer, log);
-        renderer = new Renderer(GraphicsDevice, art, early.FontData.Result);
+        renderer = new Renderer(GraphicsDevice, art, early.FontData.Result, log);
         if (options.RecordDraws != null) renderer.Batch.Recorder = recorder = new DrawRecorder();
         windowEvents = new SdlWindowEvents();
         phases.Mark("renderer");
@@ -412,6 +412,11 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         if (presenter == null || stage != StartStage.Running) base.EndDraw();
+        else if (presenter.SwapNow(renderer.DrewWhole))
+        {
+            base.EndDraw();
+            renderer.DrawWholeNext();
+        }
         else presenter.Present(renderer.Presented, GraphicsDevice.PresentationParameters.BackBufferHeight);
         if (stage != StartStage.CoverDue) return;
         // Timed once it is presented: this is the first thing on the screen.

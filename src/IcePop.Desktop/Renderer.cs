@@ -16,6 +16,7 @@ internal sealed partial class Renderer
     private readonly GraphicsDevice device;
     private readonly DrawCalls batch;
     private readonly ArtStore art;
+    private readonly ILog? log;
     private readonly FontSystem fonts;
     private readonly Texture2D white;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
@@ -24,10 +25,11 @@ internal sealed partial class Renderer
     private readonly Dictionary<int, SpriteFontBase> fontCache = new();
 
     /// <param name="fontData">The font files, in the order a character is looked for (<see cref="GameFonts.Files"/>).</param>
-    public Renderer(GraphicsDevice device, ArtStore art, IEnumerable<byte[]> fontData)
+    public Renderer(GraphicsDevice device, ArtStore art, IEnumerable<byte[]> fontData, ILog? log = null)
     {
         this.device = device;
         this.art = art;
+        this.log = log;
         batch = new DrawCalls(device);
         fonts = GameFonts.System(fontData);
         white = new Texture2D(device, 1, 1);
@@ -74,6 +76,7 @@ internal sealed partial class Renderer
         CameraView cam = list.HasCamera ? list.Camera : new CameraView(Vec2.Zero, 3.84f, 85f / 48f, Rgba.Black);
         presented[0] = new Rectangle(0, 0, Math.Max(0, w), Math.Max(0, h));
         presentedCount = 1;
+        DrewWhole = true;
         if (w <= 0 || h <= 0)
         {
             changedArea.Forget();
@@ -104,6 +107,7 @@ internal sealed partial class Renderer
         stencilCleared = list.MaskCount > 0;
         if (!onlyChanged) batch.Clear(stencilCleared ? ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil : ClearOptions.Target, ToColor(cam.Background), 1f, 0);
         else if (stencilCleared) batch.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Vector4.Zero, 1f, 0);
+        DrewWhole = !onlyChanged;
         if (onlyChanged)
         {
             ChangedFramesDrawn++;
@@ -115,7 +119,7 @@ internal sealed partial class Renderer
             if (onlyChanged) clip = presented[p];
             batch.ScissorRectangle = clip;
             DrawMasks(list, centre, ppu, cam, w, h);
-            if (mix.Any) BeginCoverMix(list, mix, list.UnderImmediate, first, fromStill || (first < items.Length && IsCover(items[first], centre, ppu, cam)), centre, ppu, cam, w, h);
+            if (mix.Any) BeginCoverMix(list, mix, list.UnderImmediate, fromStill || (first < items.Length && IsCover(items[first], centre, ppu, cam)), centre, ppu, cam, w, h);
             DrawView(list, items, first, fromStill, overStill, mix, onlyChanged, centre, ppu, cam, w, h);
         }
         if (!onlyChanged)

@@ -18,6 +18,9 @@ internal sealed partial class Renderer
     /// <summary>The window rectangles (top-left origin) the last frame drew, to present: the whole window, some parts of it, or none.</summary>
     public ReadOnlySpan<Rectangle> Presented => presented.AsSpan(0, presentedCount);
 
+    /// <summary>The last frame drew the whole window.</summary>
+    public bool DrewWhole { get; private set; }
+
     /// <summary>Frames that drew only the parts they changed.</summary>
     public int ChangedFramesDrawn { get; private set; }
 

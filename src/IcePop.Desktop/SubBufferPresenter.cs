@@ -8,7 +8,9 @@ namespace IcePop.Desktop;
 /// Presents parts of the back buffer without swapping (GLX_MESA_copy_sub_buffer): the back buffer keeps
 /// what was drawn, so the next frame need draw only what changed, and only those parts are copied to the
 /// window. Used with a software renderer under X, where every pixel drawn and copied costs CPU; null where
-/// the extension is missing. Call with the window's context current.
+/// the extension is missing. MonoGame deletes the GL objects of disposed textures and targets only when it
+/// swaps, so now and then a whole frame is presented by swapping (the frame after it is drawn whole, the
+/// back buffer's pixels being unknown after a swap). Call with the window's context current.
 /// </summary>
 internal sealed class SubBufferPresenter
 {
@@ -17,6 +19,13 @@ internal sealed class SubBufferPresenter
 
     private readonly CopySubBuffer copy;
     private Point size;
+    private int sinceSwap;
+
+    /// <summary>Frames drawn between swaps at least: a whole frame after this many is swapped.</summary>
+    private const int SwapAfter = 60;
+
+    /// <summary>Frames drawn between swaps at most (a scene drawn in parts for ten seconds then draws one whole).</summary>
+    private const int SwapBy = 600;
 
     private SubBufferPresenter(CopySubBuffer copy) => this.copy = copy;
 
@@ -39,16 +48,26 @@ internal sealed class SubBufferPresenter
     }
 
     /// <summary>
-    /// Before a frame is drawn: the back buffer takes a new window size only when buffers are swapped, so
-    /// after a change (and before the first frame) they are swapped once; true then, and the frame must be
-    /// drawn whole.
+    /// Before a frame is drawn: true when it must be drawn whole. The back buffer takes a new window size
+    /// only when buffers are swapped, so after a change (and before the first frame) they are swapped once;
+    /// and a frame long after the last swap is drawn whole to be swapped.
     /// </summary>
     public bool BeforeDraw(GraphicsDevice device)
     {
         var now = new Point(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
-        if (now == size) return false;
+        if (now == size) return sinceSwap >= SwapBy;
         device.Present();
         size = now;
+        sinceSwap = 0;
+        return true;
+    }
+
+    /// <summary>After a frame is drawn: true when it is to be presented by swapping (then the next is drawn whole).</summary>
+    public bool SwapNow(bool drewWhole)
+    {
+        sinceSwap++;
+        if (!drewWhole || sinceSwap < SwapAfter) return false;
+        sinceSwap = 0;
         return true;
     }
 
