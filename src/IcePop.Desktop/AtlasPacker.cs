@@ -68,7 +68,7 @@ internal static class AtlasPacker
         {
             (int w, int h) = PixelSize(sprites[i], cameraSize, scale);
             sizes[i] = (Math.Min(w, ArtRasterizer.MaxSide), Math.Min(h, ArtRasterizer.MaxSide));
-            hasGrey[i] = sprites[i].IsUi && sprites[i].Width <= 400 && sprites[i].Height <= 400;
+            hasGrey[i] = sprites[i].IsUi && sprites[i].MayLookDisabled;
             items.Add((i, false));
             if (hasGrey[i]) items.Add((i, true));
         }

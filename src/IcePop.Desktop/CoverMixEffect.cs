@@ -153,7 +153,7 @@ internal sealed class CoverMixEffect : IDisposable
         int oldLength = BitConverter.ToInt32(code, lengthAt);
         if (oldLength <= 0 || lengthAt + 4 + oldLength > code.Length || !Encoding.ASCII.GetString(code, lengthAt + 4, Math.Min(12, oldLength)).StartsWith("#ifdef GL_ES", StringComparison.Ordinal))
             return null;
-        byte[] text = Encoding.ASCII.GetBytes(glsl.Replace("\r\n", "\n") + "\n\0");
+        byte[] text = Encoding.ASCII.GetBytes(glsl.Replace("\r\n", "\n") + "\n");
         var result = new byte[code.Length - oldLength + text.Length];
         code.AsSpan(0, lengthAt).CopyTo(result);
         BitConverter.TryWriteBytes(result.AsSpan(lengthAt, 4), text.Length);

@@ -16,6 +16,7 @@ internal sealed partial class Renderer
     private readonly GraphicsDevice device;
     private readonly DrawCalls batch;
     private readonly ArtStore art;
+    private readonly ILog? log;
     private readonly FontSystem fonts;
     private readonly Texture2D white;
     private readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
@@ -24,10 +25,11 @@ internal sealed partial class Renderer
     private readonly Dictionary<int, SpriteFontBase> fontCache = new();
 
     /// <param name="fontData">The font files, in the order a character is looked for (<see cref="GameFonts.Files"/>).</param>
-    public Renderer(GraphicsDevice device, ArtStore art, IEnumerable<byte[]> fontData)
+    public Renderer(GraphicsDevice device, ArtStore art, IEnumerable<byte[]> fontData, ILog? log = null)
     {
         this.device = device;
         this.art = art;
+        this.log = log;
         batch = new DrawCalls(device);
         fonts = GameFonts.System(fontData);
         white = new Texture2D(device, 1, 1);
@@ -117,7 +119,7 @@ internal sealed partial class Renderer
             if (onlyChanged) clip = presented[p];
             batch.ScissorRectangle = clip;
             DrawMasks(list, centre, ppu, cam, w, h);
-            if (mix.Any) BeginCoverMix(list, mix, list.UnderImmediate, first, fromStill || (first < items.Length && IsCover(items[first], centre, ppu, cam)), centre, ppu, cam, w, h);
+            if (mix.Any) BeginCoverMix(list, mix, list.UnderImmediate, fromStill || (first < items.Length && IsCover(items[first], centre, ppu, cam)), centre, ppu, cam, w, h);
             DrawView(list, items, first, fromStill, overStill, mix, onlyChanged, centre, ppu, cam, w, h);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, onlyChanged ? clipped : unclipped);
             Overlays.Draw(overlays, View);

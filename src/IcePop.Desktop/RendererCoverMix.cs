@@ -57,7 +57,7 @@ internal sealed partial class Renderer
         {
             coverMixTried = true;
             coverMix = CoverMixEffect.Create(device, out string? failure);
-            if (coverMix == null) Console.Error.WriteLine($"See-through covers are blended over the frame: {failure}");
+            if (coverMix == null) log?.Error($"See-through covers are blended over the frame, as mixing them in is not possible here: {failure}");
             else WarmUp(coverMix);
         }
         return coverMix == null ? none : plan;
@@ -67,7 +67,7 @@ internal sealed partial class Renderer
     /// After the clear: sets the effect for this frame's covers and draws what the fader covers outside the
     /// view (letterbox bars) and, when no opaque picture lies under everything, the camera's background in it.
     /// </summary>
-    private void BeginCoverMix(RenderList list, in MixPlan plan, ReadOnlySpan<DrawItem> items, int first, bool opaqueBottom, Vector2 centre, float ppu, CameraView cam, int w, int h)
+    private void BeginCoverMix(RenderList list, in MixPlan plan, ReadOnlySpan<DrawItem> items, bool opaqueBottom, Vector2 centre, float ppu, CameraView cam, int w, int h)
     {
         float fadeShare = 0f;
         Vector3 top = Vector3.Zero, bottom = Vector3.Zero;
@@ -107,13 +107,13 @@ internal sealed partial class Renderer
         {
             // The bars are outside the cover picture: the fader alone is over them.
             coverMix!.Set(w, h, null, default, default, 0f, coverSampler, fadeShare, top, bottom, topY, bottomY);
-            // The scissor too: right after a clear MonoGame may leave the scissor test on whatever the rasterizer state says.
+            // Right after a clear MonoGame can leave the scissor test on under an unclipped batch: open it to the window.
             batch.ScissorRectangle = new Rectangle(0, 0, w, h);
             batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, unclipped, coverMix);
             batch.Draw(white, BarBefore(View, w, h), background);
             batch.Draw(white, BarAfter(View, w, h), background);
             batch.End();
-            batch.ScissorRectangle = View;
+            batch.ScissorRectangle = clip;
         }
         coverMix!.Set(w, h, cover, source, place, coverShare, coverSampler, fadeShare, top, bottom, topY, bottomY);
         mixing = coverMix;

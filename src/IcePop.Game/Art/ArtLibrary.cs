@@ -25,6 +25,16 @@ internal static class ArtLibrary
             Source = new SvgArt(file, Tokens(tokens)),
         };
 
+    /// <summary>A user-interface picture on a button that may be switched off (<see cref="SpriteAsset.MayLookDisabled"/>).</summary>
+    public static SpriteAsset SwitchableUi(string file, float width, float height, string variant = "", float maxScale = 1f, params (string Token, string Value)[] tokens) =>
+        new(Key(file, variant), width, height, Centre)
+        {
+            IsUi = true,
+            MaxScale = maxScale,
+            MayLookDisabled = true,
+            Source = new SvgArt(file, Tokens(tokens)),
+        };
+
     /// <summary>A user-interface picture drawn from plain shapes.</summary>
     public static SpriteAsset UiShape(string key, float width, float height, params ShapeOp[] ops) =>
         new(key, width, height, Centre) { IsUi = true, Source = new ShapeArt(ops) };

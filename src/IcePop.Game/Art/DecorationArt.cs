@@ -33,12 +33,13 @@ public static class DecorationArt
     /// <summary>A plain round that hides a piece a bite cut off the stick (drawn at the piece's size).</summary>
     public static readonly SpriteAsset EatenPiece = World("decoration/eaten_piece.svg", 20, 20);
 
-    public static readonly SpriteAsset IconCandy = Icon("candy");
-    public static readonly SpriteAsset IconTopping = Icon("topping");
-    public static readonly SpriteAsset IconFlavour = Icon("flavour");
-    public static readonly SpriteAsset IconLollipop = Icon("lollipop");
-    public static readonly SpriteAsset IconEat = Icon("eat");
-    public static readonly SpriteAsset IconCamera = Icon("camera");
+    // The chosen category, the chosen option and, while eating, every choice and the eat button are switched off.
+    public static readonly SpriteAsset IconCandy = Icon("candy", switchable: true);
+    public static readonly SpriteAsset IconTopping = Icon("topping", switchable: true);
+    public static readonly SpriteAsset IconFlavour = Icon("flavour", switchable: true);
+    public static readonly SpriteAsset IconLollipop = Icon("lollipop", switchable: true);
+    public static readonly SpriteAsset IconEat = Icon("eat", switchable: true);
+    public static readonly SpriteAsset IconCamera = Icon("camera", switchable: false);
 
     /// <summary>A candy kind: its drawing and its three looks (main, light and dark colour).</summary>
     private sealed record CandyKind(string File, (string Main, string Light, string Dark)[] Looks);
@@ -59,7 +60,7 @@ public static class DecorationArt
 
     /// <summary>Each candy kind's first look, for its button.</summary>
     public static readonly IReadOnlyList<SpriteAsset> CandyButtons = Kinds.Select(k =>
-        Ui($"decoration/{k.File}.svg", 60, 60, "button", 1.3f, CandyTokens(k.Looks[0]))).ToArray();
+        SwitchableUi($"decoration/{k.File}.svg", 60, 60, "button", 1.3f, CandyTokens(k.Looks[0]))).ToArray();
 
     private static readonly string[] ToppingNames = { "sprinkles", "chips", "hearts", "pearls" };
 
@@ -68,7 +69,7 @@ public static class DecorationArt
         World($"decoration/topping_{n}.svg", PopArt.MouldSize.X, PopArt.MouldSize.Y)).ToArray();
 
     public static readonly IReadOnlyList<SpriteAsset> ToppingButtons = ToppingNames.Select(n =>
-        Ui($"decoration/swatch_{n}.svg", 80, 70, maxScale: 1.3f)).ToArray();
+        SwitchableUi($"decoration/swatch_{n}.svg", 80, 70, maxScale: 1.3f)).ToArray();
 
     /// <summary>Chocolate, strawberry, vanilla, caramel, mint, blueberry: the coating, its shade and its shine.</summary>
     private static readonly (string Coat, string Dark, string Light)[] Coatings =
@@ -87,7 +88,7 @@ public static class DecorationArt
             World("decoration/flavour.svg", PopArt.MouldSize.X, PopArt.MouldSize.Y, variant: $"f{f}-m{m}", tokens: CoatTokens(c, m))).ToArray()).ToArray();
 
     public static readonly IReadOnlyList<SpriteAsset> FlavourButtons = Coatings.Select((c, f) =>
-        Ui("decoration/flavour_swatch.svg", 80, 70, $"f{f}", 1.3f, ("coat", c.Coat), ("light", c.Light))).ToArray();
+        SwitchableUi("decoration/flavour_swatch.svg", 80, 70, $"f{f}", 1.3f, ("coat", c.Coat), ("light", c.Light))).ToArray();
 
     private static readonly string[] LollipopNames = { "swirl", "rainbow", "heart", "star" };
 
@@ -101,7 +102,7 @@ public static class DecorationArt
             tokens: Enumerable.Range(0, Shapes.MouldCount).Select(i => ($"m{i}", i == m ? "inline" : "none")).ToArray())).ToArray();
 
     public static readonly IReadOnlyList<SpriteAsset> LollipopButtons = LollipopNames.Select(n =>
-        Ui($"decoration/lollipop_{n}.svg", 48, 112, maxScale: 1.3f)).ToArray();
+        SwitchableUi($"decoration/lollipop_{n}.svg", 48, 112, maxScale: 1.3f)).ToArray();
 
     public static IEnumerable<SpriteAsset> All =>
         new[] { Background, Plate, Panel, PanelShort, Bite, BiteEdge, EatenPiece, IconCandy, IconTopping, IconFlavour, IconLollipop, IconEat, IconCamera }
@@ -110,7 +111,9 @@ public static class DecorationArt
             .Concat(Flavours.SelectMany(f => f)).Concat(FlavourButtons)
             .Concat(Lollipops).Concat(LollipopButtons).Concat(Outlines);
 
-    private static SpriteAsset Icon(string name) => Ui($"decoration/icon_{name}.svg", 160, 160, maxScale: 1.3f);
+    private static SpriteAsset Icon(string name, bool switchable) => switchable
+        ? SwitchableUi($"decoration/icon_{name}.svg", 160, 160, maxScale: 1.3f)
+        : Ui($"decoration/icon_{name}.svg", 160, 160, maxScale: 1.3f);
 
     private static (string, string)[] CandyTokens((string Main, string Light, string Dark) look) =>
         new[] { ("main", look.Main), ("light", look.Light), ("dark", look.Dark) };

@@ -10,7 +10,8 @@ public static class JuiceArt
     public static readonly SpriteAsset Machine = World("juice/machine.svg", 240, 245, BottomCentre);
     public static readonly SpriteAsset JarBack = World("juice/jar_back.svg", 130, 150, BottomCentre);
     public static readonly SpriteAsset JarFront = World("juice/jar_front.svg", 130, 150, BottomCentre);
-    public static readonly SpriteAsset MouldTile = Ui("juice/mould_tile.svg", 130, 180);
+    // The tile of a mould or stick choice, switched off once another is chosen.
+    public static readonly SpriteAsset MouldTile = SwitchableUi("juice/mould_tile.svg", 130, 180);
     public static readonly SpriteAsset PanelRow = Ui("juice/panel_row.svg", 600, 210);
     public static readonly SpriteAsset Splash = World("juice/splash.svg", 64, 32);
 

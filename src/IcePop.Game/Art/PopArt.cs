@@ -19,7 +19,8 @@ public static class PopArt
     public static readonly Vec2 StickSize = new(34f, 130f);
 
     /// <summary>The empty mould of each shape, by mould, for the interface.</summary>
-    public static readonly IReadOnlyList<SpriteAsset> Moulds = ByMould(m => UiMould("pop/mould.svg", $"m{m}", m, ("plastic", Shapes.MouldPlastic[m])));
+    public static readonly IReadOnlyList<SpriteAsset> Moulds = ByMould(m =>
+        SwitchableUi("pop/mould.svg", MouldSize.X, MouldSize.Y, $"m{m}", 1f, MouldTokens(m, new[] { ("plastic", Shapes.MouldPlastic[m]) })));
 
     /// <summary>The juice inside each mould, by mould then by fruit, for the interface.</summary>
     public static readonly IReadOnlyList<IReadOnlyList<SpriteAsset>> MouldJuice = ByMould(m =>
@@ -45,7 +46,7 @@ public static class PopArt
 
     /// <summary>The sticks, by <c>GameManager.stickSelection</c>, for the interface.</summary>
     public static readonly IReadOnlyList<SpriteAsset> Sticks = Enumerable.Range(0, StickCount).Select(s =>
-        Ui("pop/stick.svg", StickSize.X, StickSize.Y, $"s{s}", 1f, StickLooks[s])).ToArray();
+        SwitchableUi("pop/stick.svg", StickSize.X, StickSize.Y, $"s{s}", 1f, StickLooks[s])).ToArray();
 
     /// <summary>The sticks, by <c>GameManager.stickSelection</c>, in the world.</summary>
     public static readonly IReadOnlyList<SpriteAsset> WorldSticks = Enumerable.Range(0, StickCount).Select(s =>

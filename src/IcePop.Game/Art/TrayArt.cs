@@ -27,14 +27,14 @@ public static class TrayArt
 
     /// <summary>The tray as a choice button's picture, by tray.</summary>
     public static readonly IReadOnlyList<SpriteAsset> TrayButtons = Enumerable.Range(0, Shapes.Trays.Count).Select(t =>
-        Ui("trays/tray.svg", 255, 145, "ui-" + Shapes.Trays[t], 1f, TrayTokens(t))).ToArray();
+        SwitchableUi("trays/tray.svg", 255, 145, "ui-" + Shapes.Trays[t], 1f, TrayTokens(t))).ToArray();
 
     /// <summary>The water filling one cavity, by tray; drawn 1.36 units square, the cavity's own box.</summary>
     public static readonly IReadOnlyList<SpriteAsset> CavityWater = Shapes.Trays.Select(shape =>
         World("trays/cavity_water.svg", 136, 136, variant: shape, tokens: new[] { ("cavity", Outline[shape]) })).ToArray();
 
     /// <summary>The white plate a tray button stands on.</summary>
-    public static readonly SpriteAsset Plate = Ui("trays/tray_plate.svg", 300, 210);
+    public static readonly SpriteAsset Plate = SwitchableUi("trays/tray_plate.svg", 300, 210);
 
     public static IEnumerable<SpriteAsset> All => Trays.Concat(CavityWater);
 

@@ -18,13 +18,14 @@ public static class UiArt
     public static readonly Vec2 GhostFingertip = new(-0.42f, 0.45f);
     public static readonly SpriteAsset Glow = Ui("ui/glow.svg", 200, 200, maxScale: 1.3f);
 
-    public static readonly SpriteAsset IconPlay = Icon("play");
+    // The menu's play button is off during the opening, the selection's arrow at either end: their icons grey.
+    public static readonly SpriteAsset IconPlay = SwitchableUi("ui/icon_play.svg", 160, 160, maxScale: 1.3f);
     public static readonly SpriteAsset IconExit = Icon("exit");
     public static readonly SpriteAsset IconPrivacy = Icon("privacy");
     public static readonly SpriteAsset IconYes = Icon("yes");
     public static readonly SpriteAsset IconNo = Icon("no");
     public static readonly SpriteAsset IconClose = Icon("close");
-    public static readonly SpriteAsset IconNext = Icon("next");
+    public static readonly SpriteAsset IconNext = SwitchableUi("ui/icon_next.svg", 160, 160, maxScale: 1.3f);
     public static readonly SpriteAsset IconHome = Icon("home");
     public static readonly SpriteAsset IconFridge = Icon("fridge");
     public static readonly SpriteAsset IconReplay = Icon("replay");
@@ -35,7 +36,9 @@ public static class UiArt
     public static readonly SpriteAsset IconPlus = Icon("plus");
     public static readonly SpriteAsset IconSound = Icon("sound");
 
-    private static readonly Dictionary<string, SpriteAsset> Rounds = ButtonColour.All.ToDictionary(c => c.Name, c => Button("ui/button_round.svg", 160, 160, c));
+    // Round buttons may be switched off (play, the arrows, the decoration's choices); the pill buttons never are.
+    private static readonly Dictionary<string, SpriteAsset> Rounds = ButtonColour.All.ToDictionary(c => c.Name, c =>
+        SwitchableUi("ui/button_round.svg", 160, 160, c.Name, 1.3f, ButtonTokens(c)));
     private static readonly Dictionary<string, SpriteAsset> Pills = ButtonColour.All.ToDictionary(c => c.Name, c => Button("ui/button_pill.svg", 360, 110, c));
 
     /// <summary>The round button face in a colour.</summary>
@@ -48,8 +51,9 @@ public static class UiArt
 
     private static SpriteAsset Icon(string name) => Ui($"ui/icon_{name}.svg", 160, 160, maxScale: 1.3f);
 
-    private static SpriteAsset Button(string file, float w, float h, ButtonColour c) =>
-        Ui(file, w, h, c.Name, 1.3f, ("fill", c.Fill), ("rim", c.Rim), ("shine", c.Shine));
+    private static SpriteAsset Button(string file, float w, float h, ButtonColour c) => Ui(file, w, h, c.Name, 1.3f, ButtonTokens(c));
+
+    private static (string, string)[] ButtonTokens(ButtonColour c) => new[] { ("fill", c.Fill), ("rim", c.Rim), ("shine", c.Shine) };
 }
 
 /// <summary>Particle pieces (light, tinted by the effect).</summary>

@@ -40,6 +40,12 @@ public sealed class SpriteAsset
     public float MaxScale { get; init; } = 1f;
 
     /// <summary>
+    /// An interface picture on a button that may be switched off, so drawn in the greyed look: the host makes
+    /// a greyed copy beside it. Pictures without it have none (the copies were a fifth of a menu's art).
+    /// </summary>
+    public bool MayLookDisabled { get; init; }
+
+    /// <summary>
     /// Fraction of the screen's resolution the picture needs: below 1 for soft, detail-free art (a
     /// background of plain tiles) that looks the same from fewer pixels and so costs less to make.
     /// </summary>

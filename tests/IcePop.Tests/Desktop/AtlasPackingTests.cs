@@ -52,11 +52,26 @@ public class AtlasPackingTests
     }
 
     [Fact]
+    public void Only_a_picture_marked_as_on_a_switchable_button_gets_a_greyed_twin()
+    {
+        SpriteAsset plain = ArtLibrary.UiShape("t/plain", 40, 20, new RectOp(0, 0, 40, 20, 0, new Rgba(1f, 0f, 0f, 1f)));
+        Packed packed = Pack(plain);
+
+        Assert.Equal(-1, Assert.Single(packed.Placements).GreyPage);
+        Assert.Single(packed.Blocks);
+    }
+
+    [Fact]
     public void Each_block_holds_its_picture_where_the_placement_says_and_repeats_its_edge_into_the_padding()
     {
         // Red on the left half, blue on the right: the block's edge columns must be the picture's.
-        SpriteAsset sprite = ArtLibrary.UiShape("t/halves", 40, 20,
-            new RectOp(0, 0, 20, 20, 0, new Rgba(1f, 0f, 0f, 1f)), new RectOp(20, 0, 20, 20, 0, new Rgba(0f, 0f, 1f, 1f)));
+        // On a button that may be switched off, so it has a greyed twin.
+        SpriteAsset sprite = new("t/halves", 40, 20)
+        {
+            IsUi = true,
+            MayLookDisabled = true,
+            Source = new ShapeArt(new ShapeOp[] { new RectOp(0, 0, 20, 20, 0, new Rgba(1f, 0f, 0f, 1f)), new RectOp(20, 0, 20, 20, 0, new Rgba(0f, 0f, 1f, 1f)) }),
+        };
         Packed packed = Pack(sprite);
         var placement = Assert.Single(packed.Placements);
         (SKBitmap? block, int page, SKPointI at) = packed.Blocks.Single(b => b.Page == placement.Page && b.At.X + AtlasPacker.Padding == placement.Rect.Left && b.At.Y + AtlasPacker.Padding == placement.Rect.Top);

@@ -62,6 +62,31 @@ public class SceneRegistryTests
         Assert.True(missing.Count == 0, $"'{scene}' uses sprites its builder does not list:\n{string.Join("\n", missing)}");
     }
 
+    // Only pictures marked as on a button that may be switched off get a greyed copy; one drawn greyed
+    // without it would show in colour.
+    [Theory]
+    [MemberData(nameof(ScenesAndChoices))]
+    public void Every_picture_a_scene_draws_greyed_is_marked_to_get_its_greyed_copy(string scene, int fruit, int tray, int mould, int stick)
+    {
+        var h = new GameHarness(withBot: true).RegisterOnly();
+        GameManager.fruitSelected = fruit;
+        GameManager.traySelection = tray;
+        GameManager.frameSelection = mould;
+        GameManager.stickSelection = stick;
+        h.Engine.Scenes.LoadAsync(scene);
+        h.RunUntilScene(scene);
+        var unmarked = new SortedSet<string>(StringComparer.Ordinal);
+        var list = new RenderList();
+        for (int i = 0; i < PlaySeconds * 60f && h.Scene == scene; i++)
+        {
+            h.Engine.CollectDrawList(list);
+            foreach (DrawItem item in list.Items)
+                if (item.Desaturate && item.Sprite is { MayLookDisabled: false } s) unmarked.Add(s.Key);
+            h.Step();
+        }
+        Assert.True(unmarked.Count == 0, $"'{scene}' draws greyed pictures without a greyed copy:\n{string.Join("\n", unmarked)}");
+    }
+
     public static IEnumerable<object[]> ScenesAndChoices() =>
         from b in IcePopGame.Builders(new GameHarness().Content)
         from choice in new[] { new[] { 0, 0, 0, 0 }, new[] { 3, 2, 1, 4 }, new[] { 7, 3, 3, 5 } }
