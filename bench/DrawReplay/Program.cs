@@ -4,8 +4,9 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 // Replays a draw recording (the game's --record-draws): FILE, --scene NAME (default: the last scene
-// recorded), --frames N (default: the warm-up, then the recording once), --uncapped, as the game reads them; --screenshot PNG writes the last frame drawn. Prints the game's measuring lines under the
-// scene's name. Its frame i (after the warm-up of FrameStats) is the recording's frame i, round and round.
+// recorded), --frames N (default: the warm-up, then the recording once), --uncapped, as the game reads
+// them; --screenshot PNG writes the last frame drawn. Prints the game's measuring lines under the scene's
+// name. Its frame i (after the warm-up of FrameStats) is the recording's frame i, round and round.
 string? file = null, scene = null, screenshot = null;
 int? frames = null;
 bool uncapped = false;
