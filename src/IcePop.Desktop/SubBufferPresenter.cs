@@ -20,6 +20,10 @@ internal sealed class SubBufferPresenter
     private readonly CopySubBuffer copy;
     private Point size;
     private int sinceSwap;
+    private int settling;
+
+    /// <summary>Frames swapped whole after a new window size: its back buffer comes within a few.</summary>
+    private const int SettleFrames = 30;
 
     /// <summary>Frames drawn between swaps at least: a whole frame after this many is swapped.</summary>
     private const int SwapAfter = 60;
@@ -49,24 +53,23 @@ internal sealed class SubBufferPresenter
 
     /// <summary>
     /// Before a frame is drawn: true when it must be drawn whole. The back buffer takes a new window size
-    /// only when buffers are swapped, so after a change (and before the first frame) they are swapped once;
-    /// and a frame long after the last swap is drawn whole to be swapped.
+    /// only at a swap after the window server has made the change, so for a while after a new size (and
+    /// at the start) every frame is drawn whole and swapped; and a frame long after the last swap is drawn
+    /// whole to be swapped.
     /// </summary>
     public bool BeforeDraw(GraphicsDevice device)
     {
         var now = new Point(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
-        if (now == size) return sinceSwap >= SwapBy;
-        device.Present();
-        size = now;
-        sinceSwap = 0;
-        return true;
+        if (now != size) (size, settling) = (now, SettleFrames);
+        return settling > 0 || sinceSwap >= SwapBy;
     }
 
     /// <summary>After a frame is drawn: true when it is to be presented by swapping (then the next is drawn whole).</summary>
     public bool SwapNow(bool drewWhole)
     {
         sinceSwap++;
-        if (!drewWhole || sinceSwap < SwapAfter) return false;
+        if (settling > 0) settling--;
+        else if (!drewWhole || sinceSwap < SwapAfter) return false;
         sinceSwap = 0;
         return true;
     }
