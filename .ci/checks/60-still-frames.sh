@@ -32,7 +32,7 @@ echo "still-menu: $drawn of $frames loading screen frames drawn"
 [ $((drawn * 5)) -le $((frames * 2)) ] || fail "still-menu: the loading screen drew $drawn of $frames frames at --low-power"
 # Drawing only what changes: on this software renderer the menu's opening and the bot's fruit cutting
 # draw many frames in parts over the last frame kept (the loading screen's are whole), and their screenshots are those of frames drawn
-# whole (--uncapped draws every frame whole) at the same frames.
+# whole (--uncapped draws every frame whole) at the same frames (the menu's at 2.2 s under the ad banner).
 for scene in 0 2; do
   bot=(); [ $scene = 2 ] && bot=(--autoplay)
   run "parts-$scene" 420 --scene $scene --mute --seed 5 "${bot[@]}" --screenshot-at 40,130,230

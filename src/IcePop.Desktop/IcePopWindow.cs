@@ -217,6 +217,13 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
 
         phases.Mark("engine");
         content = gameContent.Result;
+        // The other pieces of music are made when the menu's player first wants them and let go when none
+        // does: one piece plays at a time, and each holds 4 MiB of samples.
+        content.Sounds.MakeMusicOnDemand((piece, took) =>
+        {
+            ManagedHeap.Compact();
+            log.Info($"Music \"{piece.Name}\" made in {took.TotalMilliseconds:0} ms{(piece.Failure != null ? $" silent ({piece.Failure})" : "")}");
+        });
         phases.Mark("content");
 
         art.UpdateScale(Renderer.Letterbox(engine.Screen.Width, engine.Screen.Height, GameScreen.Aspect).Height);
@@ -384,7 +391,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
                     double before = FrameStats.ResidentMiB();
                     // Each piece's mixing buffers (twice its samples) are garbage once it is made: handed back
                     // before the next piece's, they are never all held at once while the next scene's art is made.
-                    SynthesisReport made = content.Sounds.SynthesiseAll(ManagedHeap.Compact);
+                    SynthesisReport made = content.Sounds.Synthesise(content.Sounds.PlayedFirst, ManagedHeap.Compact);
                     log.Info($"Sounds synthesised: {made}; resident memory {before:0} MiB before, {FrameStats.ResidentMiB():0} MiB after");
                 }
                 catch (Exception e)

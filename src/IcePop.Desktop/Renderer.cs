@@ -121,10 +121,7 @@ internal sealed partial class Renderer
             DrawMasks(list, centre, ppu, cam, w, h);
             if (mix.Any) BeginCoverMix(list, mix, list.UnderImmediate, fromStill || (first < items.Length && IsCover(items[first], centre, ppu, cam)), centre, ppu, cam, w, h);
             DrawView(list, items, first, fromStill, overStill, mix, onlyChanged, centre, ppu, cam, w, h);
-        }
-        if (!onlyChanged)
-        {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, unclipped);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, onlyChanged ? clipped : unclipped);
             Overlays.Draw(overlays, View);
             batch.End();
         }

@@ -1,4 +1,5 @@
 using IcePop.Platform;
+using IcePop.Platform.Ads;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -14,6 +15,8 @@ internal sealed partial class Renderer
     private readonly ChangedArea changedArea = new();
     private readonly Rectangle[] presented = new Rectangle[ChangedArea.MostParts];
     private int presentedCount;
+    private ViewRect lastBanner;
+    private bool lastBannerUp;
 
     /// <summary>The window rectangles (top-left origin) the last frame drew, to present: the whole window, some parts of it, or none.</summary>
     public ReadOnlySpan<Rectangle> Presented => presented.AsSpan(0, presentedCount);
@@ -35,14 +38,25 @@ internal sealed partial class Renderer
         for (int i = 0; i < all.Length; i++)
             changedArea.Boxes[i] = all[i].Kind == DrawKind.Ribbon ? RibbonBox(all[i], list, centre, ppu, cam) : BoxOf(all[i], centre, ppu, cam);
         bool found = changedArea.Find(list, new ChangedFrame(cam, View, new Point(w, h), art.Version));
-        // An overlay draws from its own state, not the list: the frame after one is drawn whole.
+        // An overlay draws from its own state, not the list (a countdown, the number pad): while one is up
+        // every frame is drawn whole, and the frame after it. The banner is a still strip: while it stays
+        // as it was, it is drawn again in each changed part.
+        ViewRect banner = default;
+        bool bannerUp = false;
         for (int i = 0; i < overlays.Count; i++)
         {
             if (!overlays[i].IsVisible) continue;
+            if (overlays[i] is AdBannerOverlay b && !bannerUp)
+            {
+                (banner, bannerUp) = (b.Rect, true);
+                continue;
+            }
             changedArea.Forget();
             return false;
         }
-        return keptLast && found;
+        bool sameBanner = bannerUp == lastBannerUp && banner == lastBanner;
+        (lastBanner, lastBannerUp) = (banner, bannerUp);
+        return keptLast && found && sameBanner;
     }
 
     /// <summary>The box round a ribbon's points, with a margin for its smoothed edges.</summary>

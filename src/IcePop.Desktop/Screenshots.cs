@@ -22,6 +22,7 @@ internal sealed class Screenshots
     private string? failure;
     private string scene = "";
     private readonly Dictionary<string, int> visits = new(StringComparer.Ordinal);
+    private readonly HashSet<string> names = new(StringComparer.Ordinal);
     private double nextAt = 1.0;
     private int nextFrame;
     private string? pendingStep;
@@ -114,8 +115,7 @@ internal sealed class Screenshots
         if (w <= 0 || h <= 0) return;
         var pixels = new Color[w * h];
         device.GetBackBufferData(pixels);
-        string name = string.Create(CultureInfo.InvariantCulture, $"{Slug(scene)}_{seconds:00.0}s{(label == null ? "" : "_" + Slug(label))}.png");
-        string path = Path.Combine(folder, name);
+        string path = Path.Combine(folder, NameOf(Slug(scene), seconds, label == null ? null : Slug(label), names));
         writes.Add(Task.Run(() =>
         {
             try
@@ -130,6 +130,18 @@ internal sealed class Screenshots
             }
         }));
         Written++;
+    }
+
+    /// <summary>
+    /// "scene_12.0s_label.png"; a name this run has already written gets "-2", "-3" …: the scene's clock
+    /// stands still under an ad or the grown-up check, and shots taken there must not overwrite each other.
+    /// </summary>
+    internal static string NameOf(string scene, double seconds, string? label, ISet<string> used)
+    {
+        string stem = string.Create(CultureInfo.InvariantCulture, $"{scene}_{seconds:00.0}s{(label == null ? "" : "_" + label)}");
+        string name = stem + ".png";
+        for (int n = 2; !used.Add(name); n++) name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.png");
+        return name;
     }
 
     private static void Write(string path, Color[] pixels, int w, int h) => WholeFile.Write(path, ScreenPng.Encode(pixels, w, h), replace: true);

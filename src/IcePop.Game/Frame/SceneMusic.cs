@@ -1,3 +1,4 @@
+using IcePop.Game.Sounds;
 using IcePop.Platform;
 
 namespace IcePop.Game.Frame;
@@ -5,9 +6,9 @@ namespace IcePop.Game.Frame;
 /// <summary>
 /// The background music on the menu's music object: the piece that belongs to the scene, changed with a
 /// crossfade while the loading screen heads for a scene with another piece. A piece starts only once its
-/// samples are made (they are synthesised off the frame at start-up), so waiting for one never holds a
-/// frame up: until then the piece before plays on, or nothing. Heading for the main menu the music fades
-/// out, since the menu brings a music object of its own.
+/// samples are made (off the frame: at start-up, or, where the bank makes music on demand, once this
+/// player holds it), so waiting for one never holds a frame up: until then the piece before plays on, or
+/// nothing. Heading for the main menu the music fades out, since the menu brings a music object of its own.
 /// </summary>
 public sealed class SceneMusic : Component
 {
@@ -23,8 +24,14 @@ public sealed class SceneMusic : Component
     /// <summary>The level of a piece that plays alone.</summary>
     public float volume = 1f;
 
+    /// <summary>The bank the pieces come from: told which this player holds, so it makes and lets go of them.</summary>
+    public SoundBank? bank;
+
     private SoundClip? wanted;
     private SoundClip? started;
+
+    // Heading for the main menu the music fades out, and the menu's own player will want its piece.
+    private SoundClip? upcoming;
     private AudioSource? playing;
     private AudioSource? leaving;
     private float fade;
@@ -37,9 +44,19 @@ public sealed class SceneMusic : Component
 
     protected override void Awake() => Engine.Scenes.Activated += OnSceneActivated;
 
-    protected override void Start() => wanted = PieceOf(SceneCatalog.NumberOf(Engine.Scenes.ActiveScene)) ?? wanted;
+    protected override void Start()
+    {
+        wanted = PieceOf(SceneCatalog.NumberOf(Engine.Scenes.ActiveScene)) ?? wanted;
+        Hold();
+    }
 
-    protected override void OnDestroy() => Engine.Scenes.Activated -= OnSceneActivated;
+    protected override void OnDestroy()
+    {
+        Engine.Scenes.Activated -= OnSceneActivated;
+        bank?.HoldMusic(this);
+    }
+
+    private void Hold() => bank?.HoldMusic(this, wanted, upcoming, playing?.Clip, leaving?.Clip);
 
     private void OnSceneActivated(string scene)
     {
@@ -47,18 +64,24 @@ public sealed class SceneMusic : Component
         {
             int target = LoadingScene.CurrentSceneNumber;
             wanted = target == SceneCatalog.Number.MainMenu ? null : PieceOf(target) ?? wanted;
+            upcoming = target == SceneCatalog.Number.MainMenu ? PieceOf(target) : null;
         }
         else if (SceneCatalog.NumberOf(scene) is int number and >= 0 && number != SceneCatalog.Number.MainMenu)
         {
             wanted = PieceOf(number) ?? wanted;
         }
+        Hold();
     }
 
     private SoundClip? PieceOf(int number) => number >= 0 && number < pieces.Length ? pieces[number] : null;
 
     protected override void Update()
     {
-        if (wanted != started && (wanted == null || wanted.IsRendered)) Change();
+        if (wanted != started && (wanted == null || wanted.IsRendered))
+        {
+            Change();
+            Hold();
+        }
         if (fade >= 1f) return;
         // Equal power: the two levels' squares add up to one all the way, so the mix neither dips nor swells.
         fade = MathF.Min(1f, fade + Time.UnscaledDeltaTime / CrossfadeSeconds);
@@ -69,6 +92,8 @@ public sealed class SceneMusic : Component
         leaving.Stop();
         leaving.Clip = null;
         leaving = null;
+        Hold();
+        bank?.LetGoOfUnheldMusic();
     }
 
     private void Change()

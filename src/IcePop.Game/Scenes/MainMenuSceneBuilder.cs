@@ -127,6 +127,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         player.first = MusicSource(music);
         player.second = MusicSource(music);
         player.volume = SceneKit.MusicVolume;
+        player.bank = kit.Sounds;
         for (int n = 0; n < SceneCatalog.Count; n++) player.pieces[n] = PieceOf(n, kit.Sounds);
 
         menu.title = title;

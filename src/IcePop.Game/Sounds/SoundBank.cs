@@ -84,22 +84,68 @@ public sealed class SoundBank
     public bool IsMusic(string name) => kinds.TryGetValue(name, out var kind) && kind == ClipKind.Music;
 
     /// <summary>
-    /// Makes every clip's samples, in the order the game first wants them: the effects, then the music piece by
-    /// piece, the menu's first. For a background thread: a piece of music starts only once it is made.
+    /// Makes the given clips' samples: the effects among them, then their music piece by piece. For a
+    /// background thread: a piece of music starts only once it is made.
     /// </summary>
     /// <param name="afterEachPiece">Called once each piece of music is made, when its mixing buffers are garbage.</param>
-    public SynthesisReport SynthesiseAll(Action? afterEachPiece = null)
+    public SynthesisReport Synthesise(IEnumerable<SoundClip> clips, Action? afterEachPiece = null)
     {
+        SoundClip[] wanted = clips.ToArray();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         long effectBytes = 0, musicBytes = 0;
-        foreach (SoundClip clip in All.Where(c => !IsMusic(c.Name))) effectBytes += clip.Samples.LongLength * sizeof(short);
+        foreach (SoundClip clip in wanted.Where(c => !IsMusic(c.Name))) effectBytes += clip.Samples.LongLength * sizeof(short);
         TimeSpan effects = watch.Elapsed;
-        foreach (SoundClip piece in Music)
+        foreach (SoundClip piece in wanted.Where(c => IsMusic(c.Name)))
         {
             musicBytes += piece.Samples.LongLength * sizeof(short);
             afterEachPiece?.Invoke();
         }
         return new SynthesisReport(effects, watch.Elapsed - effects, effectBytes, musicBytes);
+    }
+
+    /// <summary>What the game may play first: every effect and the first piece of music (the menu's).</summary>
+    public IEnumerable<SoundClip> PlayedFirst => All.Where(c => !IsMusic(c.Name)).Concat(Music.Take(1));
+
+    private readonly Dictionary<object, SoundClip[]> musicHeld = new(ReferenceEqualityComparer.Instance);
+    private Action<SoundClip, TimeSpan>? pieceMade;
+    private Task making = Task.CompletedTask;
+
+    /// <summary>
+    /// From now on a piece of music is made, off the frame, when a player holds it, and let go once no
+    /// player does and one has finished a fade (a piece is 4 MiB of samples; only one plays but for the
+    /// crossfades). Until this is called every piece, once made, stays.
+    /// </summary>
+    /// <param name="made">Called on the making thread after each piece, with the time it took.</param>
+    public void MakeMusicOnDemand(Action<SoundClip, TimeSpan> made) => pieceMade = made;
+
+    /// <summary>The making of the pieces asked for so far (for tests).</summary>
+    internal Task MusicMaking => making;
+
+    /// <summary>The pieces a player wants, will want or still sounds (none: it holds nothing); main thread.</summary>
+    public void HoldMusic(object player, params SoundClip?[] pieces)
+    {
+        if (pieceMade == null) return;
+        SoundClip[] held = pieces.OfType<SoundClip>().Where(p => IsMusic(p.Name)).Distinct().ToArray();
+        if (held.Length == 0) musicHeld.Remove(player);
+        else musicHeld[player] = held;
+        foreach (SoundClip piece in held)
+            if (!piece.IsRendered) making = making.ContinueWith(_ => Make(piece), TaskScheduler.Default);
+    }
+
+    /// <summary>Lets go of every piece no player holds; a player calls it when a fade has ended. Main thread.</summary>
+    public void LetGoOfUnheldMusic()
+    {
+        if (pieceMade == null) return;
+        foreach (SoundClip piece in Music)
+            if (piece.IsRendered && !musicHeld.Values.Any(h => Array.IndexOf(h, piece) >= 0)) piece.Release();
+    }
+
+    private void Make(SoundClip piece)
+    {
+        if (piece.IsRendered) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _ = piece.Samples;
+        pieceMade?.Invoke(piece, watch.Elapsed);
     }
 
     public SoundClip Get(string name) =>

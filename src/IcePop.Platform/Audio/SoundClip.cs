@@ -2,19 +2,21 @@ namespace IcePop.Platform;
 
 /// <summary>
 /// A sound: mono 16-bit PCM made on demand by its renderer (the game synthesises every clip) and kept
-/// once made. The duration is known without rendering. A renderer that fails leaves the clip silent
-/// (its length in zeros), with the reason kept for the log.
+/// once made, until let go (<see cref="Release"/>). The duration is known without rendering. A renderer
+/// that fails leaves the clip silent (its length in zeros), with the reason kept for the log.
 /// </summary>
 public sealed class SoundClip
 {
-    private readonly Lazy<short[]> samples;
+    private readonly Func<short[]> render;
+    private readonly object gate = new();
+    private volatile short[]? samples;
 
     public SoundClip(string name, int sampleRate, float duration, Func<short[]> render)
     {
         Name = name;
         SampleRate = sampleRate;
         Duration = duration;
-        samples = new Lazy<short[]>(() => Render(render), LazyThreadSafetyMode.ExecutionAndPublication);
+        this.render = render;
     }
 
     public string Name { get; }
@@ -25,10 +27,27 @@ public sealed class SoundClip
     public float Duration { get; }
 
     /// <summary>The PCM samples, rendered on first use (thread-safe).</summary>
-    public short[] Samples => samples.Value;
+    public short[] Samples
+    {
+        get
+        {
+            short[]? made = samples;
+            if (made != null) return made;
+            lock (gate) return samples ??= Render(render);
+        }
+    }
 
-    /// <summary>True once the samples have been made.</summary>
-    public bool IsRendered => samples.IsValueCreated;
+    /// <summary>True once the samples have been made (and not let go since).</summary>
+    public bool IsRendered => samples != null;
+
+    /// <summary>
+    /// Lets the samples go, for a long clip not wanted for a while; the next use makes them again. A voice
+    /// playing them keeps the array it has.
+    /// </summary>
+    public void Release()
+    {
+        lock (gate) samples = null;
+    }
 
     /// <summary>Why the renderer failed (the clip plays silent then), or null.</summary>
     public string? Failure { get; private set; }
@@ -46,11 +65,11 @@ public sealed class SoundClip
         return n;
     }
 
-    private short[] Render(Func<short[]> render)
+    private short[] Render(Func<short[]> make)
     {
         try
         {
-            return render();
+            return make();
         }
         catch (Exception e)
         {

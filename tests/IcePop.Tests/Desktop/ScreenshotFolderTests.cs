@@ -34,4 +34,17 @@ public sealed class ScreenshotFolderTests : IDisposable
             Assert.Contains(path, refusal);
         }
     }
+
+    [Fact]
+    public void Shots_taken_while_the_scene_clock_stands_still_get_names_of_their_own()
+    {
+        var used = new HashSet<string>();
+        // Under a full-screen ad the scene's time stays at 0.0 s: every shot asked for there has the same stem.
+        Assert.Equal("5-ice-making-scene_00.0s_requested.png", Screenshots.NameOf("5-ice-making-scene", 0.0, "requested", used));
+        Assert.Equal("5-ice-making-scene_00.0s_requested-2.png", Screenshots.NameOf("5-ice-making-scene", 0.0, "requested", used));
+        Assert.Equal("5-ice-making-scene_00.0s_requested-3.png", Screenshots.NameOf("5-ice-making-scene", 0.04, "requested", used));
+        // Other labels and times keep their plain names.
+        Assert.Equal("5-ice-making-scene_00.0s.png", Screenshots.NameOf("5-ice-making-scene", 0.0, null, used));
+        Assert.Equal("5-ice-making-scene_01.0s_requested.png", Screenshots.NameOf("5-ice-making-scene", 1.0, "requested", used));
+    }
 }

@@ -1,6 +1,7 @@
 using IcePop.Game.Frame;
 using IcePop.Game.Menus;
 using IcePop.Game.Scenes;
+using IcePop.Game.Sounds;
 using IcePop.Platform;
 using IcePop.Tests.Harness;
 
@@ -141,6 +142,43 @@ public class SceneMusicTests
         h.RunSeconds(1.6f);
         Assert.Equal("late", Assert.Single(Sounding(h)).Clip.Name);
         Assert.Equal(1, renders);
+    }
+
+    [Fact]
+    public async Task Where_music_is_made_on_demand_a_piece_is_made_when_wanted_and_let_go_once_faded_out_and_unwanted()
+    {
+        GameHarness h = AtMenu();
+        SceneMusic player = Player(h);
+        var bank = new SoundBank();
+        var made = new List<string>();
+        bank.MakeMusicOnDemand((piece, _) => { lock (made) made.Add(piece.Name); });
+        player.bank = bank;
+        for (int n = 0; n < SceneCatalog.Count; n++)
+            player.pieces[n] = n is SceneCatalog.Number.MainMenu or SceneCatalog.Number.Selection ? bank.MenuMusic
+                : n == SceneCatalog.Number.Decoration ? bank.TreatMusic : bank.MakingMusic;
+
+        Visit(h, SceneCatalog.Number.FruitCutting);
+        await bank.MusicMaking;
+        h.RunSeconds(2f);
+        Assert.Same(bank.MakingMusic, Assert.Single(Sounding(h)).Clip);
+
+        Visit(h, SceneCatalog.Number.Decoration);
+        await bank.MusicMaking;
+        h.RunSeconds(2f);
+        Assert.Same(bank.TreatMusic, Assert.Single(Sounding(h)).Clip);
+        // Faded out and wanted by no one: let go. The menu's piece was never wanted, so never made.
+        Assert.False(bank.MakingMusic.IsRendered);
+        Assert.False(bank.MenuMusic.IsRendered);
+
+        // Heading for the menu the music fades out, and the menu's piece is made for the menu's own player.
+        LoadingScene.LoadScene(SceneCatalog.Number.MainMenu);
+        h.RunUntilScene(SceneCatalog.LoadingSceneName);
+        await bank.MusicMaking;
+        h.RunSeconds(1.6f);
+        Assert.Empty(Sounding(h));
+        Assert.True(bank.MenuMusic.IsRendered);
+        Assert.False(bank.TreatMusic.IsRendered);
+        Assert.Equal(new[] { "makingMusic", "treatMusic", "menuMusic" }, made);
     }
 
     [Fact]

@@ -28,6 +28,52 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void What_is_played_first_is_every_effect_and_the_menus_music()
+    {
+        var bank = new SoundBank();
+
+        Assert.Equal(bank.All.Where(c => !bank.IsMusic(c.Name)).Append(bank.MenuMusic), bank.PlayedFirst);
+    }
+
+    [Fact]
+    public async Task Music_made_on_demand_is_made_for_a_holder_and_let_go_only_once_no_holder_has_it()
+    {
+        var bank = new SoundBank();
+        object menu = new(), other = new();
+        int made = 0;
+
+        // Before music is made on demand, holding does nothing, and nothing is let go.
+        bank.HoldMusic(menu, bank.MakingMusic);
+        await bank.MusicMaking;
+        Assert.False(bank.MakingMusic.IsRendered);
+        _ = bank.MenuMusic.Samples;
+        _ = bank.Click.Samples;
+        bank.LetGoOfUnheldMusic();
+        Assert.True(bank.MenuMusic.IsRendered);
+
+        bank.MakeMusicOnDemand((_, _) => Interlocked.Increment(ref made));
+        bank.HoldMusic(menu, bank.MakingMusic, null, bank.Click);
+        bank.HoldMusic(other, bank.MakingMusic);
+        await bank.MusicMaking;
+        Assert.True(bank.MakingMusic.IsRendered);
+        Assert.Equal(1, made);
+
+        bank.HoldMusic(menu);
+        bank.LetGoOfUnheldMusic();
+        Assert.True(bank.MakingMusic.IsRendered);
+        Assert.False(bank.MenuMusic.IsRendered);
+        bank.HoldMusic(other);
+        bank.LetGoOfUnheldMusic();
+        Assert.False(bank.MakingMusic.IsRendered);
+        // An effect is never let go.
+        Assert.True(bank.Click.IsRendered);
+
+        // Let go, a piece is made again when next asked for, sample for sample.
+        short[] again = bank.MakingMusic.Samples;
+        Assert.Equal(bank.MakingMusic.Duration * SoundBank.SampleRate, again.Length, 1f);
+    }
+
+    [Fact]
     public void Cheers_are_the_four_jingles_in_name_order()
     {
         var bank = new SoundBank();
