@@ -4,9 +4,9 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 // Replays a draw recording (the game's --record-draws): FILE, --scene NAME (default: the last scene
-// recorded), --frames N (default: the warm-up, then the recording once), --uncapped, as the game reads
+// recorded), --frames N (default: the recording once), --uncapped, as the game reads
 // them; --screenshot PNG writes the last frame drawn. Prints the game's measuring lines under the scene's
-// name. Its frame i (after the warm-up of FrameStats) is the recording's frame i, round and round.
+// name. Its frame i is the scene's frame i, round and round: its warm-up is the game's.
 string? file = null, scene = null, screenshot = null;
 int? frames = null;
 bool uncapped = false;
@@ -41,7 +41,7 @@ if (scene == null || !recording.Scenes.TryGetValue(scene, out List<RecordedFrame
     return 1;
 }
 Console.WriteLine($"Replaying \"{scene}\": {list.Count} frames, {list.Count(f => f.Drawn)} drawn, {list.Sum(f => f.Draws)} draws (the game counted {list.Sum(f => f.DrawsCounted)})");
-using var loop = new ReplayLoop(recording, scene, list.ToArray(), frames ?? FrameStats.WarmUpFrames + list.Count, uncapped, screenshot);
+using var loop = new ReplayLoop(recording, scene, list.ToArray(), frames ?? list.Count, uncapped, screenshot);
 loop.Run();
 return 0;
 
@@ -105,7 +105,7 @@ internal sealed class ReplayLoop : Game
         if (!uncapped) pacer.Wait();
         stats.FrameStart();
         int n = list.Length;
-        current = list[((updated - FrameStats.WarmUpFrames) % n + n) % n];
+        current = list[updated % n];
         updated++;
         if (updated >= frames) Quit();
         base.Update(gameTime);

@@ -6,7 +6,7 @@ namespace IcePop.Desktop;
 
 /// <summary>
 /// Writes down every call the renderer makes into MonoGame (<see cref="DrawCalls"/> passes them on), per
-/// game frame, for each scene's frames after its warm-up: the benchmark replays them in a bare loop
+/// game frame, every frame of each scene from its first: the benchmark replays them in a bare loop
 /// (bench/DrawReplay) to tell the game's own cost from the drawing's. A frame that draws nothing is kept
 /// as skipped. Textures and states are numbered on first use; pixels are kept when the window asks
 /// (<see cref="Keep"/>), once the frames that use them are done. <see cref="DrawRecording"/> reads the file.
@@ -24,7 +24,6 @@ internal sealed class DrawRecorder
     private readonly List<GraphicsResource> states = new();
     private readonly List<VertexPositionColor> vertices = new();
     private readonly List<(string Scene, List<Frame> Frames)> scenes = new();
-    private int sceneFrames;
     private bool full;
 
     private struct Frame
@@ -52,16 +51,17 @@ internal sealed class DrawRecorder
     {
         CloseFrame();
         Recording = false;
-        sceneFrames = 0;
         scenes.Add((scene, new List<Frame>()));
     }
 
-    /// <summary>A game frame starts: it is recorded once its scene is past the warm-up that the frame figures leave out.</summary>
+    /// <summary>
+    /// A game frame starts. Every frame of a scene is kept, its warm-up too, so the replay's warm-up is the
+    /// game's and the frames measured after it are the same ones (a state first drawn there costs both alike).
+    /// </summary>
     public void NextFrame()
     {
         CloseFrame();
-        sceneFrames++;
-        Recording = scenes.Count > 0 && sceneFrames > FrameStats.WarmUpFrames && !full;
+        Recording = scenes.Count > 0 && !full;
         if (Recording) scenes[^1].Frames.Add(new Frame { Offset = calls.Position });
     }
 

@@ -124,7 +124,7 @@ internal sealed record HostOptions
         Folder("--pictures-dir", "save keepsake pictures in DIR\n(default: the user's pictures folder/Ice Pop Kitchen)", (o, v) => o with { PicturesDir = v }),
         Valued("--screenshot-at", "N[,N...]", "also write a screenshot at these frames of every scene, counted\nfrom its first frame (0)", ParseFrames,
             "--screenshot-at takes frame numbers from 0, separated by commas, for example 1,30"),
-        Valued("--record-draws", "FILE", "for the benchmark's replay: write every call the renderer makes into\nMonoGame, each scene's frames after its first second, to FILE at exit",
+        Valued("--record-draws", "FILE", "for the benchmark's replay: write every call the renderer makes into\nMonoGame, every frame of each scene, to FILE at exit",
             (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { RecordDraws = v }, "--record-draws needs a file name"),
         Folder("--write-icons", "write the game's icon (PNGs at 16 to 512 px, .ico, .icns) and exit", (o, v) => o with { WriteIcons = v }),
     };

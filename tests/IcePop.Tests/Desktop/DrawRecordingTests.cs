@@ -13,17 +13,17 @@ public class DrawRecordingTests
         DepthBufferEnable = false, StencilEnable = true, StencilFunction = CompareFunction.Equal, ReferenceStencil = 4, StencilMask = 4, StencilWriteMask = 0,
     };
 
-    /// <summary>A scene past its warm-up, one frame drawn with every kind of call, then one frame skipped.</summary>
+    /// <summary>A scene's first frames, the last drawn with every kind of call, then one frame skipped.</summary>
     private static DrawRecorder Recorded(out byte[] pagePixels)
     {
         var r = new DrawRecorder();
         r.SceneChanged("2. Selection Scene");
-        for (int i = 0; i < FrameStats.WarmUpFrames; i++)
+        Assert.False(r.Recording);
+        for (int i = 0; i < 3; i++)
         {
             r.NextFrame();
-            Assert.False(r.Recording);
+            Assert.True(r.Recording);
         }
-        r.NextFrame();
         Assert.True(r.Recording);
         int page = r.Texture(Page, 4, 2, renderTarget: false);
         int glyphs = r.Texture(Glyphs, 8, 8, renderTarget: false);
@@ -64,9 +64,10 @@ public class DrawRecordingTests
         DrawRecording rec = RoundTrip(Recorded(out byte[] pixels));
         Assert.Equal((1360, 768), (rec.Width, rec.Height));
         List<RecordedFrame> frames = rec.Scenes["2. Selection Scene"];
-        // The warm-up is not kept; the drawn frame, and the two after it, are.
-        Assert.Equal(3, frames.Count);
-        RecordedFrame f = frames[0];
+        // Every frame of the scene is kept, its first ones too.
+        Assert.Equal(5, frames.Count);
+        Assert.All(frames.Take(2), f => Assert.False(f.Drawn));
+        RecordedFrame f = frames[2];
         Assert.True(f.Drawn);
         Assert.Equal(f.DrawsCounted, f.Draws);
         Assert.Equal(new[]
@@ -111,29 +112,31 @@ public class DrawRecordingTests
     public void A_frame_that_drew_nothing_is_kept_as_skipped()
     {
         List<RecordedFrame> frames = RoundTrip(Recorded(out _)).Scenes["2. Selection Scene"];
-        Assert.True(frames[1].Drawn);
-        Assert.Empty(frames[1].Commands);
-        Assert.False(frames[2].Drawn);
-        Assert.Empty(frames[2].Commands);
+        Assert.True(frames[3].Drawn);
+        Assert.Empty(frames[3].Commands);
+        Assert.False(frames[4].Drawn);
+        Assert.Empty(frames[4].Commands);
     }
 
     [Fact]
-    public void Each_scene_keeps_its_own_frames_and_a_scene_left_in_its_warm_up_keeps_none()
+    public void Each_scene_keeps_its_own_frames_and_nothing_before_the_first_scene_is_kept()
     {
         var r = new DrawRecorder();
+        r.NextFrame();
+        Assert.False(r.Recording);
         r.SceneChanged("LoadingScene");
-        for (int i = 0; i < FrameStats.WarmUpFrames + 2; i++) r.NextFrame();
+        for (int i = 0; i < 2; i++) r.NextFrame();
         r.Clear(Color.Black);
         r.FrameDrawn(0);
-        r.SceneChanged("Brief");
-        for (int i = 0; i < 10; i++) r.NextFrame();
+        r.SceneChanged("Ads Test Panel");
         r.SceneChanged("1. Main Menu");
-        for (int i = 0; i < FrameStats.WarmUpFrames + 1; i++) r.NextFrame();
+        for (int i = 0; i < 3; i++) r.NextFrame();
         DrawRecording rec = RoundTrip(r);
+        // A scene left before its first frame keeps nothing.
         Assert.Equal(new[] { "LoadingScene", "1. Main Menu" }, rec.Scenes.Keys);
         Assert.Equal(2, rec.Scenes["LoadingScene"].Count);
         Assert.Equal(DrawOp.ClearColour, rec.Scenes["LoadingScene"][1].Commands.Single().Op);
-        Assert.Single(rec.Scenes["1. Main Menu"]);
+        Assert.Equal(3, rec.Scenes["1. Main Menu"].Count);
     }
 
     // A file that is not a recording, or one cut short, is refused with a reason, never read as garbage.
