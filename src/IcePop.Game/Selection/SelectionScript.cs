@@ -186,9 +186,11 @@ public sealed class SelectionScript : Component
                 fruit.SwitchButton(on: false);
                 if (haveRewardedVideo[i]) VideoButton(i).SwitchButton(on: false);
             }
+            // An open fruit beside the rim is not grey: a tap slides it in. Only a locked one, or one that waits for its video, looks off.
+            if (fruit.GetComponent<UiButton>() is UiButton b) b.GreyWhenOff = !levelUnlocked[i] || haveRewardedVideo[i];
         }
 
-        if (Input.PointerDown && !popup.ActiveSelf) AnswerLockedTap();
+        if (Input.PointerDown && !popup.ActiveSelf) AnswerFruitTap();
 
         if (!stop && Input.BackHeld) LoadingScene.LoadScene(SceneCatalog.Number.MainMenu);
         if (stop && startTranslate)
@@ -207,14 +209,26 @@ public sealed class SelectionScript : Component
     public const string LockWiggle = "wiggle";
     private const float WiggleSeconds = 0.6f;
 
-    /// <summary>A locked fruit cannot be chosen, but a tap on it is answered: its padlock wiggles with a soft "not yet".</summary>
-    private void AnswerLockedTap()
+    /// <summary>
+    /// Taps on fruits their buttons do not take: a locked fruit's padlock wiggles with a soft "not yet";
+    /// an open fruit beside the rim slides into it, where it can be chosen.
+    /// </summary>
+    private void AnswerFruitTap()
     {
         Vec3 at = Engine.MainCamera!.ScreenToWorld(Input.PointerPosition);
         for (int i = 0; i < selectionImages.Count && i < levelUnlocked.Count && i < lockIcons.Count; i++)
         {
-            if (levelUnlocked[i] || !selectionImages[i].ActiveInHierarchy) continue;
+            if (!selectionImages[i].ActiveInHierarchy) continue;
             if (selectionImages[i].GetComponent<UiImage>() is not UiImage look || !look.ContainsWorldPoint(at)) continue;
+            if (levelUnlocked[i])
+            {
+                if (stop || i == shownFruit || Engine.Tweens.IsTweening(scroll)) return;
+                Engine.Log.Info($"Fruit {i} slides into the rim");
+                leftButton.SwitchButton(on: false);
+                rightButton.SwitchButton(on: false);
+                OpenAt(i);
+                return;
+            }
             if (lockIcons[i].GetComponent<Animator>() is Animator shake && !shake.Enabled)
             {
                 shake.Enabled = true;

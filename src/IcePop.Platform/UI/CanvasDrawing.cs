@@ -19,7 +19,8 @@ internal static class CanvasDrawing
         {
             if (button.IsPressed) at = at with { Matrix = at.Matrix * Affine2.TRS(new Vec3(0f, -button.PressSink, 0f), 0f, Vec3.One) };
             // A button inside another shows its own state (a video badge on a fruit that waits for it).
-            if (at.DisabledLook == button.Interactable) at = at with { DisabledLook = !button.Interactable };
+            bool grey = !button.Interactable && button.GreyWhenOff;
+            if (at.DisabledLook != grey) at = at with { DisabledLook = grey };
         }
         IReadOnlyList<Component> components = o.Components;
         for (int i = 0; i < components.Count; i++)

@@ -9,6 +9,12 @@ public sealed class UiButton : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Whether the button shows its disabled look while it is not interactable. A choice that answers a
+    /// tap another way while switched off (a fruit beside the rim slides to it) keeps its colours.
+    /// </summary>
+    public bool GreyWhenOff { get; set; } = true;
+
     public ClickEvent OnClick { get; private set; } = new();
 
     /// <summary>How far the face sinks while pressed, in design pixels (the rim's height).</summary>

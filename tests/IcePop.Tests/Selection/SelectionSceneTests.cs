@@ -385,4 +385,41 @@ public class SelectionSceneTests
         Assert.DoesNotContain("notYet", h.ClipsSince(mark));
         h.RunUntilScene(SceneCatalog.FruitCutting, 5f);
     }
+
+    /// <summary>How the fruit's picture is drawn now: true when it shows the greyed look.</summary>
+    private static bool DrawnGrey(Carousel c, int fruit)
+    {
+        SpriteAsset? picture = c.Fruit(fruit).GetComponent<UiImage>()!.Sprite;
+        var list = new RenderList();
+        c.H.Engine.CollectDrawList(list);
+        foreach (DrawItem item in list.Items)
+            if (item.Sprite == picture) return item.Desaturate;
+        throw new InvalidOperationException($"fruit {fruit} is not drawn");
+    }
+
+    [Fact]
+    public void An_open_fruit_beside_the_rim_keeps_its_colours_and_a_tap_slides_it_in_to_be_chosen()
+    {
+        // Back after the first ice-pop: the strip glides to the orange, the finished strawberry waits on its left.
+        Carousel c = Open(Progress(levelPassed: 1, previousLevel: 0));
+        c.Settle();
+        Assert.Equal(1, c.S.ShownFruit);
+        Assert.False(c.CanChoose(0));
+        Assert.False(DrawnGrey(c, 0));
+        Assert.True(DrawnGrey(c, 2)); // locked: grey, as before
+
+        c.H.TapInOneFrame(c.H.ScreenOf(c.Fruit(0)));
+        c.H.Step();
+        c.Settle();
+        Assert.Equal(0, c.S.ShownFruit);
+        Assert.True(c.CanChoose(0));
+        Assert.False(c.Left.Interactable);
+        Assert.True(c.Right.Interactable);
+        Assert.Equal(1, c.H.Logged("Fruit 0 slides into the rim"));
+        Assert.False(DrawnGrey(c, 1)); // the orange, now beside the rim, is open too
+
+        GameManager.fruitSelected = 5;
+        c.H.Click(c.Fruit(0));
+        Assert.Equal(0, GameManager.fruitSelected);
+    }
 }
