@@ -185,7 +185,7 @@ internal static partial class WindowBench
     private static void AddReplay(Results results, string row, Replay rp)
     {
         results.Add($"{row}_replay_frame_ms", rp.Frame.Replay, "ms", $"uncapped median frame of bench/DrawReplay replaying the scene's recording; the game {rp.Frame.Game:0.00} ms in runs of its own ({rp.Frame.Pairs} pairs; {rp.Frame.Same})");
-        results.Add($"{row}_to_replay_frame", rp.Frame.Ratio, "x", $"game / replay, median of the pairs' ratios, spread {rp.Frame.Spread}");
+        results.Add($"{row}_to_replay_frame", rp.Frame.Ratio, "x", $"game / replay, median of the pairs' ratios, spread {rp.Frame.Spread}; CPU per frame by thread (main, drawing, other) game {rp.Frame.GameThreads}, replay {rp.Frame.ReplayThreads}");
         results.Add($"{row}_replay_cpu_ms_per_frame", rp.Cpu.Replay, "ms", $"process CPU per 60 Hz frame replaying a 60 Hz recording ({rp.Drawn}); the game {rp.Cpu.Game:0.00} ms ({rp.Cpu.Pairs} pairs; {rp.Cpu.Same})");
         results.Add($"{row}_to_replay_cpu", rp.Cpu.Ratio, "x", $"game / replay, median of the pairs' ratios, spread {rp.Cpu.Spread}; by thread (main, drawing, other) game {rp.Cpu.GameThreads}, replay {rp.Cpu.ReplayThreads}; bar 1.10");
     }
