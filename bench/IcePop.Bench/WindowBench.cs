@@ -261,6 +261,7 @@ internal static partial class WindowBench
     /// <summary>
     /// Each scene's peak resident memory at 1920x1080 (the loading screen and the scene, a capped run as in
     /// the window rows), beside the baseline build's when given, run alternately; the highest of the repeats.
+    /// With sound, as a child plays: the sound library's own device that plays nothing holds what a real one would.
     /// </summary>
     public static void Memory(Results results, string repo, int repeats, string? baseline)
     {
@@ -286,8 +287,8 @@ internal static partial class WindowBench
             double peak = 0, basePeak = 0;
             for (int r = 0; r < repeats; r++)
             {
-                peak = Math.Max(peak, Launch(game, display, args).PeakMiB);
-                if (baseline != null) basePeak = Math.Max(basePeak, Launch(baseline, display, args).PeakMiB);
+                peak = Math.Max(peak, LaunchWithOutput(Array.Empty<string>(), game, display, args, sound: true).Figures.PeakMiB);
+                if (baseline != null) basePeak = Math.Max(basePeak, LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true).Figures.PeakMiB);
             }
             string slug = Slug(b.Name);
             results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", $"peak resident memory, loading screen and this scene, {CappedFrames} frames; bar < 230");
@@ -413,7 +414,8 @@ internal static partial class WindowBench
     private static Figures Launch(string[] prefix, string exe, string? display, string[] args) => LaunchWithOutput(prefix, exe, display, args).Figures;
 
     /// <param name="prefix">A command the program runs under (taskset), or none.</param>
-    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args)
+    /// <param name="sound">The game plays its sound to OpenAL Soft's null device instead of running muted.</param>
+    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args, bool sound = false)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -422,8 +424,9 @@ internal static partial class WindowBench
         var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in prefix.Skip(1).Concat(prefix.Length > 0 ? new[] { exe } : Array.Empty<string>())) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
+        if (sound) start.Environment["ALSOFT_DRIVERS"] = "null";
         if (Path.GetFileNameWithoutExtension(exe) is not ("EmptyLoop" or "DrawReplay"))
-            foreach (string a in new[] { "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
+            foreach (string a in (sound ? new[] { "--data-dir", data } : new[] { "--mute", "--data-dir", data })) start.ArgumentList.Add(a);
         foreach (string a in args) start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;
         Task<string> err = p.StandardError.ReadToEndAsync();

@@ -263,6 +263,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         // The splash card shows over the first loading screen only; its picture (8 MiB at 1920x1080) goes with it.
         if (scene != SceneCatalog.LoadingSceneName) art.AlwaysKept.Remove(SplashArt);
         art.Retain(scene, engine.Scenes.PendingScene);
+        NoticeFreedTextures();
         activatedAtFrame = frames;
         screenshots?.SceneActivated(scene);
         // Once per return to the menu: a long session's memory can be followed play-through by play-through.
@@ -350,12 +351,36 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         engine.CollectDrawList(renderList);
         // The back buffer holds the last frame whole even when only a part was drawn: a screenshot or
         // keepsake reads it as it is.
-        bool whole = windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0;
+        NoticeFreedTextures();
+        bool whole = windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0 || presenter?.DisposalDue == true;
         if (whole || keepsakes.CaptureDue || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true) redraw.Invalidate();
         else if (engine.BetweenIdleSteps) return false;
         if (whole) renderer.DrawWholeNext();
         if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
         return base.BeginDraw();
+    }
+
+    private long pageBytes, targetBytes;
+    private int pagesVersion = -1;
+
+    /// <summary>
+    /// When atlas pages or render targets have gone since the last look, the presenter swaps soon, so that
+    /// their memory goes now. The pages are summed only when the art changed (a still frame allocates nothing).
+    /// </summary>
+    private void NoticeFreedTextures()
+    {
+        if (presenter == null) return;
+        long targets = renderer.TargetBytes;
+        bool freed = targets < targetBytes;
+        targetBytes = targets;
+        if (art.Version != pagesVersion)
+        {
+            pagesVersion = art.Version;
+            long pages = art.TextureBytes;
+            freed |= pages < pageBytes;
+            pageBytes = pages;
+        }
+        if (freed) presenter.SwapForDisposed();
     }
 
     protected override void Draw(GameTime gameTime)
