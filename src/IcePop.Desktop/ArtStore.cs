@@ -22,6 +22,12 @@ internal sealed class SpriteTexture
 
     /// <summary>The part of <see cref="Source"/> (and of <see cref="GreySource"/>, placed alike) that is not fully transparent: only it is drawn.</summary>
     public Rectangle Visible { get; init; }
+
+    /// <summary>
+    /// Only <see cref="Visible"/> is on the page (with its padding): the rest of <see cref="Source"/> lies over
+    /// other pictures, so a draw must keep inside the visible part.
+    /// </summary>
+    public bool Trimmed { get; init; }
 }
 
 /// <summary>
@@ -285,7 +291,7 @@ internal sealed class ArtStore : IScenePreparer
         }
         if (set.UploadBlock < packed.Blocks.Count) return budget;
         packed.Blocks.Clear();
-        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect, bool opaque, bool toEdge, SKRectI visible) in packed.Placements)
+        foreach ((SpriteAsset sprite, int pageIndex, SKRectI rect, int greyPage, SKRectI greyRect, bool opaque, bool toEdge, SKRectI visible, SKRectI stored) in packed.Placements)
         {
             var entry = new SpriteTexture
             {
@@ -297,6 +303,7 @@ internal sealed class ArtStore : IScenePreparer
                 Opaque = opaque,
                 OpaqueToEdge = toEdge,
                 Visible = new Rectangle(visible.Left, visible.Top, visible.Width, visible.Height),
+                Trimmed = stored != SKRectI.Create(0, 0, rect.Width, rect.Height),
             };
             set.Entries[sprite] = entry;
             current[sprite] = entry;

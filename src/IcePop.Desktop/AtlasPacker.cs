@@ -21,16 +21,17 @@ internal sealed class Packed
 }
 
 /// <summary>Where a sprite's picture went and what is in it.</summary>
-/// <param name="Rect">The picture on its page (without the padding).</param>
+/// <param name="Rect">Where the whole picture lies on its page (without the padding); of it only <paramref name="Stored"/> is there.</param>
 /// <param name="Opaque">Every pixel inside the soft border is fully opaque.</param>
 /// <param name="OpaqueToEdge">Every pixel is, to the very edge (a picture that fills its box).</param>
 /// <param name="Visible">The pixels not fully transparent, with one more around for filtering, in picture coordinates (empty for none).</param>
-internal readonly record struct Placement(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque, bool OpaqueToEdge, SKRectI Visible);
+/// <param name="Stored">The part of the picture on the page, in picture coordinates: all of it, or its visible box (with the padding around it).</param>
+internal readonly record struct Placement(SpriteAsset Sprite, int Page, SKRectI Rect, int GreyPage, SKRectI GreyRect, bool Opaque, bool OpaqueToEdge, SKRectI Visible, SKRectI Stored);
 
 /// <summary>
 /// Lays a scene's sprites out on atlas pages at one resolution: the pixel size of each, its padded block
-/// rasterised (with a greyed copy for small interface pictures), edges extruded into the padding, and
-/// shelf-packed tallest first. Runs on background threads; <see cref="ArtStore"/> uploads the result.
+/// rasterised (with a greyed copy for small interface pictures), edges extruded into the padding, its fully
+/// transparent margins left out, and shelf-packed tallest first. Runs on background threads; <see cref="ArtStore"/> uploads the result.
 /// </summary>
 internal static class AtlasPacker
 {
@@ -51,33 +52,61 @@ internal static class AtlasPacker
         return (Math.Max(1, (int)MathF.Ceiling(sprite.Width * k)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * k)));
     }
 
-    /// <summary>Rasterises the sprites (a few threads) and lays the padded pictures out on pages; the pixels stay in blocks until uploaded.</summary>
+    /// <summary>
+    /// Rasterises the sprites (a few threads), keeps of each only its visible box with the padding around it,
+    /// and lays those blocks out on pages; the pixels stay in blocks until uploaded.
+    /// </summary>
     internal static Packed Pack(ArtRasterizer rasterizer, IReadOnlyList<SpriteAsset> art, float cameraSize, float scale)
     {
         var watch = Stopwatch.StartNew();
         SpriteAsset[] sprites = art.Distinct().ToArray();
-        var sizes = new (int W, int H)[sprites.Length];
-        var hasGrey = new bool[sprites.Length];
         var packed = new Packed { SpriteCount = sprites.Length };
+        var blocks = new SKBitmap?[sprites.Length];
+        var greys = new SKBitmap?[sprites.Length];
+        var sizes = new (int W, int H)[sprites.Length];
+        var stored = new SKRectI[sprites.Length];
+        var opaque = new bool[sprites.Length];
+        var opaqueToEdge = new bool[sprites.Length];
+        var visible = new SKRectI[sprites.Length];
+        // A few threads, not every core: the software renderer draws the running scene on the same cores,
+        // and fewer whole pictures in flight keep the peak memory down.
+        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
+        {
+            (int w, int h) = PixelSize(sprites[i], cameraSize, scale);
+            w = Math.Min(w, ArtRasterizer.MaxSide);
+            h = Math.Min(h, ArtRasterizer.MaxSide);
+            sizes[i] = (w, h);
+            SKBitmap b = rasterizer.Rasterize(sprites[i], w, h, Padding);
+            Extrude(b.GetPixelSpan(), b.RowBytes, new SKPointI(Padding, Padding), w, h);
+            opaque[i] = IsOpaque(b, SoftBorder);
+            opaqueToEdge[i] = opaque[i] && IsOpaque(b, 0);
+            visible[i] = VisibleRect(b);
+            stored[i] = StoredRect(sizes[i], visible[i], opaque[i]);
+            if (stored[i] != SKRectI.Create(0, 0, w, h))
+            {
+                SKBitmap whole = b;
+                b = Crop(whole, stored[i]);
+                whole.Dispose();
+            }
+            blocks[i] = b;
+            if (sprites[i].IsUi && sprites[i].MayLookDisabled) greys[i] = ArtRasterizer.Desaturate(b);
+        });
+        packed.RasteriseMs = watch.Elapsed.TotalMilliseconds;
 
-        // Shelf packing of the padded blocks, tallest first, into pages of PageSize (a block larger than a
-        // page gets its own). Sizes are known before any pixel is made, so each picture goes straight to its
-        // place and nothing is copied into a page in memory.
+        // Shelf packing of the blocks, tallest first, into pages of PageSize (a block larger than a page
+        // gets its own page). Each block goes straight to its place; no page is made in memory.
         var items = new List<(int Sprite, bool Grey)>();
         for (int i = 0; i < sprites.Length; i++)
         {
-            (int w, int h) = PixelSize(sprites[i], cameraSize, scale);
-            sizes[i] = (Math.Min(w, ArtRasterizer.MaxSide), Math.Min(h, ArtRasterizer.MaxSide));
-            hasGrey[i] = sprites[i].IsUi && sprites[i].MayLookDisabled;
             items.Add((i, false));
-            if (hasGrey[i]) items.Add((i, true));
+            if (greys[i] != null) items.Add((i, true));
         }
-        items.Sort((a, b) => sizes[b.Sprite].H.CompareTo(sizes[a.Sprite].H));
+        items.Sort((a, b) => blocks[b.Sprite]!.Height.CompareTo(blocks[a.Sprite]!.Height));
         var placement = new Dictionary<(int, bool), (int Page, SKPointI At)>();
         int x = 0, y = 0, shelf = 0, pageIndex = -1;
         foreach ((int sprite, bool grey) in items)
         {
-            int w = sizes[sprite].W + Padding * 2, h = sizes[sprite].H + Padding * 2;
+            int w = blocks[sprite]!.Width, h = blocks[sprite]!.Height;
             if (w > PageSize || h > PageSize)
             {
                 packed.Pages.Add((w, h));
@@ -105,37 +134,44 @@ internal static class AtlasPacker
             shelf = Math.Max(shelf, h);
         }
 
-        var blocks = new SKBitmap?[sprites.Length];
-        var greys = new SKBitmap?[sprites.Length];
-        var opaque = new bool[sprites.Length];
-        var opaqueToEdge = new bool[sprites.Length];
-        var visible = new SKRectI[sprites.Length];
-        // A few threads, not every core: the software renderer draws the running scene on the same cores,
-        // and fewer sprites in flight keep the peak memory down.
-        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
-        {
-            (int w, int h) = sizes[i];
-            SKBitmap b = rasterizer.Rasterize(sprites[i], w, h, Padding);
-            Extrude(b.GetPixelSpan(), b.RowBytes, new SKPointI(Padding, Padding), b.Width - 2 * Padding, b.Height - 2 * Padding);
-            blocks[i] = b;
-            if (hasGrey[i]) greys[i] = ArtRasterizer.Desaturate(b);
-            opaque[i] = IsOpaque(b, SoftBorder);
-            opaqueToEdge[i] = opaque[i] && IsOpaque(b, 0);
-            visible[i] = VisibleRect(b);
-        });
-        packed.RasteriseMs = watch.Elapsed.TotalMilliseconds;
-
         for (int i = 0; i < sprites.Length; i++)
         {
             (int page, SKPointI at) = placement[(i, false)];
             packed.Blocks.Add((blocks[i], page, at));
-            (int greyPage, SKPointI greyAt) = hasGrey[i] ? placement[(i, true)] : (-1, default);
-            if (hasGrey[i]) packed.Blocks.Add((greys[i], greyPage, greyAt));
-            SKRectI Inner(SKPointI p) => SKRectI.Create(p.X + Padding, p.Y + Padding, blocks[i]!.Width - 2 * Padding, blocks[i]!.Height - 2 * Padding);
-            packed.Placements.Add(new Placement(sprites[i], page, Inner(at), greyPage, hasGrey[i] ? Inner(greyAt) : default, opaque[i], opaqueToEdge[i], visible[i]));
+            (int greyPage, SKPointI greyAt) = greys[i] != null ? placement[(i, true)] : (-1, default);
+            if (greys[i] != null) packed.Blocks.Add((greys[i], greyPage, greyAt));
+            // Where the whole picture would lie on the page: its stored part is where it is in the block.
+            SKRectI Whole(SKPointI p) => SKRectI.Create(p.X + Padding - stored[i].Left, p.Y + Padding - stored[i].Top, sizes[i].W, sizes[i].H);
+            packed.Placements.Add(new Placement(sprites[i], page, Whole(at), greyPage, greys[i] != null ? Whole(greyAt) : default, opaque[i], opaqueToEdge[i], visible[i], stored[i]));
         }
         packed.Blocks.Sort((a, b) => a.Page.CompareTo(b.Page));
         return packed;
+    }
+
+    /// <summary>
+    /// The part of a picture kept on its page, in picture coordinates: its visible box where that saves at
+    /// least a tenth of it, else all of it. Outside the visible box every pixel is fully transparent, so its
+    /// padding holds what the whole picture's would there. An opaque picture is kept whole, as covers draw
+    /// all of it.
+    /// </summary>
+    internal static SKRectI StoredRect((int W, int H) size, SKRectI visible, bool opaque)
+    {
+        var whole = SKRectI.Create(0, 0, size.W, size.H);
+        if (opaque) return whole;
+        if (visible.IsEmpty) return SKRectI.Create(0, 0, 1, 1);
+        return (long)visible.Width * visible.Height * 10 <= (long)size.W * size.H * 9 ? visible : whole;
+    }
+
+    /// <summary>The stored part of a padded block (picture coordinates), with the padding around it.</summary>
+    private static SKBitmap Crop(SKBitmap block, SKRectI part)
+    {
+        var cropped = new SKBitmap(new SKImageInfo(part.Width + 2 * Padding, part.Height + 2 * Padding, SKColorType.Rgba8888, SKAlphaType.Premul));
+        ReadOnlySpan<byte> from = block.GetPixelSpan();
+        Span<byte> to = cropped.GetPixelSpan();
+        int rowBytes = cropped.Width * 4;
+        for (int row = 0; row < cropped.Height; row++)
+            from.Slice((part.Top + row) * block.RowBytes + part.Left * 4, rowBytes).CopyTo(to.Slice(row * cropped.RowBytes, rowBytes));
+        return cropped;
     }
 
     /// <summary>True when every pixel of a padded block's picture, less a border of this many pixels, is fully opaque.</summary>

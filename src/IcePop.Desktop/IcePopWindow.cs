@@ -197,8 +197,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         // A software renderer pays for every pixel of every frame drawn: idle motions step at 20 Hz there.
         engine.IdleMotionFrames = options.LowPower || (software && !options.FullRate) ? 3 : 1;
         // There too, only the parts of a frame that changed are drawn and copied to the window.
-        // A draw recording holds whole frames, as its replay draws them.
-        if ((software || options.LowPower) && recorder == null) presenter = SubBufferPresenter.Create();
+        // A draw recording holds how each frame was presented, so its replay does the same work.
+        if (software || options.LowPower) presenter = SubBufferPresenter.Create();
         log.Info($"Drawing with {gl ?? "an unknown OpenGL renderer"}{(software ? ", in software" : "")}: idle motions at {60 / engine.IdleMotionFrames} Hz{(options.LowPower ? " (--low-power)" : options.FullRate ? " (--full-rate)" : "")}, {(presenter != null ? "only what changes drawn" : "whole frames drawn")}");
 
         if (options.ScreenshotDir != null)
@@ -443,13 +443,22 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
     /// <summary>Presents the frame: by swapping, or with the back buffer kept, only the parts drawn.</summary>
     protected override void EndDraw()
     {
-        if (presenter == null || stage != StartStage.Running) base.EndDraw();
+        if (presenter == null || stage != StartStage.Running)
+        {
+            recorder?.Presented(swapped: true, default);
+            base.EndDraw();
+        }
         else if (presenter.SwapNow(renderer.DrewWhole))
         {
+            recorder?.Presented(swapped: true, default);
             base.EndDraw();
             renderer.DrawWholeNext();
         }
-        else presenter.Present(renderer.Presented, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        else
+        {
+            recorder?.Presented(swapped: false, renderer.Presented);
+            presenter.Present(renderer.Presented, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
         if (stage != StartStage.CoverDue) return;
         // Timed once it is presented: this is the first thing on the screen.
         log.Info($"First frame drawn {(DateTime.Now - processStart).TotalMilliseconds:0} ms after process start");

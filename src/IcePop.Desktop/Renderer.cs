@@ -161,6 +161,17 @@ internal sealed partial class Renderer
             {
                 tex = t.Texture;
                 src = t.Source;
+                if (t.Trimmed)
+                {
+                    // Only the visible part is on the page: it is stretched to where it lies in the window.
+                    Rectangle part = new(src.X + t.Visible.X, src.Y + t.Visible.Y, t.Visible.Width, t.Visible.Height);
+                    if (part.Width <= 0 || part.Height <= 0) continue;
+                    var stretch = new Vector2(w / (float)src.Width, h / (float)src.Height);
+                    var corner = new Vector2(t.Visible.X * stretch.X, t.Visible.Y * stretch.Y);
+                    batch.Draw(tex, corner, part, ToColor(d.Color), 0f, Vector2.Zero, stretch, SpriteEffects.None, 0f);
+                    CountQuad(corner.X, corner.Y, part.Width * stretch.X, part.Height * stretch.Y, false);
+                    continue;
+                }
             }
             else if (d.Texture != null) continue;
             batch.Draw(tex, new Rectangle(0, 0, w, h), src, ToColor(d.Color));
@@ -178,7 +189,8 @@ internal sealed partial class Renderer
     private void DrawCover(in DrawItem item, Vector2 centre, float ppu, CameraView cam)
     {
         batchMask = MaskTest.None;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, TexelForPixel(item, ppu) ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped, mixing);
+        batchPoint = TexelForPixel(item, ppu);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, batchPoint ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped, mixing);
         DrawSprite(item, ScreenOf(item.Position, centre, ppu, cam), ppu);
         batch.End();
     }
@@ -285,6 +297,7 @@ internal sealed partial class Renderer
         Texture2D tex = white;
         Rectangle src = new(0, 0, 1, 1);
         Rectangle visible = src;
+        bool storedTight = false;
         if (item.Sprite != null)
         {
             SpriteTexture? t = art.Get(item.Sprite);
@@ -300,6 +313,7 @@ internal sealed partial class Renderer
                 src = t.Source;
             }
             visible = new Rectangle(src.X + t.Visible.X, src.Y + t.Visible.Y, t.Visible.Width, t.Visible.Height);
+            storedTight = t.Trimmed;
         }
 
         var scale = new Vector2(destW / src.Width, destH / src.Height);
@@ -318,9 +332,15 @@ internal sealed partial class Renderer
             src = new Rectangle(src.X, src.Y + drop, src.Width, keep);
             origin.Y -= drop;
         }
-        // Only the part that is not fully transparent is drawn: the same pixels, fewer of them. Not where the
-        // nearest texel is sampled: a pixel centre on a texel's edge could round to the other texel.
-        if (!batchPoint)
+        if (batchPoint)
+        {
+            at.X += OffEdge(at.X - origin.X * scale.X);
+            at.Y += OffEdge(at.Y - origin.Y * scale.Y);
+        }
+        // Only the part that is not fully transparent is drawn: the same pixels, fewer of them. Where the
+        // nearest texel is sampled, only when only that part is on the page (a pixel centre near a texel's
+        // edge might round the other way in a smaller quad).
+        if (!batchPoint || storedTight)
         {
             Rectangle trimmed = Rectangle.Intersect(src, visible);
             if (trimmed.Width <= 0 || trimmed.Height <= 0) return;
@@ -332,6 +352,18 @@ internal sealed partial class Renderer
         if (item.FlipX) origin.X = src.Width - origin.X;
         batch.Draw(tex, at, src, ToColor(item.Color), -item.Rotation * MathUtil.Deg2Rad, origin, scale, fx, 0f);
         CountQuad(at.X - origin.X * scale.X, at.Y - origin.Y * scale.Y, src.Width * scale.X, src.Height * scale.Y, item.Rotation != 0f);
+    }
+
+    /// <summary>
+    /// How far to move a sprite sampled at the nearest texel whose edge lies half a pixel off the grid: there
+    /// every pixel centre is on a texel edge, and which texel it gets would hang on the rounding of its
+    /// texture coordinates (so on where the picture is on its page). A 64th of a pixel back makes it the
+    /// texel after the edge, wherever the picture is.
+    /// </summary>
+    internal static float OffEdge(float edge)
+    {
+        float f = edge - MathF.Floor(edge);
+        return MathF.Abs(f - 0.5f) < 1f / 64f ? 0.5f + 1f / 64f - f : 0f;
     }
 
     internal SpriteFontBase Font(int px)

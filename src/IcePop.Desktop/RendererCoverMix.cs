@@ -162,7 +162,8 @@ internal sealed partial class Renderer
         if (gradients.Count > 16) gradients.Clear();
         FadeGradient? g = null;
         int sw = t.Source.Width, sh = t.Source.Height;
-        if (sw > 0 && sh > 1 && sw * sh <= 64 * 64)
+        // A trimmed picture has see-through margins, so it is no opaque gradient (and is not all on its page).
+        if (!t.Trimmed && sw > 0 && sh > 1 && sw * sh <= 64 * 64)
         {
             if (fadeProbe == null || fadeProbe.Width != sw || fadeProbe.Height != sh)
             {

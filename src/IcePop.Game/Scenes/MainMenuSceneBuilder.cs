@@ -23,6 +23,17 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
 
     protected override IReadOnlyList<SpriteAsset> VisitPictures(Engine engine) => Keepsakes(engine);
 
+    /// <summary>
+    /// The fridge opens on its door with magnets when there are pictures to hold, else on the empty fridge: a
+    /// visit makes only the one it shows (no picture is made or taken away while the menu is up).
+    /// </summary>
+    protected override IEnumerable<VariantChoice> Variants(Engine engine)
+    {
+        SpriteAsset[] door = MenuArt.Magnets.Prepend(MenuArt.FridgeDoor).ToArray();
+        bool pictures = engine.Album.Latest(FridgeMagnets).Count > 0;
+        yield return new VariantChoice(door.Append(MenuArt.FridgeEmpty).ToArray(), pictures ? door : new[] { MenuArt.FridgeEmpty });
+    }
+
     private IReadOnlyList<SpriteAsset> Keepsakes(Engine engine)
     {
         IReadOnlyList<KeepsakePicture> latest = engine.Album.Latest(FridgeMagnets);

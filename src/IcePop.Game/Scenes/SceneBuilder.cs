@@ -29,22 +29,22 @@ public abstract class SceneBuilder : ISceneBuilder
     /// The sprites a visit draws for the game's state as it is now: the list without its variant families,
     /// with the variants the state picks. Asked each time a visit is prepared.
     /// </summary>
-    public IReadOnlyList<SpriteAsset> ArtForVisit
-    {
-        get
-        {
-            VariantChoice[] choices = Variants().ToArray();
-            if (choices.Length == 0) return Art;
-            var family = new HashSet<SpriteAsset>(choices.SelectMany(c => c.Family));
-            var listed = new HashSet<SpriteAsset>(Art);
-            return Art.Where(s => !family.Contains(s)).Concat(choices.SelectMany(c => c.Picked).Where(listed.Contains)).Distinct().ToArray();
-        }
-    }
+    public IReadOnlyList<SpriteAsset> ArtForVisit => ArtFor(Variants());
 
     public IReadOnlyList<SpriteAsset> VisitArt(Engine engine)
     {
         IReadOnlyList<SpriteAsset> pictures = VisitPictures(engine);
-        return pictures.Count == 0 ? ArtForVisit : ArtForVisit.Concat(pictures).ToArray();
+        IReadOnlyList<SpriteAsset> art = ArtFor(Variants(engine));
+        return pictures.Count == 0 ? art : art.Concat(pictures).ToArray();
+    }
+
+    private IReadOnlyList<SpriteAsset> ArtFor(IEnumerable<VariantChoice> variants)
+    {
+        VariantChoice[] choices = variants.ToArray();
+        if (choices.Length == 0) return Art;
+        var family = new HashSet<SpriteAsset>(choices.SelectMany(c => c.Family));
+        var listed = new HashSet<SpriteAsset>(Art);
+        return Art.Where(s => !family.Contains(s)).Concat(choices.SelectMany(c => c.Picked).Where(listed.Contains)).Distinct().ToArray();
     }
 
     /// <summary>Pictures a visit makes from what the engine's services hold (not in the list; none by default).</summary>
@@ -52,6 +52,9 @@ public abstract class SceneBuilder : ISceneBuilder
 
     /// <summary>Families of variants in the list that depend on the game's state, each with the ones it picks.</summary>
     protected virtual IEnumerable<VariantChoice> Variants() => Array.Empty<VariantChoice>();
+
+    /// <summary>The same, where the pick also hangs on what the engine's services hold (the keepsake album).</summary>
+    protected virtual IEnumerable<VariantChoice> Variants(Engine engine) => Variants();
 
     public abstract float CameraSize { get; }
 

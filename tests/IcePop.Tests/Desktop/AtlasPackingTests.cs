@@ -141,12 +141,69 @@ public class AtlasPackingTests
         Assert.True(Of(empty).Visible.IsEmpty);
 
         // Everything outside the box is fully transparent: drawing only the box draws the same pixels.
-        // The picture or its grey copy: they have the same alpha.
-        (SKBitmap? block, _, _) = packed.Blocks.First(b => b.Pixels!.Width == 100 + 2 * AtlasPacker.Padding);
+        using SKBitmap whole = new ArtRasterizer(AssetRoot, new RecordingLog()).Rasterize(margins, 100, 80, AtlasPacker.Padding);
         SKRectI v = Of(margins).Visible;
         for (int y = 0; y < 80; y++)
             for (int x = 0; x < 100; x++)
-                if (!v.Contains(x, y)) Assert.Equal(0, block!.GetPixel(x + AtlasPacker.Padding, y + AtlasPacker.Padding).Alpha);
+                if (!v.Contains(x, y)) Assert.Equal(0, whole.GetPixel(x + AtlasPacker.Padding, y + AtlasPacker.Padding).Alpha);
+        Dispose(packed);
+    }
+
+    [Fact]
+    public void Pages_hold_each_pictures_visible_part_and_padding_as_the_whole_picture_has_them_and_no_empty_margins()
+    {
+        var rasterizer = new ArtRasterizer(AssetRoot, new RecordingLog());
+        SpriteAsset[] sprites =
+        {
+            // A small mark in a wide clear frame, on a button that may be switched off (a grey twin too).
+            new("t/mark", 120, 90)
+            {
+                IsUi = true,
+                MayLookDisabled = true,
+                Source = new ShapeArt(new ShapeOp[] { new EllipseOp(40, 50, 18, 12, new Rgba(1f, 0.4f, 0.2f, 1f)), new RectOp(60, 30, 20, 10, 3, new Rgba(0.2f, 0.3f, 1f, 0.8f)) }),
+            },
+            ArtLibrary.UiShape("t/corner", 80, 80, new RectOp(0, 0, 30, 30, 6, Rgba.White)),
+            ArtLibrary.UiShape("t/nearly-full", 60, 60, new EllipseOp(30, 30, 30, 30, Rgba.White)),
+            ArtLibrary.UiShape("t/solid", 50, 40, new RectOp(0, 0, 50, 40, 0, new Rgba(0f, 0.6f, 0.3f, 1f))),
+            ArtLibrary.UiShape("t/nothing", 30, 30, new RectOp(0, 0, 30, 30, 0, new Rgba(1f, 1f, 1f, 0f))),
+        };
+        Packed packed = AtlasPacker.Pack(rasterizer, sprites, 3.84f, 1f);
+        // The pages, put together from the blocks as the upload does.
+        var pages = packed.Pages.Select(p => new SKBitmap(new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Premul))).ToList();
+        foreach ((SKBitmap? block, int page, SKPointI at) in packed.Blocks)
+            for (int row = 0; row < block!.Height; row++)
+                block.GetPixelSpan().Slice(row * block.RowBytes, block.Width * 4).CopyTo(pages[page].GetPixelSpan().Slice((at.Y + row) * pages[page].RowBytes + at.X * 4));
+        int pad = AtlasPacker.Padding;
+        foreach (Placement p in packed.Placements)
+        {
+            using SKBitmap whole = rasterizer.Rasterize(p.Sprite, p.Rect.Width, p.Rect.Height, pad);
+            AtlasPacker.Extrude(whole.GetPixelSpan(), whole.RowBytes, new SKPointI(pad, pad), p.Rect.Width, p.Rect.Height);
+            foreach ((int page, SKRectI rect) in p.GreyPage >= 0 ? new[] { (p.Page, p.Rect), (p.GreyPage, p.GreyRect) } : new[] { (p.Page, p.Rect) })
+            {
+                bool grey = rect != p.Rect;
+                using SKBitmap expected = grey ? ArtRasterizer.Desaturate(whole) : whole.Copy();
+                // The stored part and the padding around it (what filtering reads) are the whole picture's pixels...
+                for (int y = p.Stored.Top - pad; y < p.Stored.Bottom + pad; y++)
+                    for (int x = p.Stored.Left - pad; x < p.Stored.Right + pad; x++)
+                        Assert.True(expected.GetPixel(x + pad, y + pad) == pages[page].GetPixel(rect.Left + x, rect.Top + y),
+                            $"{p.Sprite.Key}{(grey ? " (grey)" : "")} at ({x},{y})");
+                // ...and what is left out is fully transparent in the whole picture.
+                for (int y = 0; y < p.Rect.Height; y++)
+                    for (int x = 0; x < p.Rect.Width; x++)
+                        if (!p.Stored.Contains(x, y)) Assert.Equal(0, expected.GetPixel(x + pad, y + pad).Alpha);
+            }
+        }
+        Placement Of(string key) => packed.Placements.Single(p => p.Sprite.Key == key);
+        // Wide margins are left out; an opaque picture and one nearly filling its box are kept whole.
+        Assert.Equal(Of("t/mark").Visible, Of("t/mark").Stored);
+        Assert.Equal(Of("t/corner").Visible, Of("t/corner").Stored);
+        Assert.Equal(SKRectI.Create(0, 0, 60, 60), Of("t/nearly-full").Stored);
+        Assert.Equal(SKRectI.Create(0, 0, 50, 40), Of("t/solid").Stored);
+        Assert.True(Of("t/nothing").Visible.IsEmpty);
+        long held = packed.Pages.Sum(p => (long)p.Width * p.Height);
+        long wholeBlocks = packed.Placements.Sum(p => (long)(p.Rect.Width + 2 * pad) * (p.Rect.Height + 2 * pad) * (p.GreyPage >= 0 ? 2 : 1));
+        Assert.True(held < wholeBlocks * 0.6, $"pages hold {held} pixels, the whole pictures {wholeBlocks}");
+        foreach (SKBitmap page in pages) page.Dispose();
         Dispose(packed);
     }
 

@@ -84,6 +84,33 @@ public class FridgeDoorTests
         Assert.Contains(h.Infos, l => l == "Fridge door opened: 12 keepsake pictures");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_menu_makes_only_the_fridge_it_opens_on_and_draws_nothing_it_did_not_make(int pictures)
+    {
+        var art = new VisitArt();
+        GameHarness h = AtMenu(pictures, art);
+        var made = new HashSet<SpriteAsset>(art.Now[SceneCatalog.MainMenu]);
+        Assert.Equal(pictures == 0, made.Contains(MenuArt.FridgeEmpty));
+        Assert.Equal(pictures > 0, made.Contains(MenuArt.FridgeDoor));
+        Assert.All(MenuArt.Magnets, m => Assert.Equal(pictures > 0, made.Contains(m)));
+
+        h.RunSeconds(2f);
+        h.Click("FridgeButton");
+        var late = new SortedSet<string>(StringComparer.Ordinal);
+        var list = new RenderList();
+        for (int i = 0; i < 120; i++)
+        {
+            h.Engine.CollectDrawList(list);
+            foreach (DrawItem item in list.Items)
+                if (item.Sprite != null && !made.Contains(item.Sprite)) late.Add(item.Sprite.Key);
+            h.Step();
+        }
+        Assert.True(h.Find("FridgeOpen").ActiveSelf);
+        Assert.True(late.Count == 0, "drawn but not made: " + string.Join(", ", late));
+    }
+
     [Fact]
     public void The_back_key_shuts_the_fridge_before_it_asks_to_leave()
     {
