@@ -62,7 +62,16 @@ internal sealed class ReplayLoop : Game
     private CoverMixEffect? coverMix;
     private BasicEffect stripEffect = null!;
     private int updated;
-    private RecordedFrame current = null!;
+
+    /// <summary>
+    /// Frames cleared and swapped before the recording's first: the window's back buffer takes its size only
+    /// at a swap, as in the game, whose loading screen comes before every scene (a part copied out of a
+    /// back buffer still at MonoGame's first size is an X error). Not measured.
+    /// </summary>
+    private int leadIn = 30;
+    private RecordedFrame? current;
+    private SubBufferPresenter? presenter;
+    private Rectangle[]? parts;
 
     public ReplayLoop(DrawRecording recording, string scene, RecordedFrame[] list, int frames, bool uncapped, string? screenshot)
     {
@@ -88,6 +97,7 @@ internal sealed class ReplayLoop : Game
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
+        presenter = SubBufferPresenter.Create();
         alphaTest = new AlphaTestEffect(GraphicsDevice) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater };
         stripEffect = new BasicEffect(GraphicsDevice) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         textures = recording.Textures.Select(t =>
@@ -102,6 +112,12 @@ internal sealed class ReplayLoop : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (leadIn > 0)
+        {
+            leadIn--;
+            base.Update(gameTime);
+            return;
+        }
         if (!uncapped) pacer.Wait();
         stats.FrameStart();
         int n = list.Length;
@@ -112,11 +128,17 @@ internal sealed class ReplayLoop : Game
     }
 
     // A frame the game did not draw (nothing had changed) is neither drawn nor presented here either.
-    protected override bool BeginDraw() => current.Drawn && base.BeginDraw();
+    protected override bool BeginDraw() => (current == null || current.Drawn) && base.BeginDraw();
 
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice device = GraphicsDevice;
+        parts = null;
+        if (current == null)
+        {
+            device.Clear(Color.Black);
+            return;
+        }
         foreach (ref readonly DrawCommand c in current.Commands.AsSpan())
         {
             switch (c.Op)
@@ -170,10 +192,20 @@ internal sealed class ReplayLoop : Game
                     stripEffect.CurrentTechnique.Passes[0].Apply();
                     device.DrawUserPrimitives(PrimitiveType.TriangleStrip, vertices, c.VertexStart, c.Primitives);
                     break;
+                case DrawOp.Present:
+                    parts = c.Swapped ? null : c.Parts;
+                    break;
             }
         }
         stats.FrameDrawn();
         base.Draw(gameTime);
+    }
+
+    // Presented as the game presented it: swapped, or (drawing in parts) only the parts copied.
+    protected override void EndDraw()
+    {
+        if (parts != null && presenter != null) presenter.Present(parts, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        else base.EndDraw();
     }
 
     private void Quit()

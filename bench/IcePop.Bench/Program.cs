@@ -1,7 +1,7 @@
 using IcePop.Bench;
 
 // Benchmarks, run (not asserted): dotnet run -c Release --project bench/IcePop.Bench [--no-window] [--micro]
-// [--physics-only [--fruits-meet-fruits]] [--window-only] [--two-cores-only] [--first-frame-only] [--memory-only] [--window-repeats N] [--replay-only] [--baseline GAME] [--cutting-only] [--soak-only] [--assisted-only]
+// [--physics-only [--fruits-meet-fruits]] [--window-only] [--two-cores-only] [--first-frame-only] [--memory-only] [--window-repeats N] [--replay-only [--replay-scene SLUG,...]] [--baseline GAME] [--cutting-only] [--soak-only] [--assisted-only]
 string repo = FindRepo();
 int windowRepeats = args.SkipWhile(a => a != "--window-repeats").Skip(1).Select(int.Parse).FirstOrDefault(1);
 // Another published build of the game (its IcePop.Desktop) measured beside this one: today's against a change.
@@ -32,7 +32,8 @@ if (args.Contains("--memory-only"))
 if (args.Contains("--replay-only"))
 {
     var replays = new Results();
-    WindowBench.RunReplays(replays, repo, windowRepeats);
+    string[] only = args.SkipWhile(a => a != "--replay-scene").Skip(1).Take(1).SelectMany(a => a.Split(',')).ToArray();
+    WindowBench.RunReplays(replays, repo, windowRepeats, only);
     replays.Print();
     return;
 }

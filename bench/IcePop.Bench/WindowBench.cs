@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using IcePop.Desktop;
 using IcePop.Game;
+using Microsoft.Xna.Framework;
 using IcePop.Game.Frame;
 using IcePop.Game.Scenes;
 using IcePop.Platform;
@@ -27,11 +29,14 @@ internal static partial class WindowBench
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrame();
 
-    [GeneratedRegex(@"Frame times in ""(?<scene>[^""]+)"": (?<n>\d+) frames, ((?<drawn>\d+) drawn, )?median (?<median>[\d.]+) ms, longest (?<longest>[\d.]+) ms, at the switch (?<switch>[\d.]+) ms(, (?<late>\d+) over 17.2 ms, (?<verylate>\d+) over 33.3 ms)?(, CPU (?<cpu>[\d.]+) ms per frame, (?<bytes>\d+) bytes per frame)?")]
+    [GeneratedRegex(@"Frame times in ""(?<scene>[^""]+)"": (?<n>\d+) frames, ((?<drawn>\d+) drawn, )?median (?<median>[\d.]+) ms, longest (?<longest>[\d.]+) ms, at the switch (?<switch>[\d.]+) ms(, (?<late>\d+) over 17.2 ms, (?<verylate>\d+) over 33.3 ms)?(, CPU (?<cpu>[\d.]+) ms per frame, (?<bytes>\d+) bytes per frame)?(?<rest>.*)")]
     private static partial Regex SceneLine();
 
     [GeneratedRegex(@"Peak resident memory (\d+) MiB")]
     private static partial Regex PeakLine();
+
+    [GeneratedRegex(@"Peak resident memory in ""(?<scene>[^""]+)"": (?<mib>\d+) MiB")]
+    private static partial Regex ScenePeakLine();
 
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
@@ -100,8 +105,7 @@ internal static partial class WindowBench
                 if (baseline != null && Launch(baseline, display, capped).Scenes.TryGetValue(b.Name, out Match? bm) && bm.Groups["cpu"].Success)
                     baseCpu = Number(bm, "cpu");
                 sceneRows.Add((Slug(b.Name), b.Name, frame, cpu, peak, atSwitch, bytes, gcm != null ? Late(gcm) : default, baseCpu));
-                if ((w, h) == Sizes[0])
-                    replays[b.Name] = Replayed(game, replay, display, b.Name, open.Concat(new[] { "--frames", $"{UncappedFrames}", "--size", size, "--uncapped" }).ToArray(), capped, repeats);
+                if ((w, h) == Sizes[0]) replays[b.Name] = Replayed(game, replay, display, b.Name, ReplayArgs(open, size, uncapped: true), ReplayArgs(open, size, uncapped: false), repeats);
             }
 
             double ef60 = Median(emptyFrame), ecpu = Median(emptyCpu);
@@ -183,14 +187,14 @@ internal static partial class WindowBench
 
     private static void AddReplay(Results results, string row, Replay rp)
     {
-        results.Add($"{row}_replay_frame_ms", rp.FrameMs, "ms", $"its draw calls recorded uncapped and replayed by bench/DrawReplay; the game {rp.GameFrameMs:0.00} ms in the recording runs (medians of {rp.Pairs})");
-        results.Add($"{row}_to_replay_frame", rp.FrameRatio, "x", "a recording run's uncapped median frame to its replay's, median of the pairs");
-        results.Add($"{row}_replay_cpu_ms_per_frame", rp.Cpu, "ms", $"process CPU per 60 Hz frame, replaying a 60 Hz recording ({rp.Drawn}); the game {rp.GameCpu:0.00} ms in the recording runs");
-        results.Add($"{row}_to_replay_cpu", rp.CpuRatio, "x", "a recording run's CPU per 60 Hz frame to its replay's, median of the pairs; bar 1.10");
+        results.Add($"{row}_replay_frame_ms", rp.Frame.Replay, "ms", $"uncapped median frame of bench/DrawReplay replaying the scene's recording; the game {rp.Frame.Game:0.00} ms in runs of its own ({rp.Frame.Pairs} pairs; {rp.Frame.Same})");
+        results.Add($"{row}_to_replay_frame", rp.Frame.Ratio, "x", $"game / replay, median of the pairs' ratios, spread {rp.Frame.Spread}; CPU per frame by thread (main, drawing, other) game {rp.Frame.GameThreads}, replay {rp.Frame.ReplayThreads}");
+        results.Add($"{row}_replay_cpu_ms_per_frame", rp.Cpu.Replay, "ms", $"process CPU per 60 Hz frame replaying a 60 Hz recording ({rp.Drawn}); the game {rp.Cpu.Game:0.00} ms ({rp.Cpu.Pairs} pairs; {rp.Cpu.Same})");
+        results.Add($"{row}_to_replay_cpu", rp.Cpu.Ratio, "x", $"game / replay, median of the pairs' ratios, spread {rp.Cpu.Spread}; by thread (main, drawing, other) game {rp.Cpu.GameThreads}, replay {rp.Cpu.ReplayThreads}; bar 1.10");
     }
 
-    /// <summary>The replay rows alone (1360x768, every scene): --replay-only.</summary>
-    public static void RunReplays(Results results, string repo, int repeats)
+    /// <summary>The replay rows alone (1360x768, every scene or those named): --replay-only.</summary>
+    public static void RunReplays(Results results, string repo, int repeats, IReadOnlyCollection<string>? only = null)
     {
         string? game = Publish(repo, Path.Combine("src", "IcePop.Desktop", "IcePop.Desktop.csproj"), Path.Combine(repo, "src", "IcePop.Desktop", "bin", "run"), "IcePop.Desktop", "-p:IcePopInner=true");
         string? replay = Publish(repo, Path.Combine("bench", "DrawReplay", "DrawReplay.csproj"), Path.Combine(repo, "bench", "DrawReplay", "bin", "run"), "DrawReplay");
@@ -206,54 +210,168 @@ internal static partial class WindowBench
         string size = $"{Sizes[0].W}x{Sizes[0].H}";
         foreach (SceneBuilder b in builders)
         {
+            if (only is { Count: > 0 } && !only.Contains(Slug(b.Name))) continue;
             string[] open = SceneArgs(b.Name, builders);
-            Replay rp = Replayed(game, replay, display, b.Name, open.Concat(new[] { "--frames", $"{UncappedFrames}", "--size", size, "--uncapped" }).ToArray(),
-                open.Concat(new[] { "--frames", $"{CappedFrames}", "--size", size }).ToArray(), repeats);
+            Replay rp = Replayed(game, replay, display, b.Name, ReplayArgs(open, size, uncapped: true), ReplayArgs(open, size, uncapped: false), repeats);
             AddReplay(results, $"{Slug(b.Name)}_{size}", rp);
         }
     }
 
-    /// <summary>A scene's replay figures beside the game's in the runs that recorded them (medians of the pairs).</summary>
-    private sealed record Replay(double FrameMs, double GameFrameMs, double FrameRatio, double Cpu, double GameCpu, double CpuRatio, int Pairs, string Drawn);
+    /// <summary>One figure of a scene, the game against its replay: medians of the pairs and the spread of their ratios.</summary>
+    private sealed record Paired(double Game, double Replay, double Ratio, string Spread, int Pairs, string Same, string GameThreads, string ReplayThreads);
+
+    private sealed record Replay(Paired Frame, Paired Cpu, string Drawn);
+
+    // Longer than the other rows' runs: the scene's figures come from about 540 uncapped frames and 5 s at 60 Hz.
+    private const int ReplayUncappedFrames = 700, ReplayCappedFrames = 460;
+
+    private static string[] ReplayArgs(string[] open, string size, bool uncapped) =>
+        open.Concat(new[] { "--frames", $"{(uncapped ? ReplayUncappedFrames : ReplayCappedFrames)}", "--size", size }).Concat(uncapped ? new[] { "--uncapped" } : Array.Empty<string>()).ToArray();
+
+    /// <summary>Pairs at least, whatever --window-repeats says: single runs swing by a tenth and more.</summary>
+    private const int MinReplayPairs = 5;
+
+    /// <summary>Frames recorded beyond the game's own runs, so a replay always has the frames a game run had.</summary>
+    private const int RecordedSpare = 60;
+
+    /// <summary>One seed for every run of a scene: the game draws the same frames each time.</summary>
+    private const string ReplaySeed = "1";
+
+    [GeneratedRegex(@"by thread (?<main>[\d.]+) main, (?<drawing>[\d.]+) drawing, (?<other>-?[\d.]+) other")]
+    private static partial Regex ThreadsPart();
 
     /// <summary>
-    /// Records the scene's draw calls in uncapped runs and 60 Hz ones (the measured runs' options), `repeats` of
-    /// each, and replays each recording once in the bare loop: each ratio is a recording run's figure over its
-    /// own replay's, so both did the same drawing, and the median of the pairs is given.
+    /// The game against the same drawing done by a bare loop, uncapped (frame time) and at 60 Hz (CPU per
+    /// frame), each in runs of its own: the game is timed in runs that record nothing (writing the recording
+    /// costs time its replay does not pay). Each mode's recording is made twice with the same seed and the two
+    /// compared, frame by frame: the game draws the same list run to run, so the recording stands for the
+    /// timed runs. A recording holds how each frame was presented (swapped, or only the parts drawn copied),
+    /// so the replay draws and presents the same. Then timed game runs and replays of the same frames (as
+    /// many of the scene as a game run had), alternately, game first and replay first in turn, at least
+    /// <see cref="MinReplayPairs"/> pairs; each pair's ratio, their median and spread. Both warm up alike
+    /// (the first 60 frames of the scene are left out of either's figures) and run on the bench's own cores
+    /// (taskset the bench). Their CPU is the process's, split by thread: main, drawing (llvmpipe), other.
     /// </summary>
     private static Replay Replayed(string game, string replay, string? display, string scene, string[] uncapped, string[] capped, int repeats)
     {
-        double Of(Figures f, string group) => f.Scenes.TryGetValue(scene, out Match? m) && m.Groups[group].Success ? Number(m, group) : double.NaN;
-        (double Game, double Replay, Match? GameLine, Match? ReplayLine) Pair(string[] options, string figure, params string[] replayOptions)
+        int pairs = Math.Max(repeats, MinReplayPairs);
+        string drawn = "no replay";
+        Paired Mode(string[] options, string figure, bool isUncapped)
         {
-            string file = Path.Combine(Path.GetTempPath(), "icepop-draws-" + Guid.NewGuid().ToString("N"));
+            string[] seeded = options.Concat(new[] { "--seed", ReplaySeed }).ToArray();
+            string[] recording = FramesPlus(seeded, RecordedSpare);
+            string a = Path.Combine(Path.GetTempPath(), "icepop-draws-" + Guid.NewGuid().ToString("N")), b = a + "-again";
             try
             {
-                Figures g = Launch(game, display, options.Concat(new[] { "--record-draws", file }).ToArray());
-                if (!File.Exists(file)) return (double.NaN, double.NaN, null, null);
-                Figures r = Launch(replay, display, new[] { file, "--scene", scene }.Concat(replayOptions).ToArray());
-                return (Of(g, figure), Of(r, figure), g.Scenes.GetValueOrDefault(scene), r.Scenes.GetValueOrDefault(scene));
+                Launch(game, display, recording.Concat(new[] { "--record-draws", a }).ToArray());
+                Launch(game, display, recording.Concat(new[] { "--record-draws", b }).ToArray());
+                if (!File.Exists(a) || !File.Exists(b)) return new Paired(double.NaN, double.NaN, double.NaN, "", 0, "no recording", "", "");
+                string same = Compare(a, b, scene);
+                var rows = new List<(double Game, double Replay, Match G, Match R)>();
+                string? frames = null;
+                Match? Game()
+                {
+                    Figures g = Launch(game, display, seeded);
+                    if (!g.Scenes.TryGetValue(scene, out Match? gm) || !gm.Groups[figure].Success) return null;
+                    // Its frame intervals in the scene: the replay's first frame starts none.
+                    frames ??= $"{int.Parse(gm.Groups["n"].Value, CultureInfo.InvariantCulture) + 1}";
+                    return gm;
+                }
+                Match? Replay()
+                {
+                    Figures r = Launch(replay, display, new[] { a, "--scene", scene, "--frames", frames! }.Concat(isUncapped ? new[] { "--uncapped" } : Array.Empty<string>()).ToArray());
+                    return r.Scenes.TryGetValue(scene, out Match? rm) && rm.Groups[figure].Success ? rm : null;
+                }
+                for (int i = 0; i < pairs; i++)
+                {
+                    // In turn game first and replay first, so neither is always the later one.
+                    Match? gm = null, rm = null;
+                    if (i % 2 == 0 || frames == null) (gm, rm) = (Game(), frames != null ? Replay() : null);
+                    else (rm, gm) = (Replay(), Game());
+                    if (gm != null && rm != null) rows.Add((Number(gm, figure), Number(rm, figure), gm, rm));
+                }
+                if (rows.Count == 0) return new Paired(double.NaN, double.NaN, double.NaN, "", 0, same, "", "");
+                if (!isUncapped)
+                    drawn = $"frames drawn, warm-up included: the replay {rows[0].R.Groups["drawn"].Value} of {rows[0].R.Groups["n"].Value}, the game {rows[0].G.Groups["drawn"].Value} of {rows[0].G.Groups["n"].Value}";
+                List<double> ratios = rows.Select(p => p.Game / p.Replay).ToList();
+                return new Paired(Median(rows.Select(p => p.Game).ToList()), Median(rows.Select(p => p.Replay).ToList()), Median(ratios), Spread(ratios), rows.Count, same,
+                    Threads(rows.Select(p => p.G)), Threads(rows.Select(p => p.R)));
             }
             finally
             {
-                File.Delete(file);
+                File.Delete(a);
+                File.Delete(b);
             }
         }
-        var frames = new List<(double Game, double Replay, Match? GameLine, Match? ReplayLine)>();
-        var cpus = new List<(double Game, double Replay, Match? GameLine, Match? ReplayLine)>();
-        for (int r = 0; r < repeats; r++)
+        Paired frame = Mode(uncapped, "median", isUncapped: true);
+        Paired cpu = Mode(capped, "cpu", isUncapped: false);
+        return new Replay(frame, cpu, drawn);
+    }
+
+    /// <summary>The same options with --frames raised by this many.</summary>
+    private static string[] FramesPlus(string[] options, int more)
+    {
+        string[] o = (string[])options.Clone();
+        int i = Array.IndexOf(o, "--frames");
+        if (i >= 0) o[i + 1] = $"{int.Parse(o[i + 1], CultureInfo.InvariantCulture) + more}";
+        return o;
+    }
+
+    /// <summary>Smallest, quartiles and largest of the pairs' ratios.</summary>
+    private static string Spread(List<double> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        double At(double q) => v[(int)Math.Round(q * (v.Count - 1))];
+        return string.Create(CultureInfo.InvariantCulture, $"{v[0]:0.00} [{At(0.25):0.00} {At(0.75):0.00}] {v[^1]:0.00}");
+    }
+
+    /// <summary>The per-thread CPU medians of these lines: main, drawing, other ms per frame.</summary>
+    private static string Threads(IEnumerable<Match> lines)
+    {
+        List<Match> parts = lines.Select(m => ThreadsPart().Match(m.Groups["rest"].Value)).Where(m => m.Success).ToList();
+        if (parts.Count == 0) return "unknown";
+        string Of(string g) => Median(parts.Select(m => Number(m, g)).ToList()).ToString("0.00", CultureInfo.InvariantCulture);
+        return $"{Of("main")}/{Of("drawing")}/{Of("other")}";
+    }
+
+    /// <summary>Whether two recordings of a scene made alike hold the same frames: the frames they share that differ.</summary>
+    private static string Compare(string a, string b, string scene)
+    {
+        DrawRecording Read(string f)
         {
-            frames.Add(Pair(uncapped, "median", "--uncapped"));
-            cpus.Add(Pair(capped, "cpu"));
+            using FileStream s = File.OpenRead(f);
+            return DrawRecording.Read(s);
         }
-        frames.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
-        cpus.RemoveAll(p => double.IsNaN(p.Game) || double.IsNaN(p.Replay));
-        string drawn = cpus.Count > 0 && cpus[0].GameLine is Match gm && cpus[0].ReplayLine is Match rm
-            ? $"frames drawn, warm-up included: the replay {rm.Groups["drawn"].Value} of {rm.Groups["n"].Value}, the game {gm.Groups["drawn"].Value} of {gm.Groups["n"].Value}"
-            : "no replay";
-        return new Replay(Median(frames.Select(p => p.Replay).ToList()), Median(frames.Select(p => p.Game).ToList()), Median(frames.Select(p => p.Game / p.Replay).ToList()),
-            Median(cpus.Select(p => p.Replay).ToList()), Median(cpus.Select(p => p.Game).ToList()), Median(cpus.Select(p => p.Game / p.Replay).ToList()),
-            Math.Min(frames.Count, cpus.Count), drawn);
+        try
+        {
+            DrawRecording ra = Read(a), rb = Read(b);
+            if (!ra.Scenes.TryGetValue(scene, out List<RecordedFrame>? fa) || !rb.Scenes.TryGetValue(scene, out List<RecordedFrame>? fb)) return "not recorded";
+            int n = Math.Min(fa.Count, fb.Count), differ = 0, first = -1;
+            for (int i = 0; i < n; i++)
+            {
+                if (SameFrame(fa[i], fb[i])) continue;
+                differ++;
+                if (first < 0) first = i;
+            }
+            return differ == 0 ? $"recorded twice: the same {n} frames" : $"recorded twice: {differ} of {n} frames differ, the first at {first}";
+        }
+        catch (InvalidDataException e)
+        {
+            return $"recording unreadable: {e.Message}";
+        }
+    }
+
+    private static bool SameFrame(RecordedFrame a, RecordedFrame b)
+    {
+        if (a.Drawn != b.Drawn || a.Commands.Length != b.Commands.Length) return false;
+        for (int i = 0; i < a.Commands.Length; i++)
+        {
+            DrawCommand x = a.Commands[i], y = b.Commands[i];
+            bool parts = (x.Parts ?? Array.Empty<Rectangle>()).AsSpan().SequenceEqual(y.Parts ?? Array.Empty<Rectangle>());
+            x.Parts = y.Parts = null;
+            if (!parts || !x.Equals(y)) return false;
+        }
+        return true;
     }
 
     private static readonly (int W, int H) MemorySize = (1920, 1080);
@@ -261,6 +379,7 @@ internal static partial class WindowBench
     /// <summary>
     /// Each scene's peak resident memory at 1920x1080 (the loading screen and the scene, a capped run as in
     /// the window rows), beside the baseline build's when given, run alternately; the highest of the repeats.
+    /// With sound, as a child plays: the sound library's own device that plays nothing holds what a real one would.
     /// </summary>
     public static void Memory(Results results, string repo, int repeats, string? baseline)
     {
@@ -286,13 +405,47 @@ internal static partial class WindowBench
             double peak = 0, basePeak = 0;
             for (int r = 0; r < repeats; r++)
             {
-                peak = Math.Max(peak, Launch(game, display, args).PeakMiB);
-                if (baseline != null) basePeak = Math.Max(basePeak, Launch(baseline, display, args).PeakMiB);
+                peak = Math.Max(peak, LaunchWithOutput(Array.Empty<string>(), game, display, args, sound: true).Figures.PeakMiB);
+                if (baseline != null) basePeak = Math.Max(basePeak, LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true, seconds: PlaySeconds).Figures.PeakMiB);
             }
             string slug = Slug(b.Name);
             results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", $"peak resident memory, loading screen and this scene, {CappedFrames} frames; bar < 230");
             if (baseline != null) results.Add($"{slug}_{size}_baseline_peak_rss_mib", basePeak, "MiB", "the same for the baseline build, run alternately");
         }
+        WholePlay(results, game, baseline, display, size);
+    }
+
+    /// <summary>The bot's play from the menu to the decoration: a few minutes of 60 Hz frames.</summary>
+    private const int PlayFrames = 14000, PlaySeconds = 600;
+
+    /// <summary>
+    /// The bot plays the game through, as a child goes from scene to scene: each scene's peak over its visits,
+    /// the loading screen before each visit included (there the last scene's art gives way to the next one's).
+    /// A baseline build without the game's per-scene lines gives its whole play's peak alone.
+    /// </summary>
+    private static void WholePlay(Results results, string game, string? baseline, string display, string size)
+    {
+        string[] args = { "--autoplay", "--frames", $"{PlayFrames}", "--size", size };
+        (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), game, display, args, sound: true, seconds: PlaySeconds);
+        var peaks = new Dictionary<string, double>(StringComparer.Ordinal);
+        double loading = 0;
+        foreach (Match m in ScenePeakLine().Matches(output))
+        {
+            double mib = Number(m, "mib");
+            string scene = m.Groups["scene"].Value;
+            if (scene == SceneCatalog.LoadingSceneName)
+            {
+                loading = mib;
+                continue;
+            }
+            peaks[scene] = Math.Max(peaks.GetValueOrDefault(scene), Math.Max(mib, loading));
+            loading = 0;
+        }
+        results.Add($"play_{size}_peak_rss_mib", f.PeakMiB, "MiB", $"--autoplay, {PlayFrames} frames, the whole play's peak");
+        foreach ((string scene, double mib) in peaks)
+            results.Add($"play_{Slug(scene)}_{size}_peak_rss_mib", mib, "MiB", "the bot's play: the scene's peak over its visits, each with its loading screen; bar < 230");
+        if (baseline != null)
+            results.Add($"play_{size}_baseline_peak_rss_mib", LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true, seconds: PlaySeconds).Figures.PeakMiB, "MiB", "the same for the baseline build");
     }
 
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
@@ -413,7 +566,9 @@ internal static partial class WindowBench
     private static Figures Launch(string[] prefix, string exe, string? display, string[] args) => LaunchWithOutput(prefix, exe, display, args).Figures;
 
     /// <param name="prefix">A command the program runs under (taskset), or none.</param>
-    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args)
+    /// <param name="sound">The game plays its sound to OpenAL Soft's null device instead of running muted.</param>
+    /// <param name="seconds">How long the program may run before it is stopped.</param>
+    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args, bool sound = false, int seconds = 120)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -422,13 +577,14 @@ internal static partial class WindowBench
         var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in prefix.Skip(1).Concat(prefix.Length > 0 ? new[] { exe } : Array.Empty<string>())) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
+        if (sound) start.Environment["ALSOFT_DRIVERS"] = "null";
         if (Path.GetFileNameWithoutExtension(exe) is not ("EmptyLoop" or "DrawReplay"))
-            foreach (string a in new[] { "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
+            foreach (string a in (sound ? new[] { "--data-dir", data } : new[] { "--mute", "--data-dir", data })) start.ArgumentList.Add(a);
         foreach (string a in args) start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;
         Task<string> err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) p.Kill();
+        if (!p.WaitForExit(seconds * 1000)) p.Kill();
         _ = err.Result;
         Directory.Delete(data, recursive: true);
         Match first = FirstFrame().Match(output);

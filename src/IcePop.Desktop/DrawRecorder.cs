@@ -230,6 +230,17 @@ internal sealed class DrawRecorder
         foreach (VertexPositionColor v in strip[..(primitives + 2)]) vertices.Add(v);
     }
 
+    /// <summary>How the frame was presented: swapped, or only these window rectangles copied (the back buffer kept).</summary>
+    public void Presented(bool swapped, ReadOnlySpan<Rectangle> parts)
+    {
+        if (!Recording) return;
+        Op(DrawOp.Present);
+        w.Write(swapped);
+        w.Write(swapped ? 0 : parts.Length);
+        if (swapped) return;
+        foreach (Rectangle r in parts) Write(r);
+    }
+
     private void Write(Rectangle r)
     {
         w.Write(r.X); w.Write(r.Y); w.Write(r.Width); w.Write(r.Height);

@@ -23,6 +23,8 @@ internal enum DrawOp : byte
     Scissor,
     /// <summary>A triangle strip of coloured vertices through a BasicEffect.</summary>
     Strip,
+    /// <summary>The frame presented: swapped, or these window rectangles copied (drawing in parts). A drawn frame without it was swapped.</summary>
+    Present,
 }
 
 /// <summary>One call as recorded: only the fields its <see cref="DrawOp"/> uses are set.</summary>
@@ -57,6 +59,9 @@ internal struct DrawCommand
     public float ClearDepth;
     public int ClearStencil;
     public int VertexStart, Primitives;
+    /// <summary>Present: swapped, or the window rectangles (top-left origin) copied without swapping.</summary>
+    public bool Swapped;
+    public Rectangle[]? Parts;
 }
 
 /// <summary>One game frame of a recording: drawn (and presented) or skipped, and its calls.</summary>
@@ -76,7 +81,7 @@ internal sealed record RecordedTexture(int Width, int Height, bool RenderTarget,
 internal sealed class DrawRecording
 {
     public const string Magic = "IcePopDraws";
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Begin's effect byte: 0 none, 1 an alpha test, this the cover mix (CoverMixEffect).</summary>
     public const byte CoverMixEffect = 2;
@@ -233,6 +238,13 @@ internal sealed class DrawRecording
                 c.VertexStart = Count(r);
                 c.Primitives = Count(r);
                 if (c.VertexStart + c.Primitives + 2 > rec.Vertices.Count) throw new InvalidDataException("a strip past the vertices");
+                break;
+            case DrawOp.Present:
+                c.Swapped = r.ReadBoolean();
+                int parts = Count(r);
+                if (parts > 64) throw new InvalidDataException($"a frame presented in {parts} parts");
+                c.Parts = new Rectangle[parts];
+                for (int i = 0; i < parts; i++) c.Parts[i] = ReadRectangle(r);
                 break;
             default:
                 throw new InvalidDataException($"unknown draw call {(byte)c.Op}");

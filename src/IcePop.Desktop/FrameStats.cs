@@ -5,7 +5,8 @@ namespace IcePop.Desktop;
 
 /// <summary>
 /// Frame intervals, process CPU and main-thread allocation per scene, for the benchmark: one log line when a
-/// scene is left (and at exit). The empty loop of the benchmark links this file, so both are measured alike.
+/// scene is left (and at exit), the CPU also split by thread where /proc tells it (<see cref="ThreadCpu"/>).
+/// The empty loop and the draw replay of the benchmark link this file, so all are measured alike.
 /// Recording a frame allocates nothing; a summary allocates only its line.
 /// </summary>
 internal sealed class FrameStats
@@ -32,6 +33,7 @@ internal sealed class FrameStats
     private string scene = "";
     private double previousTail;
     private TimeSpan cpuAtWarm;
+    private ThreadCpu.Sample threadsAtWarm;
     private long bytesAtWarm;
     private bool warm;
 
@@ -60,6 +62,8 @@ internal sealed class FrameStats
         if (!warm && count >= WarmUpFrames)
         {
             warm = true;
+            // Read before the byte count starts: reading /proc allocates.
+            threadsAtWarm = ThreadCpu.Now();
             cpuAtWarm = Environment.CpuUsage.TotalTime;
             bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -86,7 +90,7 @@ internal sealed class FrameStats
     {
         if (scene.Length == 0 || count == 0) return;
         double atSwitch = Math.Max(previousTail, LongestOf(0, Math.Min(count, SwitchWindow)));
-        string cpu = "", bytes = "";
+        string cpu = "", bytes = "", threads = "";
         int measured = count - WarmUpFrames;
         if (warm && measured > 0)
         {
@@ -94,6 +98,12 @@ internal sealed class FrameStats
             double b = (GC.GetAllocatedBytesForCurrentThread() - bytesAtWarm) / (double)measured;
             cpu = string.Create(CultureInfo.InvariantCulture, $", CPU {cpuMs:0.00} ms per frame");
             bytes = string.Create(CultureInfo.InvariantCulture, $", {b:0} bytes per frame");
+            ThreadCpu.Sample now = ThreadCpu.Now();
+            if (now.Known && threadsAtWarm.Known)
+            {
+                double main = (now.Main - threadsAtWarm.Main).TotalMilliseconds / measured, drawing = (now.Drawing - threadsAtWarm.Drawing).TotalMilliseconds / measured;
+                threads = string.Create(CultureInfo.InvariantCulture, $", by thread {main:0.00} main, {drawing:0.00} drawing, {cpuMs - main - drawing:0.00} other");
+            }
         }
         int from = warm ? WarmUpFrames : 0;
         Array.Copy(intervals, from, scratch, 0, count - from);
@@ -105,7 +115,7 @@ internal sealed class FrameStats
         // Late frames are counted after the warm-up, as the median is: the switch has its own figure.
         int late = CountOver(LateMs, from), veryLate = CountOver(VeryLateMs, from);
         log(string.Create(CultureInfo.InvariantCulture,
-            $"Frame times in \"{scene}\": {count} frames, {drawnFrames} drawn, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms, {late} over {LateMs:0.0} ms, {veryLate} over {VeryLateMs:0.0} ms{cpu}{bytes}{screens}"));
+            $"Frame times in \"{scene}\": {count} frames, {drawnFrames} drawn, median {median:0.00} ms, longest {LongestOf(0, count):0.0} ms, at the switch {atSwitch:0.0} ms, {late} over {LateMs:0.0} ms, {veryLate} over {VeryLateMs:0.0} ms{cpu}{bytes}{screens}{threads}"));
     }
 
     private int CountOver(double ms, int from)
@@ -123,8 +133,34 @@ internal sealed class FrameStats
         return m;
     }
 
-    /// <summary>The process's peak resident memory (VmHWM), or -1 where /proc is missing.</summary>
-    public static double PeakResidentMiB() => StatusMiB("VmHWM:");
+    private static double peakBefore;
+
+    /// <summary>The process's peak resident memory (VmHWM, or the peak before it was last started afresh), or -1 where /proc is missing.</summary>
+    public static double PeakResidentMiB()
+    {
+        double now = StatusMiB("VmHWM:");
+        return now < 0 ? now : Math.Max(now, peakBefore);
+    }
+
+    /// <summary>The peak resident memory since <see cref="StartPeakAfresh"/> was last called (VmHWM), or -1.</summary>
+    public static double PeakSinceAfreshMiB() => StatusMiB("VmHWM:");
+
+    /// <summary>
+    /// Starts VmHWM again from the resident memory now (Linux: /proc/self/clear_refs), so each scene's own peak
+    /// can be read; <see cref="PeakResidentMiB"/> keeps the process's. False where that is not possible.
+    /// </summary>
+    public static bool StartPeakAfresh()
+    {
+        peakBefore = Math.Max(peakBefore, StatusMiB("VmHWM:"));
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+            return true;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return false;
+    }
 
     /// <summary>The process's resident memory now (VmRSS), or -1 where /proc is missing.</summary>
     public static double ResidentMiB() => StatusMiB("VmRSS:");

@@ -139,6 +139,50 @@ public class DrawRecordingTests
         Assert.Equal(3, rec.Scenes["1. Main Menu"].Count);
     }
 
+    // Drawn in parts, a frame is presented by copying only what changed: the replay presents each frame as
+    // the game did, or it would copy (or swap) more than the game and cost more.
+    [Fact]
+    public void How_each_frame_was_presented_reads_back_swapped_or_in_its_parts()
+    {
+        var r = new DrawRecorder();
+        r.SceneChanged("4. Fridge Repair Scene");
+        var parts = new[] { new Rectangle(10, 20, 30, 40), new Rectangle(500, 0, 60, 768) };
+        r.NextFrame();
+        r.Clear(Color.Black);
+        r.FrameDrawn(0);
+        r.Presented(swapped: true, parts);
+        r.NextFrame();
+        r.Scissor(parts[0]);
+        r.FrameDrawn(0);
+        r.Presented(swapped: false, parts);
+        r.NextFrame();
+        r.NextFrame();
+        List<RecordedFrame> frames = RoundTrip(r).Scenes["4. Fridge Repair Scene"];
+        DrawCommand swap = frames[0].Commands[^1], copy = frames[1].Commands[^1];
+        Assert.Equal((DrawOp.Present, true), (swap.Op, swap.Swapped));
+        // A swap shows the whole back buffer: no parts are kept for it.
+        Assert.Empty(swap.Parts!);
+        Assert.Equal((DrawOp.Present, false), (copy.Op, copy.Swapped));
+        Assert.Equal(parts, copy.Parts);
+        Assert.Equal(DrawOp.Scissor, frames[1].Commands[0].Op);
+        // A frame not drawn was not presented.
+        Assert.Empty(frames[2].Commands);
+    }
+
+    [Fact]
+    public void A_frame_presented_in_more_parts_than_any_frame_has_is_refused()
+    {
+        var r = new DrawRecorder();
+        r.SceneChanged("4. Fridge Repair Scene");
+        r.NextFrame();
+        r.FrameDrawn(0);
+        r.Presented(swapped: false, Enumerable.Range(0, 65).Select(i => new Rectangle(i, 0, 1, 1)).ToArray());
+        var file = new MemoryStream();
+        r.Save(file, 1360, 768);
+        file.Position = 0;
+        Assert.Contains("65 parts", Assert.Throws<InvalidDataException>(() => DrawRecording.Read(file)).Message);
+    }
+
     // A file that is not a recording, or one cut short, is refused with a reason, never read as garbage.
     [Theory]
     [InlineData("not a recording")]
