@@ -35,6 +35,9 @@ internal static partial class WindowBench
     [GeneratedRegex(@"Peak resident memory (\d+) MiB")]
     private static partial Regex PeakLine();
 
+    [GeneratedRegex(@"Peak resident memory in ""(?<scene>[^""]+)"": (?<mib>\d+) MiB")]
+    private static partial Regex ScenePeakLine();
+
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
     /// <summary>Which rows a run measures: all, or the first frame with or without the two-core row.</summary>
@@ -376,6 +379,7 @@ internal static partial class WindowBench
     /// <summary>
     /// Each scene's peak resident memory at 1920x1080 (the loading screen and the scene, a capped run as in
     /// the window rows), beside the baseline build's when given, run alternately; the highest of the repeats.
+    /// With sound, as a child plays: the sound library's own device that plays nothing holds what a real one would.
     /// </summary>
     public static void Memory(Results results, string repo, int repeats, string? baseline)
     {
@@ -401,13 +405,47 @@ internal static partial class WindowBench
             double peak = 0, basePeak = 0;
             for (int r = 0; r < repeats; r++)
             {
-                peak = Math.Max(peak, Launch(game, display, args).PeakMiB);
-                if (baseline != null) basePeak = Math.Max(basePeak, Launch(baseline, display, args).PeakMiB);
+                peak = Math.Max(peak, LaunchWithOutput(Array.Empty<string>(), game, display, args, sound: true).Figures.PeakMiB);
+                if (baseline != null) basePeak = Math.Max(basePeak, LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true, seconds: PlaySeconds).Figures.PeakMiB);
             }
             string slug = Slug(b.Name);
             results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", $"peak resident memory, loading screen and this scene, {CappedFrames} frames; bar < 230");
             if (baseline != null) results.Add($"{slug}_{size}_baseline_peak_rss_mib", basePeak, "MiB", "the same for the baseline build, run alternately");
         }
+        WholePlay(results, game, baseline, display, size);
+    }
+
+    /// <summary>The bot's play from the menu to the decoration: a few minutes of 60 Hz frames.</summary>
+    private const int PlayFrames = 14000, PlaySeconds = 600;
+
+    /// <summary>
+    /// The bot plays the game through, as a child goes from scene to scene: each scene's peak over its visits,
+    /// the loading screen before each visit included (there the last scene's art gives way to the next one's).
+    /// A baseline build without the game's per-scene lines gives its whole play's peak alone.
+    /// </summary>
+    private static void WholePlay(Results results, string game, string? baseline, string display, string size)
+    {
+        string[] args = { "--autoplay", "--frames", $"{PlayFrames}", "--size", size };
+        (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), game, display, args, sound: true, seconds: PlaySeconds);
+        var peaks = new Dictionary<string, double>(StringComparer.Ordinal);
+        double loading = 0;
+        foreach (Match m in ScenePeakLine().Matches(output))
+        {
+            double mib = Number(m, "mib");
+            string scene = m.Groups["scene"].Value;
+            if (scene == SceneCatalog.LoadingSceneName)
+            {
+                loading = mib;
+                continue;
+            }
+            peaks[scene] = Math.Max(peaks.GetValueOrDefault(scene), Math.Max(mib, loading));
+            loading = 0;
+        }
+        results.Add($"play_{size}_peak_rss_mib", f.PeakMiB, "MiB", $"--autoplay, {PlayFrames} frames, the whole play's peak");
+        foreach ((string scene, double mib) in peaks)
+            results.Add($"play_{Slug(scene)}_{size}_peak_rss_mib", mib, "MiB", "the bot's play: the scene's peak over its visits, each with its loading screen; bar < 230");
+        if (baseline != null)
+            results.Add($"play_{size}_baseline_peak_rss_mib", LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true, seconds: PlaySeconds).Figures.PeakMiB, "MiB", "the same for the baseline build");
     }
 
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
@@ -528,7 +566,9 @@ internal static partial class WindowBench
     private static Figures Launch(string[] prefix, string exe, string? display, string[] args) => LaunchWithOutput(prefix, exe, display, args).Figures;
 
     /// <param name="prefix">A command the program runs under (taskset), or none.</param>
-    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args)
+    /// <param name="sound">The game plays its sound to OpenAL Soft's null device instead of running muted.</param>
+    /// <param name="seconds">How long the program may run before it is stopped.</param>
+    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args, bool sound = false, int seconds = 120)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -537,13 +577,14 @@ internal static partial class WindowBench
         var start = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in prefix.Skip(1).Concat(prefix.Length > 0 ? new[] { exe } : Array.Empty<string>())) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
+        if (sound) start.Environment["ALSOFT_DRIVERS"] = "null";
         if (Path.GetFileNameWithoutExtension(exe) is not ("EmptyLoop" or "DrawReplay"))
-            foreach (string a in new[] { "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
+            foreach (string a in (sound ? new[] { "--data-dir", data } : new[] { "--mute", "--data-dir", data })) start.ArgumentList.Add(a);
         foreach (string a in args) start.ArgumentList.Add(a);
         using Process p = Process.Start(start)!;
         Task<string> err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) p.Kill();
+        if (!p.WaitForExit(seconds * 1000)) p.Kill();
         _ = err.Result;
         Directory.Delete(data, recursive: true);
         Match first = FirstFrame().Match(output);

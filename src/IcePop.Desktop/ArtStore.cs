@@ -46,6 +46,9 @@ internal sealed class SceneArt : IPreparation
 
     /// <summary>Sprites of the scene made when it first drew them, not before its switch.</summary>
     public bool OnDemand { get; init; }
+
+    /// <summary>The part of the scene's art this is (a panel made while the scene runs), or null for the visit's own.</summary>
+    public string? Part { get; init; }
     public bool IsReady => Uploaded;
 
     /// <summary>Upload progress: the block being uploaded and its next row.</summary>
@@ -79,6 +82,7 @@ internal sealed class ArtStore : IScenePreparer
     private readonly Dictionary<SpriteAsset, string> onDemand = new();
     private readonly HashSet<SpriteAsset> demanded = new();
     private readonly List<SpriteAsset> toMake = new();
+    private readonly Dictionary<(string Scene, string Part), IReadOnlyList<SpriteAsset>> parts = new();
 
     public ArtStore(GraphicsDevice device, ArtRasterizer rasterizer, ILog log)
     {
@@ -123,11 +127,35 @@ internal sealed class ArtStore : IScenePreparer
         cameraSizes[sceneName] = cameraSize;
         artOf[sceneName] = art;
         foreach (SceneArt s in sets)
-            if (!s.Freed && !s.OnDemand && s.Scene == sceneName && s.Scale == Scale) return s;
+            if (!s.Freed && !s.OnDemand && s.Part == null && s.Scene == sceneName && s.Scale == Scale) return s;
+        return Start(sceneName, null, art, cameraSize);
+    }
+
+    /// <summary>Makes a part of a running scene's art (a panel it may open); kept until let go or the scene is left.</summary>
+    public IPreparation PreparePart(string sceneName, string part, IReadOnlyList<SpriteAsset> art, float cameraSize)
+    {
+        cameraSizes.TryAdd(sceneName, cameraSize);
+        parts[(sceneName, part)] = art;
+        foreach (SceneArt s in sets)
+            if (!s.Freed && s.Part == part && s.Scene == sceneName && s.Scale == Scale) return s;
+        return Start(sceneName, part, art, cameraSize);
+    }
+
+    public void LetGoPart(string sceneName, string part)
+    {
+        parts.Remove((sceneName, part));
+        foreach (SceneArt set in sets)
+            if (!set.Freed && set.Part == part && set.Scene == sceneName) Free(set);
+        sets.RemoveAll(s => s.Freed);
+    }
+
+    private SceneArt Start(string sceneName, string? part, IReadOnlyList<SpriteAsset> art, float cameraSize)
+    {
         float scale = Scale;
         var set = new SceneArt
         {
             Scene = sceneName,
+            Part = part,
             Scale = scale,
             Work = Task.Run(() =>
             {
@@ -173,7 +201,11 @@ internal sealed class ArtStore : IScenePreparer
     public void Refresh(IEnumerable<string> scenes)
     {
         foreach (string scene in scenes)
+        {
             if (artOf.TryGetValue(scene, out IReadOnlyList<SpriteAsset>? art)) Prepare(scene, art, cameraSizes[scene]);
+            foreach (((string partScene, string part), IReadOnlyList<SpriteAsset> partArt) in parts.ToArray())
+                if (partScene == scene) PreparePart(scene, part, partArt, cameraSizes[scene]);
+        }
     }
 
     /// <summary>Main thread, once per frame: uploads a frame's share of finished work.</summary>
@@ -193,8 +225,10 @@ internal sealed class ArtStore : IScenePreparer
     public void Retain(params string?[] keep)
     {
         foreach (SceneArt set in sets)
-            if (!set.Freed && set.Uploaded && !AlwaysKept.Contains(set.Scene) && Array.IndexOf(keep, set.Scene) < 0) Free(set);
+            if (!set.Freed && (set.Uploaded || set.Part != null) && !AlwaysKept.Contains(set.Scene) && Array.IndexOf(keep, set.Scene) < 0) Free(set);
         sets.RemoveAll(s => s.Freed);
+        foreach ((string Scene, string Part) part in parts.Keys.ToArray())
+            if (Array.IndexOf(keep, part.Scene) < 0) parts.Remove(part);
     }
 
     private void Free(SceneArt set)
@@ -209,6 +243,13 @@ internal sealed class ArtStore : IScenePreparer
         if (set.OnDemand)
             foreach (SpriteAsset sprite in set.Entries.Keys) demanded.Remove(sprite);
         set.Entries.Clear();
+        // A part let go while it is still being made: its blocks go once they are.
+        if (!set.Uploaded)
+            set.Work.ContinueWith(t =>
+            {
+                if (!t.IsCompletedSuccessfully) return;
+                foreach ((SKBitmap? block, _, _) in t.Result.Blocks) block?.Dispose();
+            }, TaskScheduler.Default);
         // Sprites the freed set drew may still be held by another set: point at it again.
         foreach (SceneArt other in sets)
             if (!other.Freed && other.Uploaded)
@@ -315,8 +356,8 @@ internal sealed class ArtStore : IScenePreparer
         // The same scene's art at an older window size is no longer drawn.
         if (!set.OnDemand)
             foreach (SceneArt other in sets)
-                if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene && other.Scale != set.Scale) Free(other);
-        if (!set.Scene.StartsWith("late:", StringComparison.Ordinal))
+                if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene && other.Part == set.Part && other.Scale != set.Scale) Free(other);
+        if (set.Part == null && !set.Scene.StartsWith("late:", StringComparison.Ordinal))
             Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
         return budget;
     }

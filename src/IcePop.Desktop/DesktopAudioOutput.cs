@@ -7,7 +7,8 @@ namespace IcePop.Desktop;
 /// Audio sources through MonoGame's sound output. With no sound device the first sound fails for good:
 /// that is caught once, logged in one line, and the game goes on silently. A long clip (a piece of music)
 /// is streamed from its samples a quarter second at a time, so the device keeps no second copy of it and
-/// starting one copies nothing big on the frame.
+/// starting one copies nothing big on the frame; a short one is handed to the device whole on its first play
+/// and its samples let go, so only the device holds it.
 /// </summary>
 internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
 {
@@ -178,6 +179,8 @@ internal sealed class DesktopAudioOutput : IAudioOutput, IDisposable
                 Buffer.BlockCopy(samples, 0, pcm, 0, pcm.Length);
                 effect = new SoundEffect(pcm, clip.SampleRate, AudioChannels.Mono);
                 effects[clip] = effect;
+                // The device keeps its own copy and every later play is of that: a second one here is waste.
+                clip.Release();
             }
             return effect.CreateInstance();
         }

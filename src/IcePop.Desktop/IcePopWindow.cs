@@ -251,9 +251,24 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
     }
 
+    /// <summary>The scene whose peak resident memory is being followed, or null where it cannot be.</summary>
+    private string? peakScene;
+
+    /// <summary>
+    /// One line for each scene left (and at exit): the peak resident memory while it ran, a loading screen's
+    /// with the next scene's art being made. A whole play's lines show every scene as a child reaches it.
+    /// </summary>
+    private void NextScenePeak(string? next)
+    {
+        if (peakScene != null && FrameStats.PeakSinceAfreshMiB() is double peak and >= 0)
+            log.Info($"Peak resident memory in \"{peakScene}\": {peak:0} MiB");
+        peakScene = next != null && FrameStats.StartPeakAfresh() ? next : null;
+    }
+
     private void OnSceneActivated(string scene)
     {
         stats.SceneChanged(scene);
+        NextScenePeak(scene);
         if (recorder != null)
         {
             // The last scene's pixels are kept before its art may go.
@@ -263,6 +278,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         // The splash card shows over the first loading screen only; its picture (8 MiB at 1920x1080) goes with it.
         if (scene != SceneCatalog.LoadingSceneName) art.AlwaysKept.Remove(SplashArt);
         art.Retain(scene, engine.Scenes.PendingScene);
+        NoticeFreedTextures();
         activatedAtFrame = frames;
         screenshots?.SceneActivated(scene);
         // Once per return to the menu: a long session's memory can be followed play-through by play-through.
@@ -350,12 +366,36 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         engine.CollectDrawList(renderList);
         // The back buffer holds the last frame whole even when only a part was drawn: a screenshot or
         // keepsake reads it as it is.
-        bool whole = windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0;
+        NoticeFreedTextures();
+        bool whole = windowEvents!.TakeUncovered() || options.Uncapped || drawn == 0 || presenter?.DisposalDue == true;
         if (whole || keepsakes.CaptureDue || screenshots?.IsDue(SceneSeconds, frames - 1 - activatedAtFrame) == true) redraw.Invalidate();
         else if (engine.BetweenIdleSteps) return false;
         if (whole) renderer.DrawWholeNext();
         if (!redraw.NeedsDrawing(renderList, engine.Overlays, engine.Screen, art.Version)) return false;
         return base.BeginDraw();
+    }
+
+    private long pageBytes, targetBytes;
+    private int pagesVersion = -1;
+
+    /// <summary>
+    /// When atlas pages or render targets have gone since the last look, the presenter swaps soon, so that
+    /// their memory goes now. The pages are summed only when the art changed (a still frame allocates nothing).
+    /// </summary>
+    private void NoticeFreedTextures()
+    {
+        if (presenter == null) return;
+        long targets = renderer.TargetBytes;
+        bool freed = targets < targetBytes;
+        targetBytes = targets;
+        if (art.Version != pagesVersion)
+        {
+            pagesVersion = art.Version;
+            long pages = art.TextureBytes;
+            freed |= pages < pageBytes;
+            pageBytes = pages;
+        }
+        if (freed) presenter.SwapForDisposed();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -450,6 +490,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (exiting) return;
         exiting = true;
         stats.Finish();
+        NextScenePeak(null);
         // Closed under the cover frame, before the game was loaded, there is no art and no renderer yet.
         bool running = stage == StartStage.Running;
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB, render targets {(running ? renderer.TargetBytes : 0) / 1048576.0:0} MiB");

@@ -9,8 +9,9 @@ namespace IcePop.Desktop;
 /// what was drawn, so the next frame need draw only what changed, and only those parts are copied to the
 /// window. Used with a software renderer under X, where every pixel drawn and copied costs CPU; null where
 /// the extension is missing. MonoGame deletes the GL objects of disposed textures and targets only when it
-/// swaps, so now and then a whole frame is presented by swapping (the frame after it is drawn whole, the
-/// back buffer's pixels being unknown after a swap). Call with the window's context current.
+/// swaps (at the second swap after the disposal), so now and then a whole frame is presented by swapping
+/// (the frame after it is drawn whole, the back buffer's pixels being unknown after a swap), and twice as
+/// soon as something is disposed. Call with the window's context current.
 /// </summary>
 internal sealed class SubBufferPresenter
 {
@@ -31,7 +32,23 @@ internal sealed class SubBufferPresenter
     /// <summary>Frames drawn between swaps at most (a scene drawn in parts for ten seconds then draws one whole).</summary>
     private const int SwapBy = 600;
 
+    /// <summary>Swaps still owed since a texture or target was disposed.</summary>
+    private int disposalSwaps;
+
     private SubBufferPresenter(CopySubBuffer copy) => this.copy = copy;
+
+    /// <summary>For tests: a presenter whose copies go nowhere.</summary>
+    internal static SubBufferPresenter ForTests() => new((_, _, _, _, _, _) => { });
+
+    /// <summary>
+    /// A texture or render target was disposed: the next two frames drawn are swapped, so that MonoGame deletes
+    /// it now. Drawn in parts, a scene swaps once in ten seconds at most, and the loading screen not at all:
+    /// the last scene's art (30 to 50 MiB) stayed beside the next one's until that scene had run a while.
+    /// </summary>
+    public void SwapForDisposed() => disposalSwaps = 2;
+
+    /// <summary>True while swaps for a disposal are owed: the next frame is to be drawn, and whole.</summary>
+    public bool DisposalDue => disposalSwaps > 0;
 
     public static SubBufferPresenter? Create()
     {
@@ -68,8 +85,10 @@ internal sealed class SubBufferPresenter
     public bool SwapNow(bool drewWhole)
     {
         sinceSwap++;
+        bool owed = disposalSwaps > 0 && drewWhole;
+        if (owed) disposalSwaps--;
         if (settling > 0) settling--;
-        else if (!drewWhole || sinceSwap < SwapAfter) return false;
+        else if (!owed && (!drewWhole || sinceSwap < SwapAfter)) return false;
         sinceSwap = 0;
         return true;
     }

@@ -34,6 +34,13 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
     public SpriteAsset ChosenFace = null!;
     public SpriteAsset OtherFace = null!;
     public SceneObject[] ButtonsToHide = Array.Empty<SceneObject>();
+    /// <summary>
+    /// The sprites only the corner draws (its panel, pills and icons). The menu does not make them: they are
+    /// made as the grown-up check goes up (a grown-up takes seconds to answer), and let go when the corner closes.
+    /// </summary>
+    public IReadOnlyList<SpriteAsset> Art = Array.Empty<SpriteAsset>();
+    /// <summary>A dim with a pulsing sign, shown after a right answer while the corner's art is still being made.</summary>
+    public SceneObject Wait = null!;
     public AudioSource MusicTest = null!;
     public AudioSource EffectsTest = null!;
     public SoundClip? MusicTestClip;
@@ -49,7 +56,18 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         }
     }
 
+    /// <summary>The name the corner's art is made under, as a part of the menu's.</summary>
+    public const string ArtPart = "parents' corner";
+
+    private IPreparation? art;
+
     public bool IsOpen => Corner.ActiveSelf;
+
+    /// <summary>True between a right answer and the corner, while its art is being made.</summary>
+    public bool IsWaiting => Wait.ActiveSelf;
+
+    // The back key also ends the wait for the corner.
+    bool IBackKeyPrompt.IsOpen => IsOpen || IsWaiting;
 
     protected override void Start()
     {
@@ -58,18 +76,42 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
         About.SetActive(false);
         LanguageCard.SetActive(false);
         Ways.SetActive(false);
+        Wait.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (IsWaiting)
+        {
+            if (art is not { IsReady: true }) return;
+            Wait.SetActive(false);
+            Open();
+        }
+        // The check was cancelled or not passed: the art made for it goes.
+        else if (art != null && !IsOpen && !Engine.GrownUps.IsAsking) LetGoArt();
     }
 
     /// <summary>The grown-ups button: the check first, the corner only after a right answer.</summary>
     public void OnClickParents()
     {
-        if (IsOpen || Engine.GrownUps.IsAsking) return;
+        if (IsOpen || IsWaiting || Engine.GrownUps.IsAsking) return;
+        PrepareArt();
         Engine.GrownUps.Ask("the parents' corner", Open);
     }
 
+    /// <summary>Opens the corner once its art is made: at once when it is, else after the wait sign.</summary>
     public void Open()
     {
         if (IsOpen || IsDestroyed) return;
+        PrepareArt();
+        if (!art!.IsReady)
+        {
+            if (IsWaiting) return;
+            Wait.SetActive(true);
+            foreach (SceneObject b in ButtonsToHide) b.SetActive(false);
+            Engine.Log.Info("Parents' corner: its art is still being made; it opens when ready");
+            return;
+        }
         Corner.SetActive(true);
         Confirm.SetActive(false);
         About.SetActive(false);
@@ -83,10 +125,28 @@ public sealed class ParentsCorner : Component, IBackKeyPrompt
 
     public void Close()
     {
+        if (IsWaiting)
+        {
+            Wait.SetActive(false);
+            foreach (SceneObject b in ButtonsToHide) b.SetActive(true);
+            LetGoArt();
+            Engine.Log.Info("Parents' corner: not opened after all");
+            return;
+        }
         if (!IsOpen) return;
         Corner.SetActive(false);
         foreach (SceneObject b in ButtonsToHide) b.SetActive(true);
+        LetGoArt();
         Engine.Log.Info("Parents' corner closed");
+    }
+
+    private void PrepareArt() => art ??= Engine.Scenes.PreparePart(ArtPart, Art);
+
+    private void LetGoArt()
+    {
+        if (art == null) return;
+        art = null;
+        Engine.Scenes.LetGoPart(ArtPart);
     }
 
     public void MusicDown() => SetMusic(ParentsSettings.MusicVolume(Engine) - ParentsSettings.VolumeStep);

@@ -32,6 +32,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         SpriteAsset[] door = MenuArt.Magnets.Prepend(MenuArt.FridgeDoor).ToArray();
         bool pictures = engine.Album.Latest(FridgeMagnets).Count > 0;
         yield return new VariantChoice(door.Append(MenuArt.FridgeEmpty).ToArray(), pictures ? door : new[] { MenuArt.FridgeEmpty });
+        yield return new VariantChoice(CornerOnly, Array.Empty<SpriteAsset>());
     }
 
     private IReadOnlyList<SpriteAsset> Keepsakes(Engine engine)
@@ -47,16 +48,25 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
 
     public override float CameraSize => 2.4f;
 
-    protected override IEnumerable<SpriteAsset> Sprites() => new[]
+    protected override IEnumerable<SpriteAsset> Sprites() => MenuSprites().Concat(CornerOnly);
+
+    /// <summary>
+    /// What only the parents' corner draws: not made with the menu, but when a grown-up may be about to
+    /// open it (see <see cref="ParentsCorner.Art"/>).
+    /// </summary>
+    private static SpriteAsset[] CornerOnly => SceneKit.ParentsCornerArt.Except(MenuSprites()).ToArray();
+
+    private static IEnumerable<SpriteAsset> MenuSprites() => new[]
     {
         MenuArt.Background, MenuArt.Character, MenuArt.Kid, MenuArt.Kid1, MenuArt.Toucan,
         MenuArt.StoolPink, MenuArt.StoolSky, MenuArt.StoolSun,
         UiArt.TitlePlaque, UiArt.PanelWide, UiArt.PanelSmall,
         UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Sun),
+        UiArt.RoundButton(ButtonColour.Slate), UiArt.IconParents,
         UiArt.IconPlay, UiArt.IconExit, UiArt.IconPrivacy, UiArt.IconYes,
         FxArt.Star, LoadingArt.Fader,
         UiArt.IconFridge, UiArt.IconClose, UiArt.GhostHand, MenuArt.FridgeDoor, MenuArt.FridgeEmpty,
-    }.Concat(MenuArt.Magnets).Concat(SceneKit.ParentsCornerArt);
+    }.Concat(MenuArt.Magnets);
 
     internal override Func<BotPlan, BotMove?> Moves => MainMenuPlan.Next;
 
@@ -128,6 +138,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         fridgeButton.GetComponent<UiButton>()!.OnClick.AddListener(fridge.OpenDoor);
 
         ParentsCorner corner = kit.ParentsCorner(canvas, parentsButton, playButton, exit, ppButton, parentsButton, fridgeButton);
+        corner.Art = CornerOnly;
         ExitPopUp exitPrompt = kit.ExitPrompt(canvas, exit, playButton, exit, ppButton, parentsButton, fridgeButton);
         exitPrompt.promptsTakingTheBackKey.Add(corner);
         exitPrompt.promptsTakingTheBackKey.Add(fridge);

@@ -99,7 +99,17 @@ internal sealed partial class SceneKit
         music.Volume = 0.5f; // a phrase about as loud as the tune it stands for
         AudioSource effects = Engine.CreateObject("ParentsEffectsTest", corner.Owner).AddComponent<AudioSource>();
 
+        // Shown in the moment between a right answer and the corner, should its art not be made yet.
+        SceneObject wait = Engine.CreateObject("ParentsWait", canvas);
+        Dim(wait, "ParentsWaitDim");
+        SceneObject sign = Image(wait, "ParentsWaitSign", UiArt.RoundButton(ButtonColour.Slate), Vec2.Zero, new Vec2(160f, 160f));
+        Image(sign, "Icon", UiArt.IconParents, new Vec2(0f, 6f), new Vec2(160f, 160f));
+        Animator pulse = sign.AddComponent<Animator>();
+        pulse.AddState(new AnimState("wait", AnimMotion.Pulse, 0.12f, 0.9f));
+        wait.SetActive(false);
+
         corner.Corner = root;
+        corner.Wait = wait;
         corner.Confirm = confirm;
         corner.About = about;
         corner.LanguageCard = languages;

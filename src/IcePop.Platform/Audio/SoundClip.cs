@@ -41,8 +41,8 @@ public sealed class SoundClip
     public bool IsRendered => samples != null;
 
     /// <summary>
-    /// Lets the samples go, for a long clip not wanted for a while; the next use makes them again. A voice
-    /// playing them keeps the array it has.
+    /// Lets the samples go, for a long clip not wanted for a while or one the sound device now holds a copy
+    /// of; the next use makes them again. A voice playing them keeps the array it has.
     /// </summary>
     public void Release()
     {
@@ -58,7 +58,8 @@ public sealed class SoundClip
         int n = 0;
         foreach (SoundClip clip in clips)
         {
-            if (!clip.IsRendered || clip.Failure == null) continue;
+            // A clip made and let go since (the sound device holds it) still failed.
+            if (clip.Failure == null) continue;
             log.Error($"The sound \"{clip.Name}\" could not be made ({clip.Failure}); it plays silent");
             n++;
         }

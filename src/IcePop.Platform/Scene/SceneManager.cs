@@ -73,6 +73,13 @@ public sealed class SceneManager
         return preparer.Prepare(name, now, onDemand, ArtCameraSize(builder));
     }
 
+    /// <summary>Starts making a part of the active scene's art (a panel it may open); see <see cref="IScenePreparer.PreparePart"/>.</summary>
+    public IPreparation PreparePart(string part, IReadOnlyList<SpriteAsset> art) =>
+        preparer.PreparePart(ActiveScene, part, art, builders.TryGetValue(ActiveScene, out ISceneBuilder? b) ? ArtCameraSize(b) : 1f);
+
+    /// <summary>Lets go of a part of the active scene's art.</summary>
+    public void LetGoPart(string part) => preparer.LetGoPart(ActiveScene, part);
+
     private static float ArtCameraSize(ISceneBuilder builder) => MathF.Min(builder.CameraSize, builder.ClosestCameraSize);
 
     internal void ApplyPending()

@@ -19,6 +19,15 @@ public interface IScenePreparer
     /// </summary>
     IPreparation Prepare(string sceneName, IReadOnlyList<SpriteAsset> now, IReadOnlyList<SpriteAsset> onDemand, float cameraSize) =>
         Prepare(sceneName, now, cameraSize);
+
+    /// <summary>
+    /// Makes a part of a scene's art while the scene runs (a panel that may open soon); the part is drawn
+    /// only once the returned job is ready. It is kept until let go, or until the scene is left.
+    /// </summary>
+    IPreparation PreparePart(string sceneName, string part, IReadOnlyList<SpriteAsset> art, float cameraSize) => NoPreparation.Instance;
+
+    /// <summary>Frees a part made by <see cref="PreparePart"/> (or stops its making).</summary>
+    void LetGoPart(string sceneName, string part) { }
 }
 
 public interface IPreparation
