@@ -35,6 +35,9 @@ internal static partial class WindowBench
     [GeneratedRegex(@"Peak resident memory (\d+) MiB")]
     private static partial Regex PeakLine();
 
+    [GeneratedRegex(@"Peak resident memory in ""(?<scene>[^""]+)"": (?<mib>\d+) MiB")]
+    private static partial Regex ScenePeakLine();
+
     private sealed record Figures(double FirstFrameMs, Dictionary<string, Match> Scenes, double PeakMiB);
 
     /// <summary>Which rows a run measures: all, or the first frame with or without the two-core row.</summary>
@@ -403,12 +406,46 @@ internal static partial class WindowBench
             for (int r = 0; r < repeats; r++)
             {
                 peak = Math.Max(peak, LaunchWithOutput(Array.Empty<string>(), game, display, args, sound: true).Figures.PeakMiB);
-                if (baseline != null) basePeak = Math.Max(basePeak, LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true).Figures.PeakMiB);
+                if (baseline != null) basePeak = Math.Max(basePeak, LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true, seconds: PlaySeconds).Figures.PeakMiB);
             }
             string slug = Slug(b.Name);
             results.Add($"{slug}_{size}_peak_rss_mib", peak, "MiB", $"peak resident memory, loading screen and this scene, {CappedFrames} frames; bar < 230");
             if (baseline != null) results.Add($"{slug}_{size}_baseline_peak_rss_mib", basePeak, "MiB", "the same for the baseline build, run alternately");
         }
+        WholePlay(results, game, baseline, display, size);
+    }
+
+    /// <summary>The bot's play from the menu to the decoration: a few minutes of 60 Hz frames.</summary>
+    private const int PlayFrames = 14000, PlaySeconds = 600;
+
+    /// <summary>
+    /// The bot plays the game through, as a child goes from scene to scene: each scene's peak over its visits,
+    /// the loading screen before each visit included (there the last scene's art gives way to the next one's).
+    /// A baseline build without the game's per-scene lines gives its whole play's peak alone.
+    /// </summary>
+    private static void WholePlay(Results results, string game, string? baseline, string display, string size)
+    {
+        string[] args = { "--autoplay", "--frames", $"{PlayFrames}", "--size", size };
+        (Figures f, string output) = LaunchWithOutput(Array.Empty<string>(), game, display, args, sound: true, seconds: PlaySeconds);
+        var peaks = new Dictionary<string, double>(StringComparer.Ordinal);
+        double loading = 0;
+        foreach (Match m in ScenePeakLine().Matches(output))
+        {
+            double mib = Number(m, "mib");
+            string scene = m.Groups["scene"].Value;
+            if (scene == SceneCatalog.LoadingSceneName)
+            {
+                loading = mib;
+                continue;
+            }
+            peaks[scene] = Math.Max(peaks.GetValueOrDefault(scene), Math.Max(mib, loading));
+            loading = 0;
+        }
+        results.Add($"play_{size}_peak_rss_mib", f.PeakMiB, "MiB", $"--autoplay, {PlayFrames} frames, the whole play's peak");
+        foreach ((string scene, double mib) in peaks)
+            results.Add($"play_{Slug(scene)}_{size}_peak_rss_mib", mib, "MiB", "the bot's play: the scene's peak over its visits, each with its loading screen; bar < 230");
+        if (baseline != null)
+            results.Add($"play_{size}_baseline_peak_rss_mib", LaunchWithOutput(Array.Empty<string>(), baseline, display, args, sound: true, seconds: PlaySeconds).Figures.PeakMiB, "MiB", "the same for the baseline build");
     }
 
     private static readonly string[] TwoCoresPrefix = { "taskset", "-c", "0,1" };
@@ -530,7 +567,8 @@ internal static partial class WindowBench
 
     /// <param name="prefix">A command the program runs under (taskset), or none.</param>
     /// <param name="sound">The game plays its sound to OpenAL Soft's null device instead of running muted.</param>
-    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args, bool sound = false)
+    /// <param name="seconds">How long the program may run before it is stopped.</param>
+    private static (Figures Figures, string Output) LaunchWithOutput(string[] prefix, string exe, string? display, string[] args, bool sound = false, int seconds = 120)
     {
         string data = Path.Combine(Path.GetTempPath(), "icepop-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -546,7 +584,7 @@ internal static partial class WindowBench
         using Process p = Process.Start(start)!;
         Task<string> err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) p.Kill();
+        if (!p.WaitForExit(seconds * 1000)) p.Kill();
         _ = err.Result;
         Directory.Delete(data, recursive: true);
         Match first = FirstFrame().Match(output);

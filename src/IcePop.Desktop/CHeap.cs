@@ -12,6 +12,7 @@ internal static class CHeap
 {
     private const int ArenaMax = -8;
     private const int MmapThreshold = -3;
+    private const int TrimThreshold = -1;
 
     /// <summary>
     /// Blocks from this size up get pages of their own, returned the moment they are freed. Left to itself,
@@ -19,6 +20,15 @@ internal static class CHeap
     /// each) went into the heap, and the holes they left kept 40 MiB or more resident at 1920x1080.
     /// </summary>
     private const int LargeBlockBytes = 128 * 1024;
+
+    /// <summary>
+    /// Free memory kept at the top of the heap before free() hands it back. A fixed mapping threshold also
+    /// fixes this one at glibc's 128 KiB, and the drawing's blocks of each frame, freed and taken again, then
+    /// moved the heap's end up and down several times a second (a system call and fresh pages each time),
+    /// which a program left to glibc's own thresholds does not pay. The trims after each upload hand back
+    /// everything still.
+    /// </summary>
+    private const int KeptFreeBytes = 4 << 20;
 
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int option, int value);
@@ -34,6 +44,7 @@ internal static class CHeap
         {
             MallOpt(ArenaMax, 2);
             MallOpt(MmapThreshold, LargeBlockBytes);
+            MallOpt(TrimThreshold, KeptFreeBytes);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

@@ -66,7 +66,7 @@ internal sealed class ChangedArea
         ReadOnlySpan<DrawItem> items = list.Items;
         bool comparable = previousCount >= 0 && frame == previousFrame
             && Same(list.Masks, masks.AsSpan(0, maskCount))
-            && list.Immediate.SequenceEqual(immediate.AsSpan(0, immediateCount));
+            && SameSpans.Equal(list.Immediate, immediate.AsSpan(0, immediateCount));
         partCount = 0;
         bool found = comparable && Match(list, frame.View);
         Remember(list, frame);

@@ -133,8 +133,34 @@ internal sealed class FrameStats
         return m;
     }
 
-    /// <summary>The process's peak resident memory (VmHWM), or -1 where /proc is missing.</summary>
-    public static double PeakResidentMiB() => StatusMiB("VmHWM:");
+    private static double peakBefore;
+
+    /// <summary>The process's peak resident memory (VmHWM, or the peak before it was last started afresh), or -1 where /proc is missing.</summary>
+    public static double PeakResidentMiB()
+    {
+        double now = StatusMiB("VmHWM:");
+        return now < 0 ? now : Math.Max(now, peakBefore);
+    }
+
+    /// <summary>The peak resident memory since <see cref="StartPeakAfresh"/> was last called (VmHWM), or -1.</summary>
+    public static double PeakSinceAfreshMiB() => StatusMiB("VmHWM:");
+
+    /// <summary>
+    /// Starts VmHWM again from the resident memory now (Linux: /proc/self/clear_refs), so each scene's own peak
+    /// can be read; <see cref="PeakResidentMiB"/> keeps the process's. False where that is not possible.
+    /// </summary>
+    public static bool StartPeakAfresh()
+    {
+        peakBefore = Math.Max(peakBefore, StatusMiB("VmHWM:"));
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+            return true;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return false;
+    }
 
     /// <summary>The process's resident memory now (VmRSS), or -1 where /proc is missing.</summary>
     public static double ResidentMiB() => StatusMiB("VmRSS:");

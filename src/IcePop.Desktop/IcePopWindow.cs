@@ -251,9 +251,24 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         log.Info($"Ice Pop Kitchen started: data in {dataDir ?? "memory only"}, seed {seed}{(options.Offline ? ", offline" : "")}{(options.Ads == AdFill.NoFill ? ", ads without fill" : "")}{(options.Mute ? ", muted" : "")}");
     }
 
+    /// <summary>The scene whose peak resident memory is being followed, or null where it cannot be.</summary>
+    private string? peakScene;
+
+    /// <summary>
+    /// One line for each scene left (and at exit): the peak resident memory while it ran, a loading screen's
+    /// with the next scene's art being made. A whole play's lines show every scene as a child reaches it.
+    /// </summary>
+    private void NextScenePeak(string? next)
+    {
+        if (peakScene != null && FrameStats.PeakSinceAfreshMiB() is double peak and >= 0)
+            log.Info($"Peak resident memory in \"{peakScene}\": {peak:0} MiB");
+        peakScene = next != null && FrameStats.StartPeakAfresh() ? next : null;
+    }
+
     private void OnSceneActivated(string scene)
     {
         stats.SceneChanged(scene);
+        NextScenePeak(scene);
         if (recorder != null)
         {
             // The last scene's pixels are kept before its art may go.
@@ -475,6 +490,7 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         if (exiting) return;
         exiting = true;
         stats.Finish();
+        NextScenePeak(null);
         // Closed under the cover frame, before the game was loaded, there is no art and no renderer yet.
         bool running = stage == StartStage.Running;
         log.Info($"Peak resident memory {FrameStats.PeakResidentMiB():0} MiB; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MiB, atlas pages {(running ? art.TextureBytes : 0) / 1048576.0:0} MiB, render targets {(running ? renderer.TargetBytes : 0) / 1048576.0:0} MiB");

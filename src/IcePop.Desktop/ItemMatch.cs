@@ -53,7 +53,7 @@ internal static class ItemMatch
         c.Sequence = now.Sequence;
         if (byPoints && now.Kind == DrawKind.Ribbon && before.Kind == DrawKind.Ribbon && now.RibbonCount == before.RibbonCount)
         {
-            if (!nowRibbons.Slice(now.RibbonStart, now.RibbonCount).SequenceEqual(beforeRibbons.Slice(before.RibbonStart, before.RibbonCount))) return false;
+            if (!SameSpans.Equal(nowRibbons.Slice(now.RibbonStart, now.RibbonCount), beforeRibbons.Slice(before.RibbonStart, before.RibbonCount))) return false;
             c.RibbonStart = now.RibbonStart;
         }
         return now.SameAs(c);

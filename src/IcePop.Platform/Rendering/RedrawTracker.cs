@@ -47,7 +47,7 @@ public sealed class RedrawTracker
     {
         if (list.HasCamera != hasCamera || (hasCamera && list.Camera != camera)) return false;
         if (!Same(list.Items, items.AsSpan(0, itemCount)) || !Same(list.Masks, masks.AsSpan(0, maskCount))) return false;
-        return list.Immediate.SequenceEqual(immediate.AsSpan(0, immediateCount)) && list.Ribbons.SequenceEqual(ribbons.AsSpan(0, ribbonCount));
+        return SameSpans.Equal(list.Immediate, immediate.AsSpan(0, immediateCount)) && SameSpans.Equal(list.Ribbons, ribbons.AsSpan(0, ribbonCount));
     }
 
     private static bool Same(ReadOnlySpan<DrawItem> now, ReadOnlySpan<DrawItem> before)

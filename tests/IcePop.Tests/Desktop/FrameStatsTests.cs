@@ -32,4 +32,21 @@ public class FrameStatsTests
         Assert.Contains("at the switch 40.0 ms, 2 over 17.2 ms, 1 over 33.3 ms", line);
         Assert.DoesNotContain("CPU", line);
     }
+
+    [Fact]
+    public void A_peak_started_afresh_forgets_memory_already_handed_back_while_the_process_peak_keeps_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const int Bytes = 96 << 20;
+        IntPtr block = System.Runtime.InteropServices.Marshal.AllocHGlobal(Bytes);
+        for (int i = 0; i < Bytes; i += 4096) System.Runtime.InteropServices.Marshal.WriteByte(block, i, 1);
+        double withBlock = FrameStats.PeakSinceAfreshMiB();
+        System.Runtime.InteropServices.Marshal.FreeHGlobal(block);
+
+        Assert.True(FrameStats.StartPeakAfresh());
+
+        Assert.True(FrameStats.PeakSinceAfreshMiB() < withBlock - 48, $"{FrameStats.PeakSinceAfreshMiB():0} MiB after the block's {withBlock:0}");
+        // The kernel sums its per-core counts of resident pages only roughly: a few MiB either way.
+        Assert.True(FrameStats.PeakResidentMiB() >= withBlock - 4, $"{FrameStats.PeakResidentMiB():0.000} MiB for the process, {withBlock:0.000} with the block");
+    }
 }

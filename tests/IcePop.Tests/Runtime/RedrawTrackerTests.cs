@@ -127,6 +127,31 @@ public class RedrawTrackerTests
         Assert.True(rig.Frame(), "a trail that grows is drawn");
     }
 
+    private static readonly RibbonPoint[] Trail =
+    {
+        new(new Vec2(0f, 0f), new Vec2(0f, 1f), Rgba.White),
+        new(new Vec2(1f, 0f), new Vec2(1f, 1f), Rgba.White),
+        new(new Vec2(2f, 0f), new Vec2(2f, 1f), Rgba.White),
+    };
+
+    /// <summary>A trail's points as the next frame may have them: which point moved, or how many there are.</summary>
+    public static TheoryData<string, RibbonPoint[], bool> Trails() => new()
+    {
+        { "the same points", (RibbonPoint[])Trail.Clone(), true },
+        { "the first point moved", new[] { Trail[0] with { Left = new Vec2(0f, 0.01f) }, Trail[1], Trail[2] }, false },
+        { "the last point recoloured", new[] { Trail[0], Trail[1], Trail[2] with { Color = Rgba.Black } }, false },
+        { "a point fewer", new[] { Trail[0], Trail[1] }, false },
+        { "none", Array.Empty<RibbonPoint>(), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Trails))]
+    public void Spans_of_draw_values_are_the_same_only_point_for_point(string change, RibbonPoint[] now, bool same)
+    {
+        Assert.True(same == SameSpans.Equal<RibbonPoint>(now, Trail), change);
+        Assert.True(same == SameSpans.Equal<RibbonPoint>(Trail, now), change + ", compared the other way");
+    }
+
     /// <summary>Every field of a draw item, changed alone, makes it another drawing: a new field must join SameAs.</summary>
     [Fact]
     public void Every_field_of_a_draw_item_takes_part_in_the_comparison()
