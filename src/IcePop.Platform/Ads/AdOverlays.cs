@@ -14,6 +14,9 @@ public sealed class AdBannerOverlay : Overlay
 
     public override bool IsBlocking => false;
 
+    /// <summary>The strip's edge: all it shows besides being up.</summary>
+    public override int Look => network.Banner?.Position == AdPosition.Bottom ? 1 : 0;
+
     public TestBanner? Banner => network.Banner;
 
     public ViewRect Rect => network.Banner?.Position == AdPosition.Bottom
@@ -41,12 +44,16 @@ public sealed class FullScreenAdOverlay : Overlay
     private TestInterstitial? interstitial;
     private TestRewarded? rewarded;
     private bool rewardGiven;
+    private int looks;
 
     internal FullScreenAdOverlay(TestAdNetwork network) => this.network = network;
 
     public override bool IsVisible => interstitial != null || rewarded != null;
 
     public override bool IsBlocking => IsVisible;
+
+    /// <summary>Moves on with every change the ad shows: which ad, the countdown's whole seconds, the reward earned.</summary>
+    public override int Look => looks;
 
     public bool ShowsInterstitial => interstitial != null;
 
@@ -68,6 +75,7 @@ public sealed class FullScreenAdOverlay : Overlay
         rewarded = null;
         Elapsed = 0f;
         rewardGiven = false;
+        looks++;
     }
 
     internal void Open(TestRewarded ad)
@@ -76,15 +84,19 @@ public sealed class FullScreenAdOverlay : Overlay
         interstitial = null;
         Elapsed = 0f;
         rewardGiven = false;
+        looks++;
     }
 
     public override void Advance(float realDelta)
     {
         if (!IsVisible) return;
+        int shown = SecondsLeft;
         Elapsed += realDelta;
+        if (SecondsLeft != shown) looks++;
         if (rewarded != null && !rewardGiven && Elapsed >= network.RewardedSeconds)
         {
             rewardGiven = true;
+            looks++;
             rewarded.Earned();
         }
     }

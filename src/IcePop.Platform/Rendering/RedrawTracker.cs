@@ -2,9 +2,9 @@ namespace IcePop.Platform;
 
 /// <summary>
 /// Decides whether a frame needs drawing: a frame whose draw list, window size and art are those of the
-/// last frame drawn, with no overlay up, would put the same pixels on the screen, so it is neither drawn
+/// last frame drawn, with the same overlays up each with the same look, would put the same pixels on the screen, so it is neither drawn
 /// nor presented. Whatever the renderer draws comes from these, so any change to a drawn thing (its place,
-/// picture, colour, visibility, order, mask, the camera, the window) makes the next frame drawn.
+/// picture, colour, visibility, order, mask, the camera, the window, an overlay's look) makes the next frame drawn.
 /// Keeps a copy of the last list drawn; comparing allocates nothing once its buffers have grown.
 /// </summary>
 public sealed class RedrawTracker
@@ -13,7 +13,8 @@ public sealed class RedrawTracker
     private DrawItem[] masks = new DrawItem[16];
     private FullScreenDraw[] immediate = new FullScreenDraw[4];
     private RibbonPoint[] ribbons = new RibbonPoint[128];
-    private int itemCount, maskCount, immediateCount, ribbonCount;
+    private int[] overlayLooks = new int[8];
+    private int itemCount, maskCount, immediateCount, ribbonCount, overlayCount;
     private CameraView camera;
     private bool hasCamera;
     private ScreenSize screen;
@@ -29,18 +30,22 @@ public sealed class RedrawTracker
     /// </summary>
     public bool NeedsDrawing(RenderList list, IReadOnlyList<Overlay> overlays, ScreenSize screen, int artVersion)
     {
-        // An overlay draws from its own state (a countdown, the number pad): while one is up, every frame is drawn.
-        bool changed = forced || AnyVisible(overlays) || screen != this.screen || artVersion != this.artVersion || !SameList(list);
+        // An overlay draws from its own state (a countdown, the number pad), which its look stands for.
+        bool changed = forced || screen != this.screen || artVersion != this.artVersion || !SameOverlays(overlays) || !SameList(list);
         forced = false;
-        if (changed) Remember(list, screen, artVersion);
+        if (changed) Remember(list, overlays, screen, artVersion);
         return changed;
     }
 
-    private static bool AnyVisible(IReadOnlyList<Overlay> overlays)
+    /// <summary>What an overlay shows: hidden, or up with its look (a hidden one's look draws nothing).</summary>
+    private static int LookOf(Overlay o) => o.IsVisible ? o.Look : int.MinValue;
+
+    private bool SameOverlays(IReadOnlyList<Overlay> overlays)
     {
-        for (int i = 0; i < overlays.Count; i++)
-            if (overlays[i].IsVisible) return true;
-        return false;
+        if (overlays.Count != overlayCount) return false;
+        for (int i = 0; i < overlayCount; i++)
+            if (LookOf(overlays[i]) != overlayLooks[i]) return false;
+        return true;
     }
 
     private bool SameList(RenderList list)
@@ -58,8 +63,11 @@ public sealed class RedrawTracker
         return true;
     }
 
-    private void Remember(RenderList list, ScreenSize size, int art)
+    private void Remember(RenderList list, IReadOnlyList<Overlay> overlays, ScreenSize size, int art)
     {
+        if (overlayLooks.Length < overlays.Count) overlayLooks = new int[overlays.Count * 2];
+        for (int i = 0; i < overlays.Count; i++) overlayLooks[i] = LookOf(overlays[i]);
+        overlayCount = overlays.Count;
         itemCount = Copy(list.Items, ref items);
         maskCount = Copy(list.Masks, ref masks);
         immediateCount = Copy(list.Immediate, ref immediate);

@@ -33,6 +33,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
     private string pendingWhat = "";
     private int wrongInARow;
     private float waitLeft;
+    private int looks;
 
     public GrownUpGate(IUrlLauncher launcher, ILog log, ulong seed = 7)
     {
@@ -54,6 +55,9 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
     public override bool IsVisible => pending != null;
 
     public override bool IsBlocking => pending != null;
+
+    /// <summary>Moves on with every change the card shows: the question, the digits typed, the wait's whole seconds.</summary>
+    public override int Look => looks;
 
     /// <summary>The question shown, such as "7 × 8 = ?".</summary>
     public string Question { get; private set; } = "";
@@ -94,6 +98,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
         ArgumentNullException.ThrowIfNull(passed);
         pending = passed;
         pendingWhat = what;
+        looks++;
         if (!IsWaiting) NewQuestion();
     }
 
@@ -103,12 +108,15 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
         RightAnswer = a * b;
         Question = $"{a} × {b} = ?";
         TypedCount = 0;
+        looks++;
     }
 
     public override void Advance(float realDelta)
     {
         if (waitLeft <= 0f) return;
+        int shown = WaitSecondsLeft;
         waitLeft -= realDelta;
+        if (WaitSecondsLeft != shown) looks++;
         if (waitLeft > 0f) return;
         waitLeft = 0f;
         log.Info("Grown-up check: the wait is over");
@@ -145,6 +153,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
     {
         if (pending == null || IsWaiting || digit is < 0 or > 9) return false;
         typed[TypedCount++] = digit;
+        looks++;
         if (TypedCount == AnswerDigits) Judge();
         return true;
     }
@@ -154,6 +163,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
     {
         if (pending == null || IsWaiting || TypedCount == 0) return false;
         TypedCount--;
+        looks++;
         return true;
     }
 
@@ -162,6 +172,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
     {
         pending = null;
         TypedCount = 0;
+        looks++;
     }
 
     /// <summary>Types a whole answer (tests, and a grown-up bot).</summary>
@@ -175,6 +186,7 @@ public sealed class GrownUpGate : Overlay, ILinkOpener, IGrownUpCheck
     {
         int answer = typed[0] * 10 + typed[1];
         TypedCount = 0;
+        looks++;
         if (answer == RightAnswer)
         {
             Action passed = pending!;

@@ -17,6 +17,13 @@ public abstract class Overlay
 {
     public abstract bool IsVisible { get; }
 
+    /// <summary>
+    /// Changes whenever what the overlay draws changes while it stays up (a typed digit, a new question, the
+    /// whole seconds shown): a frame with the same overlays, each with the same look, and nothing changed
+    /// under them, is not drawn again. An overlay that draws anything moving must change it with every step.
+    /// </summary>
+    public virtual int Look => 0;
+
     /// <summary>Pauses the game and takes all input while true.</summary>
     public abstract bool IsBlocking { get; }
 

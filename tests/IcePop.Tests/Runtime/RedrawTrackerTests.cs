@@ -1,5 +1,6 @@
 using System.Reflection;
 using IcePop.Platform;
+using IcePop.Platform.Ads;
 using IcePop.Tests.Harness;
 
 namespace IcePop.Tests.Runtime;
@@ -95,8 +96,118 @@ public class RedrawTrackerTests
         Assert.False(rig.Frame(), "a frame that shows nothing new is not drawn");
         apply(rig);
         Assert.True(rig.Frame(), $"a change of {change} is drawn");
-        if (change == "overlay") Assert.True(rig.Frame(), "while an overlay is up every frame is drawn");
-        else Assert.False(rig.Frame(), $"after the change of {change}, a still frame is not drawn");
+        Assert.False(rig.Frame(), $"after the change of {change}, a still frame is not drawn");
+    }
+
+    /// <summary>Frames drawn over so many frames of the rig (60 a second).</summary>
+    private static int Drawn(Rig rig, int frames)
+    {
+        int n = 0;
+        for (int i = 0; i < frames; i++)
+            if (rig.Frame()) n++;
+        return n;
+    }
+
+    /// <summary>A change the grown-up check shows, made to a check already up (with one digit typed, or none).</summary>
+    public static TheoryData<string, bool, Action<GrownUpGate>> GateChanges() => new()
+    {
+        { "a digit typed", false, g => g.TypeDigit(4) },
+        { "a digit erased", true, g => g.Erase() },
+        { "the last digit, a wrong answer", true, g => g.TypeDigit(g.RightAnswer % 10 == 0 ? 1 : 0) },
+        { "cancelled", false, g => g.Cancel() },
+        { "asked again", false, g => g.Ask("the shop", () => { }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GateChanges))]
+    public void A_still_grown_up_check_draws_nothing_and_each_change_it_shows_draws_one_frame(string change, bool typedFirst, Action<GrownUpGate> apply)
+    {
+        var rig = new Rig();
+        var gate = (GrownUpGate)rig.Bare.Engine.Links;
+        rig.Frame();
+        gate.Ask("the shop", () => { });
+        if (typedFirst) gate.TypeDigit(gate.RightAnswer / 10);
+        Assert.True(rig.Frame(), "the check coming up is drawn");
+        Assert.Equal(0, Drawn(rig, 90));
+        string question = gate.Question;
+        int typed = gate.TypedCount;
+        apply(gate);
+        Assert.True(question != gate.Question || typed != gate.TypedCount || !gate.IsVisible || change == "asked again", "the change shows");
+        Assert.True(rig.Frame(), $"{change} is drawn");
+        Assert.Equal(0, Drawn(rig, 90));
+    }
+
+    [Fact]
+    public void The_checks_wait_draws_once_for_each_whole_second_shown()
+    {
+        var rig = new Rig();
+        var gate = (GrownUpGate)rig.Bare.Engine.Links;
+        rig.Frame();
+        for (int i = 0; i < GrownUpGate.WrongAnswersBeforeWait; i++)
+        {
+            gate.Ask("the shop", () => { });
+            gate.Answer(gate.RightAnswer == 11 ? 12 : 11);
+        }
+        Assert.True(gate.IsWaiting);
+        Assert.True(rig.Frame(), "the wait coming up is drawn");
+        int shown = gate.WaitSecondsLeft;
+        Assert.Equal(3, Drawn(rig, 3 * 60));
+        Assert.Equal(shown - 3, gate.WaitSecondsLeft);
+    }
+
+    [Fact]
+    public void A_rewarded_videos_countdown_draws_once_a_second_and_again_when_the_reward_is_earned()
+    {
+        var rig = new Rig();
+        TestAdNetwork ads = rig.Bare.Ads;
+        ads.RewardedSeconds = 3f;
+        rig.Frame();
+        ads.FullScreen.Open(new TestRewarded(ads, "video"));
+        Assert.True(rig.Frame(), "the ad coming up is drawn");
+        Assert.Equal(3, Drawn(rig, 4 * 60));
+        Assert.True(ads.FullScreen.RewardEarned);
+        Assert.Equal(0, Drawn(rig, 60));
+        ads.FullScreen.Close();
+        Assert.True(rig.Frame(), "the ad closing is drawn");
+        ads.FullScreen.Open(new TestInterstitial(ads, "break"));
+        Assert.True(rig.Frame(), "an interstitial coming up is drawn");
+        Assert.Equal(0, Drawn(rig, 90));
+    }
+
+    [Fact]
+    public void The_break_card_draws_once_as_it_comes_and_again_when_a_press_brings_the_check()
+    {
+        var rig = new Rig();
+        BreakReminder card = rig.Bare.Engine.Break;
+        card.Minutes = 1;
+        Assert.InRange(Drawn(rig, 59 * 60), 1, 1);
+        rig.Bare.Step(70);
+        Assert.True(card.IsVisible);
+        Assert.True(rig.Frame(), "the card coming up is drawn");
+        Assert.Equal(0, Drawn(rig, 120));
+        card.HandlePress(BreakReminder.CarryOnButton.Center);
+        Assert.True(rig.Bare.Engine.Links is GrownUpGate { IsVisible: true });
+        Assert.True(rig.Frame(), "the check over the card is drawn");
+        Assert.Equal(0, Drawn(rig, 90));
+    }
+
+    [Fact]
+    public void The_banner_draws_again_when_it_goes_or_comes_at_the_other_edge()
+    {
+        var rig = new Rig();
+        rig.Frame();
+        foreach (AdPosition edge in new[] { AdPosition.Top, AdPosition.Bottom })
+        {
+            IBannerView banner = rig.Bare.Ads.CreateBanner("strip", AdSize.SmartBanner, edge);
+            banner.LoadAd(new AdRequest.Builder().Build());
+            banner.Show();
+            rig.Bare.Step(600);
+            Assert.True(rig.Bare.Ads.BannerOverlay.IsVisible);
+            Assert.True(rig.Frame(), $"the banner coming up at the {edge} is drawn");
+            Assert.Equal(0, Drawn(rig, 90));
+            if (edge == AdPosition.Bottom) banner.Hide();
+        }
+        Assert.True(rig.Frame(), "the banner going is drawn");
     }
 
     [Fact]
