@@ -8,8 +8,8 @@ using SkiaSharp;
 namespace IcePop.Desktop;
 
 /// <summary>
-/// Turns a sprite's art description into premultiplied RGBA pixels at a given size: SVG files with
-/// Svg.Skia (template tokens replaced first), shape drawings with plain Skia calls. Thread-safe; used
+/// Turns a sprite's art description into premultiplied RGBA pixels at a given size: SVG files from
+/// their baked Skia pictures (template tokens replaced first), shape drawings with plain Skia calls. Thread-safe; used
 /// from background threads while a scene's loading bar fills.
 /// </summary>
 internal sealed partial class ArtRasterizer
@@ -18,6 +18,7 @@ internal sealed partial class ArtRasterizer
     private readonly ILog log;
     private readonly ConcurrentDictionary<string, string> fileText = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> unbaked = new(StringComparer.Ordinal);
     private readonly Lazy<SKTypeface[]> typefaces;
 
     /// <param name="fontData">The font files' bytes (in <see cref="GameFonts.Files"/> order) when the host has read them already (it reads them once, for the text too).</param>
@@ -130,14 +131,31 @@ internal sealed partial class ArtRasterizer
 
     private void DrawSvg(SKCanvas canvas, SvgArt art, SpriteAsset sprite, int width, int height)
     {
-        using var svg = new Svg.Skia.SKSvg();
-        svg.FromSvg(SvgText(art));
-        SKPicture picture = svg.Picture ?? throw new InvalidOperationException($"{art.File} did not parse as SVG");
+        using SKPicture picture = Picture(art, sprite.Key);
         SKRect box = picture.CullRect;
         if (box.Width <= 0 || box.Height <= 0) throw new InvalidOperationException($"{art.File} has an empty viewBox");
         canvas.Scale(width / box.Width, height / box.Height);
         canvas.Translate(-box.Left, -box.Top);
         canvas.DrawPicture(picture);
+    }
+
+    /// <summary>
+    /// The drawing of an SVG template: its baked picture, or the SVG parsed now (one line per sprite) when
+    /// no picture was baked for this text or the baked one cannot be read.
+    /// </summary>
+    public SKPicture Picture(SvgArt art, string key)
+    {
+        string text = SvgText(art);
+        string path = Path.Combine(artRoot, BakedArt.Folder, BakedArt.NameOf(text));
+        if (File.Exists(path))
+        {
+            using SKData? data = SKData.Create(path);
+            SKPicture? baked = data == null ? null : SKPicture.Deserialize(data);
+            if (baked != null) return baked;
+        }
+        if (unbaked.TryAdd(key, 0)) log.Info($"Art '{key}' has no baked picture ({BakedArt.Folder}/{BakedArt.NameOf(text)}); drawn from its SVG (dotnet run --project build/ArtBake bakes it)");
+        using SKData recorded = SvgPictures.Record(text, art.File);
+        return SKPicture.Deserialize(recorded) ?? throw new InvalidOperationException($"{art.File} did not parse as SVG");
     }
 
     private void DrawShapes(SKCanvas canvas, ShapeArt art, SpriteAsset sprite, int width, int height)
@@ -249,13 +267,18 @@ internal sealed partial class ArtRasterizer
         return grey;
     }
 
-    /// <summary>Starts Svg.Skia and its JIT on a background thread, so the first real drawing is quick.</summary>
+    /// <summary>Starts Skia and the JIT of a picture's reading and drawing on a background thread, so the first real drawing is quick.</summary>
     public static void WarmUp()
     {
-        using var svg = new Svg.Skia.SKSvg();
-        svg.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 8 8'><rect x='1' y='1' width='6' height='6' rx='2' fill='#FF6FA8' stroke='#3B2A4A'/><circle cx='4' cy='4' r='2' fill='url(#g)'/><defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#000'/></linearGradient></defs></svg>");
+        using var recorder = new SKPictureRecorder();
+        SKCanvas recording = recorder.BeginRecording(new SKRect(0, 0, 8, 8));
+        using (var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0x6F, 0xA8) })
+            recording.DrawRoundRect(SKRect.Create(1, 1, 6, 6), 2, 2, paint);
+        using SKPicture recorded = recorder.EndRecording();
+        using SKData data = recorded.Serialize();
+        using SKPicture? picture = SKPicture.Deserialize(data);
         using var bitmap = new SKBitmap(8, 8);
         using var canvas = new SKCanvas(bitmap);
-        if (svg.Picture != null) canvas.DrawPicture(svg.Picture);
+        if (picture != null) canvas.DrawPicture(picture);
     }
 }

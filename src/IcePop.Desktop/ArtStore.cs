@@ -51,6 +51,9 @@ internal sealed class SceneArt : IPreparation
     public string? Part { get; init; }
     public bool IsReady => Uploaded;
 
+    /// <summary>When the set was asked for (<see cref="System.Diagnostics.Stopwatch"/> ticks), for the log.</summary>
+    public long AskedAt { get; } = System.Diagnostics.Stopwatch.GetTimestamp();
+
     /// <summary>Upload progress: the block being uploaded and its next row.</summary>
     public int UploadBlock { get; set; }
     public int UploadRow { get; set; }
@@ -359,6 +362,8 @@ internal sealed class ArtStore : IScenePreparer
                 if (other != set && !other.Freed && other.Uploaded && other.Scene == set.Scene && other.Part == set.Part && other.Scale != set.Scale) Free(other);
         if (set.Part == null && !set.Scene.StartsWith("late:", StringComparison.Ordinal))
             Timings.Add((set.Scene, packed.SpriteCount, packed.RasteriseMs));
+        long bytes = set.Pages.Sum(p => (long)p.Width * p.Height * 4);
+        log.Info($"Art of '{set.Scene}'{(set.Part != null ? $" ({set.Part})" : set.OnDemand ? " (on demand)" : "")} up: {packed.SpriteCount} sprites, {bytes / 1048576.0:0.0} MiB on {set.Pages.Count} pages, rasterised in {packed.RasteriseMs:0} ms, up {System.Diagnostics.Stopwatch.GetElapsedTime(set.AskedAt).TotalMilliseconds:0} ms after it was asked for");
         return budget;
     }
 }

@@ -68,14 +68,20 @@ internal static class AtlasPacker
         var opaque = new bool[sprites.Length];
         var opaqueToEdge = new bool[sprites.Length];
         var visible = new SKRectI[sprites.Length];
-        // A few threads, not every core: the software renderer draws the running scene on the same cores,
-        // and fewer whole pictures in flight keep the peak memory down.
-        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, i =>
+        for (int i = 0; i < sprites.Length; i++)
         {
             (int w, int h) = PixelSize(sprites[i], cameraSize, scale);
-            w = Math.Min(w, ArtRasterizer.MaxSide);
-            h = Math.Min(h, ArtRasterizer.MaxSide);
-            sizes[i] = (w, h);
+            sizes[i] = (Math.Min(w, ArtRasterizer.MaxSide), Math.Min(h, ArtRasterizer.MaxSide));
+        }
+        // Largest first: a picture is held whole (and, cropped, twice) while it is made, so the large ones are
+        // made while few finished blocks are held, and the last, with every block held, is a small one.
+        int[] order = Enumerable.Range(0, sprites.Length).OrderByDescending(i => (long)sizes[i].W * sizes[i].H).ToArray();
+        // A few threads, not every core: the software renderer draws the running scene on the same cores,
+        // and fewer whole pictures in flight keep the peak memory down.
+        Parallel.For(0, order.Length, new ParallelOptions { MaxDegreeOfParallelism = RasterThreads }, k =>
+        {
+            int i = order[k];
+            (int w, int h) = sizes[i];
             SKBitmap b = rasterizer.Rasterize(sprites[i], w, h, Padding);
             Extrude(b.GetPixelSpan(), b.RowBytes, new SKPointI(Padding, Padding), w, h);
             opaque[i] = IsOpaque(b, SoftBorder);

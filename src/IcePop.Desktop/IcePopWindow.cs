@@ -419,8 +419,8 @@ internal sealed class IcePopWindow : Microsoft.Xna.Framework.Game
         {
             phases.Mark("first scene frame");
             log.Info(phases.ToString());
-            // Only now: Svg.Skia's start (a third of a second) and the sound synthesis would delay the first frame.
-            icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot), TaskScheduler.Default);
+            // Only now: Skia's start and the sound synthesis would delay the first frame.
+            icon = Task.Run(ArtRasterizer.WarmUp).ContinueWith(_ => WindowIcon.Render(AssetRoot, log), TaskScheduler.Default);
             // The native calls' marshalling stubs are made on first use: after the first frame, not before it.
             if (SdlCalls.Load()) SdlCalls.MinimumSize?.Invoke(Window.Handle, WindowSizes.MinWidth, WindowSizes.MinHeight);
             X11Errors.Install(Window.Handle, DisplayLost);

@@ -1,11 +1,13 @@
 using System.Runtime.InteropServices;
+using IcePop.Game.Art;
+using IcePop.Platform;
 using SkiaSharp;
 
 namespace IcePop.Desktop;
 
 /// <summary>
-/// The game's own window icon, drawn from its SVG after the first frame (the SVG library's start must
-/// not delay it) and handed to SDL. On X11 the other sizes are added to the window's icon list, so a
+/// The game's own window icon, drawn from its baked picture after the first frame (it must not delay
+/// that frame) and handed to SDL. On X11 the other sizes are added to the window's icon list, so a
 /// window manager picks the one it needs instead of scaling one picture.
 /// </summary>
 internal static class WindowIcon
@@ -16,11 +18,9 @@ internal static class WindowIcon
     public static readonly int[] Sizes = { 256, 128, 64, 48, 32, 16 };
 
     /// <summary>Straight-alpha RGBA pixels of the icon at every size, largest first.</summary>
-    public static List<(int Size, byte[] Rgba)> Render(string assetRoot)
+    public static List<(int Size, byte[] Rgba)> Render(string assetRoot, ILog log)
     {
-        using var svg = new Svg.Skia.SKSvg();
-        svg.Load(Path.Combine(assetRoot, "art", File));
-        SKPicture picture = svg.Picture ?? throw new InvalidDataException($"{File} holds no picture");
+        using SKPicture picture = new ArtRasterizer(assetRoot, log).Picture((SvgArt)IconWriter.Icon.Source!, File);
         var images = new List<(int, byte[])>();
         foreach (int size in Sizes)
         {

@@ -31,6 +31,20 @@ public sealed class MainMenuScript : Component
     private bool banner;
     private bool opened;
 
+    /// <summary>
+    /// The notice's own pictures (its panel). The menu makes them only when the notice opens with it (a first
+    /// start, <see cref="NoticeMadeWithMenu"/>); else they are made when the privacy button asks for the notice,
+    /// which opens as soon as they are up (a few frames), and let go when it closes.
+    /// </summary>
+    public IReadOnlyList<SpriteAsset> NoticeArt = Array.Empty<SpriteAsset>();
+    public bool NoticeMadeWithMenu;
+
+    /// <summary>The name the notice's art is made under, as a part of the menu's.</summary>
+    public const string NoticePart = "privacy notice";
+
+    private IPreparation? noticeArt;
+    private bool noticeDue;
+
     protected override void Start()
     {
         Engine.MainCamera!.Aspect = GameScreen.Aspect;
@@ -97,6 +111,11 @@ public sealed class MainMenuScript : Component
     protected override void Update()
     {
         if (intro.IsRunning && Input.PointerDown && !opened) FinishIntro();
+        if (noticeDue && noticeArt is { IsReady: true })
+        {
+            noticeDue = false;
+            if (!opened) OnClickPP();
+        }
     }
 
     private void FinishIntro()
@@ -148,9 +167,21 @@ public sealed class MainMenuScript : Component
             ParentsButton.SetActive(true);
             FridgeButton.SetActive(true);
             opened = false;
+            if (noticeArt != null)
+            {
+                noticeArt = null;
+                Engine.Scenes.LetGoPart(NoticePart);
+            }
         }
         else
         {
+            if (!NoticeMadeWithMenu)
+            {
+                noticeArt ??= Engine.Scenes.PreparePart(NoticePart, NoticeArt);
+                // Opened by Update once its panel is up: never a frame of the notice without it.
+                noticeDue = !noticeArt.IsReady;
+                if (noticeDue) return;
+            }
             privacyPolicy.SetActive(true);
             ppButton.SetActive(false);
             playButton.SetActive(false);

@@ -33,6 +33,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         bool pictures = engine.Album.Latest(FridgeMagnets).Count > 0;
         yield return new VariantChoice(door.Append(MenuArt.FridgeEmpty).ToArray(), pictures ? door : new[] { MenuArt.FridgeEmpty });
         yield return new VariantChoice(CornerOnly, Array.Empty<SpriteAsset>());
+        yield return new VariantChoice(NoticeArt, FirstStart(engine) ? NoticeArt : Array.Empty<SpriteAsset>());
     }
 
     private IReadOnlyList<SpriteAsset> Keepsakes(Engine engine)
@@ -48,7 +49,13 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
 
     public override float CameraSize => 2.4f;
 
-    protected override IEnumerable<SpriteAsset> Sprites() => MenuSprites().Concat(CornerOnly);
+    protected override IEnumerable<SpriteAsset> Sprites() => MenuSprites().Concat(CornerOnly).Concat(NoticeArt);
+
+    /// <summary>The privacy notice's panel: made with the menu only when the notice opens with it, at a first start.</summary>
+    private static readonly SpriteAsset[] NoticeArt = { UiArt.PanelWide };
+
+    /// <summary>A first start opens on the notice (see <see cref="MainMenuScript"/>).</summary>
+    private static bool FirstStart(Engine engine) => !engine.Preferences.HasKey("AdsPopUp");
 
     /// <summary>
     /// What only the parents' corner draws: not made with the menu, but when a grown-up may be about to
@@ -60,7 +67,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
     {
         MenuArt.Background, MenuArt.Character, MenuArt.Kid, MenuArt.Kid1, MenuArt.Toucan,
         MenuArt.StoolPink, MenuArt.StoolSky, MenuArt.StoolSun,
-        UiArt.TitlePlaque, UiArt.PanelWide, UiArt.PanelSmall,
+        UiArt.TitlePlaque, UiArt.PanelSmall,
         UiArt.RoundButton(ButtonColour.Pink), UiArt.RoundButton(ButtonColour.Sky), UiArt.RoundButton(ButtonColour.Green), UiArt.RoundButton(ButtonColour.Sun),
         UiArt.RoundButton(ButtonColour.Slate), UiArt.IconParents,
         UiArt.IconPlay, UiArt.IconExit, UiArt.IconPrivacy, UiArt.IconYes,
@@ -163,6 +170,8 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         menu.tucan = tucan;
         menu.bgMusicInstance = music;
         menu.privacyPolicy = privacy;
+        menu.NoticeArt = NoticeArt;
+        menu.NoticeMadeWithMenu = FirstStart(e);
         menu.exit = exit;
         menu.ppButton = ppButton;
         menu.ParentsButton = parentsButton;

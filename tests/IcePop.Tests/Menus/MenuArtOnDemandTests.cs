@@ -7,8 +7,11 @@ using IcePop.Tests.Harness;
 
 namespace IcePop.Tests.Menus;
 
-/// <summary>The corner's art is not made with the menu, but as the grown-up check goes up, and never drawn before it is made.</summary>
-public class ParentsCornerArtTests
+/// <summary>
+/// The parents' corner's and the privacy notice's art are not made with the menu, but when they may open (the
+/// corner as the grown-up check goes up), and never drawn before they are made.
+/// </summary>
+public class MenuArtOnDemandTests
 {
     /// <summary>Records what each visit makes; a part is made only after <see cref="PartSeconds"/> of the game's real time, as a slow rasteriser would.</summary>
     private sealed class SlowParts : IScenePreparer
@@ -50,10 +53,10 @@ public class ParentsCornerArtTests
         }
     }
 
-    private static (GameHarness, SlowParts) AtMenu(double partSeconds, bool grownUpBot = false)
+    private static (GameHarness, SlowParts) AtMenu(double partSeconds, bool grownUpBot = false, bool firstStart = false)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("AdsPopUp", 1);
+        if (!firstStart) prefs.SetInt("AdsPopUp", 1);
         var art = new SlowParts { PartSeconds = partSeconds };
         var h = new GameHarness(prefs, grownUpBot: grownUpBot, preparer: art);
         art.Clock = () => h.Engine.Time.RealTime;
@@ -167,6 +170,58 @@ public class ParentsCornerArtTests
         Assert.False(h.Find("ExitPopBg").ActiveSelf);
         Assert.True(h.Find("ParentsButton").ActiveSelf && h.Find("playButton").ActiveSelf);
         Assert.Equal("let go parents' corner", art.Events[^1]);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    public void The_privacy_notice_s_panel_is_made_when_the_notice_is_asked_for_and_it_opens_once_the_panel_is_up(double partSeconds)
+    {
+        (GameHarness h, SlowParts art) = AtMenu(partSeconds);
+        Assert.DoesNotContain(UiArt.PanelWide, art.Now[SceneCatalog.MainMenu]);
+        h.RunSeconds(1f);
+        h.Click("ppButton");
+        Assert.Equal(new[] { "make privacy notice in " + SceneCatalog.MainMenu }, art.Events);
+        Assert.Equal(new[] { UiArt.PanelWide }, art.Current!.Art);
+        var late = new SortedSet<string>(StringComparer.Ordinal);
+        int waited = 0;
+        while (!h.Find("privacyPolicy").ActiveSelf)
+        {
+            Assert.True(waited++ < (partSeconds + 1) * 60, "the notice never opened");
+            late.UnionWith(NotMade(h, art));
+            h.Step();
+        }
+        Assert.Equal(partSeconds > 0, waited > 20);
+        Assert.False(h.Find("ppButton").ActiveSelf);
+        for (int i = 0; i < 30; i++)
+        {
+            late.UnionWith(NotMade(h, art));
+            h.Step();
+        }
+        Assert.True(late.Count == 0, "drawn but not made: " + string.Join(", ", late));
+        h.Click("CloseNotice");
+        h.Step(2);
+        Assert.False(h.Find("privacyPolicy").ActiveSelf);
+        Assert.True(h.Find("ppButton").ActiveSelf && h.Find("playButton").ActiveSelf);
+        Assert.Equal("let go privacy notice", art.Events[^1]);
+        Assert.Empty(NotMade(h, art));
+    }
+
+    [Fact]
+    public void A_first_start_makes_the_notice_with_the_menu_and_shows_it_at_once()
+    {
+        (GameHarness h, SlowParts art) = AtMenu(30, firstStart: true);
+        Assert.Contains(UiArt.PanelWide, art.Now[SceneCatalog.MainMenu]);
+        Assert.True(h.Find("privacyPolicy").ActiveSelf);
+        Assert.Empty(NotMade(h, art));
+        h.Click("CloseNotice");
+        h.Step(2);
+        Assert.False(h.Find("privacyPolicy").ActiveSelf);
+        // Asked for again, it is up at once: its panel is the menu's.
+        h.Click("ppButton");
+        Assert.True(h.Find("privacyPolicy").ActiveSelf);
+        Assert.Empty(art.Events);
+        Assert.Empty(NotMade(h, art));
     }
 
     [Fact]
