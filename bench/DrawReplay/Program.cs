@@ -6,7 +6,7 @@ using Microsoft.Xna.Framework.Graphics;
 // Replays a draw recording (the game's --record-draws): FILE, --scene NAME (default: the last scene
 // recorded), --frames N (default: the recording once), --uncapped, as the game reads
 // them; --screenshot PNG writes the last frame drawn. Prints the game's measuring lines under the scene's
-// name. Its frame i is the scene's frame i, round and round: its warm-up is the game's.
+// name. Its measured frame i is the scene's frame i, round and round (after an unmeasured lead-in): its warm-up is the game's.
 string? file = null, scene = null, screenshot = null;
 int? frames = null;
 bool uncapped = false;
@@ -64,11 +64,14 @@ internal sealed class ReplayLoop : Game
     private int updated;
 
     /// <summary>
-    /// Frames cleared and swapped before the recording's first: the window's back buffer takes its size only
-    /// at a swap, as in the game, whose loading screen comes before every scene (a part copied out of a
-    /// back buffer still at MonoGame's first size is an X error). Not measured.
+    /// Frames before the measured ones: first cleared and swapped (the window's back buffer takes its size
+    /// only at a swap, as in the game, and a part copied out of a back buffer still at MonoGame's first size
+    /// is an X error), then the recording's first frames drawn once, so that this loop's code and the
+    /// renderer's shaders are as warm as the game's are after its loading screen. Not measured.
     /// </summary>
-    private int leadIn = 30;
+    private int leadIn = SwapFrames + WarmFrames;
+    private bool measuring;
+    private const int SwapFrames = 30, WarmFrames = 60;
     private RecordedFrame? current;
     private SubBufferPresenter? presenter;
     private Rectangle[]? parts;
@@ -115,9 +118,11 @@ internal sealed class ReplayLoop : Game
         if (leadIn > 0)
         {
             leadIn--;
+            current = leadIn < WarmFrames ? list[(WarmFrames - 1 - leadIn) % list.Length] : null;
             base.Update(gameTime);
             return;
         }
+        measuring = true;
         if (!uncapped) pacer.Wait();
         stats.FrameStart();
         int n = list.Length;
@@ -197,7 +202,7 @@ internal sealed class ReplayLoop : Game
                     break;
             }
         }
-        stats.FrameDrawn();
+        if (measuring) stats.FrameDrawn();
         base.Draw(gameTime);
     }
 

@@ -41,7 +41,7 @@ internal static class BakedArt
     /// </summary>
     public static (int Written, int Removed, int Total) Bake(string assetRoot)
     {
-        var rasterizer = new ArtRasterizer(assetRoot, new ThrowingLog());
+        var rasterizer = new ArtRasterizer(assetRoot, new RecordingLog());
         string dir = Path.Combine(assetRoot, "art", Folder);
         Directory.CreateDirectory(dir);
         var texts = GameSvgs().Select(rasterizer.SvgText).Distinct(StringComparer.Ordinal).ToDictionary(NameOf, t => t, StringComparer.Ordinal);
@@ -61,11 +61,5 @@ internal static class BakedArt
                 removed++;
             }
         return (written, removed, texts.Count);
-    }
-
-    private sealed class ThrowingLog : ILog
-    {
-        public void Info(string message) => Console.WriteLine(message);
-        public void Error(string message) => throw new InvalidOperationException(message);
     }
 }

@@ -24,7 +24,7 @@ internal static class CHeap
     /// <summary>
     /// Free memory kept at the top of the heap before free() hands it back. A fixed mapping threshold also
     /// fixes this one at glibc's 128 KiB, and the drawing's blocks of each frame, freed and taken again, then
-    /// moved the heap's end up and down several times a second (a system call and fresh pages each time),
+    /// moved the heap's end up and down hundreds of times a second (a system call and fresh pages each time),
     /// which a program left to glibc's own thresholds does not pay. The trims after each upload hand back
     /// everything still.
     /// </summary>
